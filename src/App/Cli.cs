@@ -1,0 +1,127 @@
+using Varnok.Engine;
+using Varnok.Engine.Content;
+using Varnok.Engine.Hosting;
+
+namespace Varnok.App;
+
+/// <summary>The varnok command line: run the game (windowed or headless) or check the content.</summary>
+public static class Cli
+{
+    public const string Usage = """
+        usage: varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N]
+                      [--input FILE] [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]
+               varnok check [--content DIR]
+        """;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            stderr.WriteLine($"varnok: {ex.Message}");
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+
+        if (options.Extra.Count > 0)
+        {
+            stderr.WriteLine($"varnok: unknown argument '{options.Extra[0]}'");
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            return options.Command switch
+            {
+                "run" => RunGame(options, stderr),
+                "check" => Check(options, stdout, stderr),
+                "help" => Help(stdout),
+                _ => Unknown(options.Command, stderr),
+            };
+        }
+        catch (ContentException ex)
+        {
+            stderr.WriteLine($"varnok: the game's content has problems:\n{ex.Message}");
+            return 1;
+        }
+        catch (FormatException ex)
+        {
+            stderr.WriteLine($"varnok: {ex.Message}");
+            return 1;
+        }
+        catch (IOException ex)
+        {
+            stderr.WriteLine($"varnok: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static int Help(TextWriter stdout)
+    {
+        stdout.WriteLine(Usage);
+        return 0;
+    }
+
+    private static int Unknown(string command, TextWriter stderr)
+    {
+        stderr.WriteLine($"varnok: unknown command '{command}'");
+        stderr.WriteLine(Usage);
+        return 2;
+    }
+
+    private static int RunGame(HostOptions options, TextWriter stderr)
+    {
+        if (!options.Headless)
+        {
+            var windowed = WindowHost.TryRun(options, stderr);
+            if (windowed != null)
+            {
+                return windowed.Value;
+            }
+        }
+
+        using var session = GameSession.Create(options, Setup.Create(headless: true), stderr);
+        session.LoadFirstScene(options.Scene);
+        HeadlessHost.Run(session.Runtime, options.Seconds);
+        return 0;
+    }
+
+    private static int Check(HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var contentDir = GameSession.FindContent(options.ContentDir);
+        var catalog = new ContentCatalog();
+        var setup = Setup.Create(headless: true);
+        catalog.UseKinds(c => c.Assets.RegisterKind("clips", Engine.Audio.AudioClip.Read));
+        foreach (var a in setup.ComponentAssemblies)
+        {
+            catalog.ComponentTypes.AddAssembly(a);
+        }
+
+        foreach (var k in setup.AssetKinds)
+        {
+            catalog.UseKinds(k);
+        }
+
+        var errors = new ContentErrors();
+        catalog.LoadFolder(contentDir, errors);
+        var problems = errors.Any ? errors.All : catalog.Check();
+        foreach (var p in problems)
+        {
+            stderr.WriteLine(p);
+        }
+
+        if (problems.Count > 0)
+        {
+            stderr.WriteLine($"varnok check: {problems.Count} problem(s) in {contentDir}");
+            return 1;
+        }
+
+        stdout.WriteLine($"varnok check: {catalog.BuildOrder.Count} scenes and {catalog.Templates.Count()} templates in {contentDir} are valid");
+        return 0;
+    }
+}

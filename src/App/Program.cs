@@ -1,0 +1,3 @@
+using Varnok.App;
+
+return Cli.Run(args, Console.Out, Console.Error);

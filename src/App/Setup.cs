@@ -1,0 +1,36 @@
+using Varnok.Engine.Hosting;
+
+namespace Varnok.App;
+
+/// <summary>What the game plugs into the engine: its component assembly, asset kinds and systems, in frame order.</summary>
+public static class Setup
+{
+    public static SessionSetup Create(bool headless)
+    {
+        var setup = new SessionSetup();
+        setup.ComponentAssemblies.Add(typeof(Varnok.Game.GameAssembly).Assembly);
+        AddPhysics(setup);
+        AddTweensAndInterface(setup);
+        AddRendering(setup, headless);
+        return setup;
+    }
+
+    // Physics, navigation and animation.
+    private static void AddPhysics(SessionSetup setup)
+    {
+        _ = setup;
+    }
+
+    // Tweens and interface widgets.
+    private static void AddTweensAndInterface(SessionSetup setup)
+    {
+        _ = setup;
+    }
+
+    // Rendering data, cameras and (when windowed) the window's drawing, sound and input.
+    private static void AddRendering(SessionSetup setup, bool headless)
+    {
+        _ = setup;
+        _ = headless;
+    }
+}

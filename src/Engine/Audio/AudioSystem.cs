@@ -1,0 +1,59 @@
+namespace Varnok.Engine.Audio;
+
+/// <summary>What the sound output is told to play.</summary>
+public interface IAudioOutput
+{
+    void Play(AudioClip clip, float volume);
+
+    void StopAll();
+}
+
+/// <summary>Plays nothing; headless runs and machines without a sound device use it.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    public void Play(AudioClip clip, float volume)
+    {
+    }
+
+    public void StopAll()
+    {
+    }
+}
+
+/// <summary>A sound that was started: when, what, from which source, how loud.</summary>
+public readonly record struct PlayedSound(double RealTime, long Frame, string Clip, string Source, float Volume);
+
+/// <summary>
+/// Keeps the voices of every audio source (so "is playing" can be told) and hands sounds to the
+/// output. Voices last the clip's length in real time. Tests read <see cref="Played"/>.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<PlayedSound> _played = [];
+
+    internal AudioSystem(Runtime runtime)
+    {
+        _ = runtime;
+    }
+
+    public IAudioOutput Output { get; set; } = new SilentAudioOutput();
+
+    /// <summary>Multiplies every volume; 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Every sound started, oldest first (bounded to the last 10 000).</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    internal void Play(AudioSource source, AudioClip clip, float volume)
+    {
+        if (_played.Count >= 10_000)
+        {
+            _played.RemoveRange(0, 1_000);
+        }
+
+        _played.Add(new PlayedSound(Runtime.Time.RealTimeAsDouble, Runtime.Time.FrameCount, clip.Name, source.SceneObject.Path, volume));
+        Output.Play(clip, Math.Clamp(volume * MasterVolume, 0f, 1f));
+    }
+
+    protected internal override void Shutdown() => Output.StopAll();
+}

@@ -1,0 +1,192 @@
+using Varnok.Engine.Content;
+using Varnok.Engine.Input;
+using Varnok.Engine.Storage;
+
+namespace Varnok.Engine.Hosting;
+
+/// <summary>What a host plugs into a session: component assemblies, asset kinds and systems.</summary>
+public sealed class SessionSetup
+{
+    /// <summary>Assemblies whose components scene data may name.</summary>
+    public List<System.Reflection.Assembly> ComponentAssemblies { get; } = [];
+
+    /// <summary>Registers asset kinds on the catalogue before the content folder is read.</summary>
+    public List<Action<ContentCatalog>> AssetKinds { get; } = [];
+
+    /// <summary>Adds systems to the runtime, in order, before the first scene loads.</summary>
+    public List<Action<Runtime>> Systems { get; } = [];
+}
+
+/// <summary>
+/// One run of the game: the data directory, the log file, the store, the content and the runtime,
+/// wired together. Hosts (window, headless, tests) create one and step its runtime.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly List<IDisposable> _owned = [];
+
+    private GameSession(Runtime runtime, string dataDir)
+    {
+        Runtime = runtime;
+        DataDir = dataDir;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>
+    /// Sets a session up from options. Content problems throw <see cref="ContentException"/>;
+    /// a store that cannot be read is moved aside (with a warning) and play starts from defaults.
+    /// </summary>
+    public static GameSession Create(HostOptions options, SessionSetup setup, TextWriter? console = null)
+    {
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        Directory.CreateDirectory(dataDir);
+        var contentDir = FindContent(options.ContentDir);
+
+        var catalog = new ContentCatalog();
+        catalog.UseKinds(c => c.Assets.RegisterKind("clips", Audio.AudioClip.Read));
+        foreach (var a in setup.ComponentAssemblies)
+        {
+            catalog.ComponentTypes.AddAssembly(a);
+        }
+
+        foreach (var k in setup.AssetKinds)
+        {
+            catalog.UseKinds(k);
+        }
+
+        var errors = new ContentErrors();
+        catalog.LoadFolder(contentDir, errors);
+        errors.ThrowIfAny();
+
+        // The log is opened first so the store can report a broken file.
+        var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, "varnok.log"));
+        Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
+        var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false));
+        var bootLog = new Log(() => 0);
+        bootLog.AddSink(fileSink);
+        TextWriterLogSink? consoleSink = null;
+        if (console != null)
+        {
+            consoleSink = new TextWriterLogSink(console);
+            bootLog.AddSink(consoleSink);
+        }
+
+        var store = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName), bootLog);
+        var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Store = store, Content = catalog, DataDirectory = dataDir });
+        runtime.Log.AddSink(fileSink);
+        if (consoleSink != null)
+        {
+            runtime.Log.AddSink(consoleSink);
+        }
+
+        var session = new GameSession(runtime, dataDir);
+        session._owned.Add(fileSink);
+        foreach (var entry in bootLog.Entries)
+        {
+            // Keep what the store said before the runtime's log existed.
+            runtime.Log.Write(entry.Level, entry.Text);
+        }
+
+        foreach (var s in setup.Systems)
+        {
+            s(runtime);
+        }
+
+        if (options.InputFile != null)
+        {
+            var script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);
+            runtime.AddSystem(new InputScriptPlayer(script));
+        }
+
+        return session;
+    }
+
+    /// <summary>Loads the first scene: the one named in the options, or the first of the build order.</summary>
+    public void LoadFirstScene(string? scene)
+    {
+        var scenes = Runtime.Scenes;
+        if (scene != null)
+        {
+            if (!scenes.CanLoad(scene))
+            {
+                throw new ContentException($"--scene '{scene}' is not in the build order ({string.Join(", ", scenes.BuildOrder.Entries.Select(e => e.Name))})");
+            }
+
+            scenes.LoadSceneImmediately(scene);
+        }
+        else if (scenes.SceneCountInBuildOrder > 0)
+        {
+            scenes.LoadSceneImmediately(scenes.GetSceneNameByBuildIndex(0));
+        }
+    }
+
+    /// <summary>
+    /// The content folder: the one given, else "content" beside the executable, else the nearest
+    /// "content" folder with a build order above the working directory.
+    /// </summary>
+    public static string FindContent(string? given)
+    {
+        if (given != null)
+        {
+            return Path.GetFullPath(given);
+        }
+
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, ContentCatalog.BuildOrderFile)))
+        {
+            return beside;
+        }
+
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, ContentCatalog.BuildOrderFile)))
+            {
+                return candidate;
+            }
+        }
+
+        return beside;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        foreach (var d in _owned)
+        {
+            d.Dispose();
+        }
+
+        _owned.Clear();
+    }
+}
+
+/// <summary>Runs frames of a fixed 1/120 s without a window, as fast as it can.</summary>
+public static class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 120f;
+
+    /// <summary>Steps until <paramref name="seconds"/> of game time have passed (or the game quits); null means until quit.</summary>
+    public static void Run(Runtime runtime, float? seconds)
+    {
+        var start = runtime.Time.TimeAsDouble;
+        while (!runtime.QuitRequested)
+        {
+            if (seconds is { } s && runtime.Time.TimeAsDouble - start >= s - 1e-6)
+            {
+                break;
+            }
+
+            runtime.Step(FrameSeconds);
+            if (seconds == null && runtime.Time.TimeScale == 0 && runtime.Time.RealTimeAsDouble > 3600)
+            {
+                // A paused headless run with no end would spin for ever.
+                runtime.Log.Warning("Headless run stopped: paused for an hour of real time.");
+                break;
+            }
+        }
+    }
+}

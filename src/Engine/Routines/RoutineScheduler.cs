@@ -1,0 +1,171 @@
+namespace Varnok.Engine.Routines;
+
+/// <summary>
+/// Runs timed routines. A routine runs at once when started, up to its first wait; afterwards
+/// it is resumed in the routine slot of each frame whose wait is over, in start order.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Seconds waits compare game times that are sums of float frame steps; the slack keeps
+    // "0.35 s at 1/120 s per frame" from slipping one frame late through rounding.
+    private const double TimeSlack = 1e-6;
+
+    private readonly Runtime _runtime;
+    private readonly List<Routine> _running = [];
+    private readonly List<Routine> _snapshot = [];
+    private long _nextOrder;
+
+    internal RoutineScheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Routines that have not ended.</summary>
+    public int RunningCount => _running.Count;
+
+    internal Routine? Start(Component owner, IEnumerator<Wait?> body)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            _runtime.Log.Error($"Routine could not be started because the object '{owner.SceneObject.Name}' is inactive.");
+            return null;
+        }
+
+        var routine = new Routine(owner, body, _nextOrder++);
+        _running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (routine.IsRunning)
+        {
+            routine.IsRunning = false;
+            _running.Remove(routine);
+        }
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (_running[i].Owner == owner)
+            {
+                _running[i].IsRunning = false;
+                _running.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Ends the routines of every component of an object that has been deactivated or destroyed.</summary>
+    internal void StopAllOn(SceneObject obj)
+    {
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (_running[i].Owner.SceneObject == obj)
+            {
+                _running[i].IsRunning = false;
+                _running.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The routine slot: resumes every routine whose wait (other than end of frame) is over.</summary>
+    internal void RunFrameSlot() => RunSlot(endOfFrame: false);
+
+    /// <summary>After drawing: resumes routines waiting for the end of the frame.</summary>
+    internal void RunEndOfFrameSlot() => RunSlot(endOfFrame: true);
+
+    private void RunSlot(bool endOfFrame)
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var r in _snapshot)
+        {
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            var isEnd = r.Current is EndOfFrameWait;
+            if (isEnd != endOfFrame)
+            {
+                continue;
+            }
+
+            if (IsWaitOver(r))
+            {
+                Advance(r);
+            }
+        }
+
+        _snapshot.Clear();
+    }
+
+    private bool IsWaitOver(Routine r)
+    {
+        var time = _runtime.Time;
+        switch (r.Current)
+        {
+            case null:
+            case FrameWait:
+                return time.FrameCount > r.WaitFrame;
+            case EndOfFrameWait:
+                return true;
+            case SecondsWait s:
+                var now = s.RealTime ? time.RealTimeAsDouble : time.TimeAsDouble;
+                return time.FrameCount > r.WaitFrame && now + TimeSlack >= r.ResumeAt;
+            case ConditionWait c:
+                return time.FrameCount > r.WaitFrame && c.Done();
+            case RoutineWait w:
+                return w.Routine == null || !w.Routine.IsRunning;
+            case CustomWait cw:
+                return cw.IsDone;
+            default:
+                return true;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        // A wait for a routine that has already ended is over at once, so the loop goes on;
+        // every other wait, even of zero seconds, lasts at least until the next frame.
+        while (r.IsRunning)
+        {
+            bool moved;
+            try
+            {
+                moved = r.Body.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _runtime.Log.Error($"Routine of {r.Owner} failed: {ex}");
+                Stop(r);
+                return;
+            }
+
+            if (!moved)
+            {
+                Stop(r);
+                return;
+            }
+
+            var wait = r.Body.Current;
+            r.Current = wait;
+            r.WaitFrame = _runtime.Time.FrameCount;
+            if (wait is SecondsWait s)
+            {
+                var now = s.RealTime ? _runtime.Time.RealTimeAsDouble : _runtime.Time.TimeAsDouble;
+                r.ResumeAt = now + Math.Max(0f, s.SecondsToWait);
+            }
+
+            if (wait is RoutineWait { Routine: null or { IsRunning: false } })
+            {
+                continue;
+            }
+
+            return;
+        }
+    }
+}
