@@ -27,6 +27,22 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Same_seed_and_same_input_give_the_same_log()
+    {
+        var script = Path.Combine(_dir, "walk.input");
+        File.WriteAllText(script, "0.2 down 540 1500\n0.2-1.0 move 540 1100\n1.2 up\n1.5 key Space\n");
+        string RunOnce(string name)
+        {
+            var data = Path.Combine(_dir, name);
+            var (code, _, err) = Run("--headless", "--seconds", "3", "--data-dir", data, "--seed", "42", "--input", script);
+            Assert.True(code == 0, err);
+            return File.ReadAllText(Path.Combine(data, "varnok.log"));
+        }
+
+        Assert.Equal(RunOnce("a"), RunOnce("b"));
+    }
+
+    [Fact]
     public void Check_passes_on_the_shipped_content()
     {
         var (code, stdout, stderr) = Run("check");
