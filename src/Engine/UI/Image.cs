@@ -7,14 +7,15 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
 
-    public ImageType type = ImageType.Simple;
+    /// <summary>Simple or filled ("type" is taken by the component's own type name in scene data).</summary>
+    public ImageType imageType = ImageType.Simple;
 
     public FillMethod fillMethod = FillMethod.Horizontal;
 
     /// <summary>Which edge or side the fill starts from (see <see cref="FillMethod"/>).</summary>
     public int fillOrigin;
 
-    /// <summary>Share shown, 0 to 1, when <see cref="type"/> is <see cref="ImageType.Filled"/>.</summary>
+    /// <summary>Share shown, 0 to 1, when <see cref="imageType"/> is <see cref="ImageType.Filled"/>.</summary>
     public float fillAmount = 1f;
 
     /// <summary>Radial fills sweep clockwise when true.</summary>
@@ -42,7 +43,7 @@ public sealed class Image : Graphic
         get
         {
             var r = RectTransform.Rect;
-            if (type != ImageType.Filled)
+            if (imageType != ImageType.Filled)
             {
                 return r;
             }

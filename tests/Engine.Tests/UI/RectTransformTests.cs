@@ -143,7 +143,7 @@ public class RectTransformTests
     {
         var canvas = _w.Canvas();
         var image = _w.Widget<Image>(canvas, "Bar", new Vector2(200, 20));
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.FillAmount = 0.25f;
         Assert.Equal(new UiRect(-100, -10, 50, 20), image.FilledRect);
         image.fillOrigin = 1;

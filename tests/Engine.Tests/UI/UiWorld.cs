@@ -9,9 +9,9 @@ internal sealed class UiWorld
 {
     public const float Frame = 1f / 120f;
 
-    public UiWorld(Vector2? screen = null)
+    public UiWorld(Vector2? screen = null, Content.ContentCatalog? content = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { ScreenSize = screen ?? new Vector2(1080, 1920) });
+        Runtime = new Runtime(new RuntimeOptions { ScreenSize = screen ?? new Vector2(1080, 1920), Content = content });
         Ui = Runtime.AddSystem(new UiSystem());
         Tweens = Runtime.AddSystem(new TweenSystem());
     }
