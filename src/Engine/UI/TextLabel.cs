@@ -34,6 +34,8 @@ public sealed class TextLabel : Graphic
     private float _parsedSize;
     private bool _parsedRich;
     private List<TextRun> _runs = [];
+    private (string Text, System.Numerics.Vector2 Box, float Min, float Max, bool Wrap, bool Rich, float Base) _fitKey;
+    private float _fitSize;
 
     public TextLabel()
     {
@@ -68,19 +70,15 @@ public sealed class TextLabel : Graphic
                 return fontSize;
             }
 
-            var ui = Runtime.GetSystem<UiSystem>();
             var box = GetComponent<RectTransform>()?.Rect.Size ?? new System.Numerics.Vector2(float.MaxValue);
-            var lo = MathF.Min(fontSizeMin, fontSizeMax);
-            for (var size = MathF.Max(fontSizeMin, fontSizeMax); size > lo; size -= 1f)
+            var key = (text, box, fontSizeMin, fontSizeMax, wordWrap, richText, fontSize);
+            if (key != _fitKey || _fitSize <= 0f)
             {
-                var measured = (ui?.MeasureText ?? UiSystem.EstimateText)(BuildRuns(size), wordWrap ? box.X : float.MaxValue);
-                if (measured.X <= box.X + 0.5f && measured.Y <= box.Y + 0.5f)
-                {
-                    return size;
-                }
+                _fitKey = key;
+                _fitSize = Fit(box);
             }
 
-            return lo;
+            return _fitSize;
         }
     }
 
@@ -108,6 +106,23 @@ public sealed class TextLabel : Graphic
     {
         var name = run.SpriteName ?? spriteSet?.NameAt(run.SpriteIndex);
         return name != null && Runtime.Content.Assets.TryGet(typeof(Sprite), name, out var a) ? (Sprite)a : null;
+    }
+
+    /// <summary>The largest whole size from max down to min whose measure fits the box (one step per unit of size).</summary>
+    private float Fit(System.Numerics.Vector2 box)
+    {
+        var measure = Runtime.GetSystem<UiSystem>()?.MeasureText ?? UiSystem.EstimateText;
+        var lo = MathF.Min(fontSizeMin, fontSizeMax);
+        for (var size = MathF.Max(fontSizeMin, fontSizeMax); size > lo; size -= 1f)
+        {
+            var measured = measure(BuildRuns(size), wordWrap ? box.X : float.MaxValue);
+            if (measured.X <= box.X + 0.5f && measured.Y <= box.Y + 0.5f)
+            {
+                return size;
+            }
+        }
+
+        return lo;
     }
 
     private List<TextRun> BuildRuns(float size) =>

@@ -15,6 +15,8 @@ public class TweenTimingTests
     [InlineData(0.5f, 1f / 30f, 15)]
     [InlineData(1.9f, 1f / 120f, 228)]
     [InlineData(0.1f, 0.03f, 4)]
+    [InlineData(0.1f, 0.02f, 5)] // 0.02f is a hair below 0.02: five frames sum to just under 0.1
+    [InlineData(1f, 0.02f, 50)]
     public void A_tween_reaches_its_end_in_the_frame_its_time_has_passed_and_completes_once(float duration, float dt, int frame)
     {
         var x = 0f;
