@@ -8,6 +8,7 @@ namespace Varnok.Engine.UI;
 /// height ratios by <see cref="matchWidthOrHeight"/> (0 follows the width, 1 the height). A canvas
 /// below another canvas is part of that one (only <see cref="sortingOrder"/> of root canvases counts).
 /// Elements are drawn in hierarchy order: later siblings over earlier ones, children over parents.
+/// A world-space canvas (<see cref="RenderMode.WorldSpace"/>) is not fitted to the screen.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -29,7 +30,11 @@ public sealed class Canvas : Component
     private Vector2 _placedScreen;
     private float _placedScale;
 
-    /// <summary>Can be changed at any time; it changes only how and when the canvas is drawn.</summary>
+    /// <summary>
+    /// Can be changed at any time. Between the two screen-space modes only the drawing changes; a
+    /// canvas switched to world space stays where it is until moved, and one switched from world
+    /// space is fitted to the screen again.
+    /// </summary>
     public RenderMode RenderMode
     {
         get => renderMode;
@@ -44,6 +49,11 @@ public sealed class Canvas : Component
             if (!IsRootCanvas)
             {
                 return RootCanvas.ScaleFactor;
+            }
+
+            if (renderMode == RenderMode.WorldSpace)
+            {
+                return 1f;
             }
 
             var screen = Runtime.Screen.Size;
@@ -88,7 +98,7 @@ public sealed class Canvas : Component
     /// <summary>Fits a root canvas to the screen (size, centre and scale); nothing for a canvas inside another.</summary>
     internal void Refresh()
     {
-        if (!IsRootCanvas)
+        if (!IsRootCanvas || renderMode == RenderMode.WorldSpace)
         {
             return;
         }

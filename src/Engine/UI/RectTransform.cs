@@ -159,9 +159,10 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The four corners in screen pixels (top-left origin): bottom-left, top-left, top-right, bottom-right of the element.</summary>
-    public Vector2[] GetScreenCorners()
+    public Vector2[] GetScreenCorners() => ToScreen(GetWorldCorners());
+
+    internal Vector2[] ToScreen(Vector3[] w)
     {
-        var w = GetWorldCorners();
         var screen = Runtime.Screen;
         return [UiSpace.WorldToScreenPoint(screen, w[0]), UiSpace.WorldToScreenPoint(screen, w[1]), UiSpace.WorldToScreenPoint(screen, w[2]), UiSpace.WorldToScreenPoint(screen, w[3])];
     }

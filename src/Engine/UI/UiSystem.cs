@@ -11,6 +11,8 @@ namespace Varnok.Engine.UI;
 /// (<see cref="IPointerDownHandler"/>, <see cref="IPointerClickHandler"/>, <see cref="IDragHandler"/> …).
 /// The release goes to the object that took the press; a click needs the release over the same
 /// click handler and no drag in between. A graphic without handlers still blocks what lies beneath.
+/// Canvases are drawn world-space first, then screen-camera, then overlay; within a mode by
+/// sorting order, then creation. World-space canvases take no pointer events.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -90,7 +92,7 @@ public sealed class UiSystem : EngineSystem
         {
             var it = items[i];
             var g = it.Graphic;
-            if (!g.raycastTarget || !CanvasGroup.BlocksRaycasts(g.SceneObject))
+            if (it.IsWorldSpace || !g.raycastTarget || !CanvasGroup.BlocksRaycasts(g.SceneObject))
             {
                 continue;
             }
@@ -296,7 +298,7 @@ public sealed class UiSystem : EngineSystem
     {
         var canvases = Runtime.FindAll<Canvas>()
             .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
-            .OrderBy(c => c.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0)
+            .OrderBy(c => c.renderMode switch { RenderMode.WorldSpace => 0, RenderMode.ScreenSpaceCamera => 1, _ => 2 })
             .ThenBy(c => c.sortingOrder)
             .ThenBy(c => c.SceneObject.Id)
             .ToList();
@@ -319,8 +321,8 @@ public sealed class UiSystem : EngineSystem
         {
             if (c is Graphic { IsActiveAndEnabled: true } g && obj.GetComponent<RectTransform>() is { } rect)
             {
-                var s = rect.GetScreenCorners();
-                into.Add(new UiDrawItem(g, canvas, into.Count, s[0], s[1], s[2], s[3], g.DrawColor, clip));
+                var world = rect.GetWorldCorners();
+                into.Add(new UiDrawItem(g, canvas, into.Count, world, rect.ToScreen(world), g.DrawColor, clip));
             }
         }
 

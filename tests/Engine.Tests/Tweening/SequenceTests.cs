@@ -147,6 +147,41 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_part_whose_object_is_destroyed_drops_out_silently_and_the_sequence_goes_on()
+    {
+        var lift = _w.Runtime.CreateObject("Lift").Transform;
+        var player = _w.Runtime.CreateObject("Player").Transform;
+        var done = 0;
+        _w.Tweens.Sequence()
+            .Append(lift.TweenMove(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear))
+            .Join(player.TweenMove(new Vector3(5, 10, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done += 10))
+            .OnComplete(() => done++);
+        _w.StepSeconds(0.5);
+        _w.Runtime.Destroy(player.SceneObject);
+        _w.StepSeconds(0.6);
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(0, 10, 0), lift.Position);
+        Assert.DoesNotContain(_w.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_yoyo_sequence_plays_back_to_its_start()
+    {
+        var x = 0f;
+        var seq = _w.Tweens.Sequence()
+            .Append(_w.Tweens.To(() => x, v => x = v, 10f, 0.5f).SetEase(Ease.Linear))
+            .AppendInterval(0.5f)
+            .SetLoops(2, LoopType.Yoyo);
+        _w.StepSeconds(1.0);
+        Assert.Equal(10f, x);
+        _w.StepSeconds(0.75);
+        Assert.Equal(5f, x, 3);
+        _w.StepSeconds(0.25);
+        Assert.Equal(0f, x);
+        Assert.True(seq.IsComplete);
+    }
+
+    [Fact]
     public void A_sequence_is_fixed_once_it_runs_and_takes_only_fresh_tweens()
     {
         var seq = _w.Tweens.Sequence();

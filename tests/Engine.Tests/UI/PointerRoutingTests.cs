@@ -224,6 +224,28 @@ public class PointerRoutingTests
         Assert.Equal(sibling, list[2].Graphic);
     }
 
+    [Fact]
+    public void A_world_space_canvas_stays_where_it_is_put_is_drawn_first_and_takes_no_pointer_events()
+    {
+        MakeButton(_canvas, "Hud", new Vector2(100, 100), Vector2.Zero);
+        var bar = _w.Canvas("HealthCanvas", RenderMode.WorldSpace);
+        bar.RectTransform.SizeDelta = new Vector2(100, 20);
+        bar.Transform.Position = new Vector3(2, 3, 4);
+        bar.Transform.LocalScale = new Vector3(0.01f);
+        var fill = _w.Widget<Image>(bar, "Fill", new Vector2(100, 20));
+        fill.SceneObject.AddComponent<Button>();
+        _w.Step();
+
+        Assert.Equal(new Vector3(2, 3, 4), bar.Transform.Position);
+        Assert.Equal(1f, bar.ScaleFactor);
+        var first = _w.Ui.DrawList[0];
+        Assert.Equal(fill, first.Graphic);
+        Assert.True(first.IsWorldSpace);
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 2.9f, 4), first.WorldCorners[0]) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(2.5f, 3.1f, 4), first.WorldCorners[2]) < 1e-4f);
+        Assert.DoesNotContain(fill, _w.Ui.Raycast(new Vector2(2, 1917)));
+    }
+
     private sealed class Counter : Component
     {
         public int Total { get; private set; }
