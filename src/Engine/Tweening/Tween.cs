@@ -201,19 +201,30 @@ public abstract class Tween
         }
 
         var local = Math.Max(0, time - Delay);
-        if (!HasStarted)
+        var (loop, progress, done) = Locate(local);
+        try
         {
-            HasStarted = true;
-            Begin();
-            Invoke(OnStartCallback, "start");
-            if (!IsActive)
+            if (!HasStarted)
             {
-                return;
+                HasStarted = true;
+                Begin();
+                Invoke(OnStartCallback, "start");
+                if (!IsActive)
+                {
+                    return;
+                }
             }
+
+            Render(loop, progress, done);
+        }
+        catch (Exception ex) when (Log != null)
+        {
+            // A getter or setter that throws (it touched something gone) ends its tween, not the frame.
+            Log.Error($"Tween{(Tag != null ? $" '{Tag}'" : "")} stopped: its value could not be read or written: {ex}");
+            MarkKilled();
+            return;
         }
 
-        var (loop, progress, done) = Locate(local);
-        Render(loop, progress, done);
         if (!IsActive)
         {
             return;
@@ -292,6 +303,8 @@ public abstract class Tween
     {
     }
 
+    private Log? Log => System?.Runtime.Log ?? Parent?.System?.Runtime.Log;
+
     /// <summary>True when the target object has been destroyed.</summary>
     internal bool TargetGone => Target switch
     {
@@ -314,8 +327,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            var log = System?.Runtime.Log ?? Parent?.System?.Runtime.Log;
-            if (log == null)
+            if (Log is not { } log)
             {
                 throw;
             }

@@ -29,31 +29,36 @@ public sealed class PersistentCall
             return;
         }
 
-        foreach (var c in target.Components)
+        // Typed parameters first, so that "3" picks Select(int) over Select(string).
+        foreach (var textLast in new[] { false, true })
         {
-            if (c.IsDestroyed || (component.Length > 0 && c.GetType().Name != component))
+            foreach (var c in target.Components)
             {
-                continue;
-            }
-
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
-            {
-                if (m.Name != method || m.ContainsGenericParameters)
+                if (c.IsDestroyed || (component.Length > 0 && c.GetType().Name != component))
                 {
                     continue;
                 }
 
-                var ps = m.GetParameters();
-                if (ps.Length == 0 && argument == null)
+                foreach (var m in c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
                 {
-                    Call(m, c, [], log, owner);
-                    return;
-                }
+                    if (m.Name != method || m.ContainsGenericParameters)
+                    {
+                        continue;
+                    }
 
-                if (ps.Length == 1 && argument != null && TryConvert(argument, ps[0].ParameterType, out var value))
-                {
-                    Call(m, c, [value], log, owner);
-                    return;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 0 && argument == null && !textLast)
+                    {
+                        Call(m, c, [], log, owner);
+                        return;
+                    }
+
+                    if (ps.Length == 1 && argument != null && (ps[0].ParameterType == typeof(string)) == textLast &&
+                        TryConvert(argument, ps[0].ParameterType, out var value))
+                    {
+                        Call(m, c, [value], log, owner);
+                        return;
+                    }
                 }
             }
         }

@@ -232,5 +232,17 @@ public class TweenTimingTests
         Assert.Contains(_w.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("boom"));
     }
 
+    [Fact]
+    public void A_setter_that_throws_ends_its_tween_with_an_error_and_the_frame_goes_on()
+    {
+        var x = 0f;
+        var bad = _w.Tweens.To(() => 0f, _ => throw new ObjectDisposedException("label"), 1f, 1f);
+        _w.Tweens.To(() => x, v => x = v, 1f, 0.5f);
+        _w.StepSeconds(0.6);
+        Assert.True(bad.IsKilled);
+        Assert.Equal(1f, x);
+        Assert.Single(_w.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("label"));
+    }
+
     private sealed class Probe : Component;
 }

@@ -246,11 +246,29 @@ public class PointerRoutingTests
         Assert.DoesNotContain(fill, _w.Ui.Raycast(new Vector2(2, 1917)));
     }
 
+    [Theory]
+    [InlineData("3", "int 3")]
+    [InlineData("Ninja", "name Ninja")]
+    public void A_scene_listener_picks_the_overload_its_argument_fits(string argument, string expected)
+    {
+        var host = _w.Runtime.CreateObject("Shop").AddComponent<Counter>();
+        var (_, front) = Overlapping();
+        front.onClick.calls.Add(new PersistentCall { target = host.SceneObject, component = nameof(Counter), method = nameof(Counter.Select), argument = argument });
+        front.Click();
+        Assert.Equal(expected, host.Selected);
+    }
+
     private sealed class Counter : Component
     {
         public int Total { get; private set; }
 
+        public string Selected { get; private set; } = "";
+
         public void Add(int n) => Total += n;
+
+        public void Select(string name) => Selected = "name " + name;
+
+        public void Select(int index) => Selected = "int " + index;
 
         public void Bump() => Total++;
     }
