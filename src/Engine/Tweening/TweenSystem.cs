@@ -51,6 +51,9 @@ public sealed class TweenSystem : EngineSystem
     public PunchTweener Punch(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Add(new PunchTweener(getter, setter, punch, duration, vibrato, elasticity));
 
+    /// <summary>Calls <paramref name="callback"/> once <paramref name="seconds"/> have passed (scaled time; <c>.SetUpdate(true)</c> for real time). Kill it to cancel.</summary>
+    public Sequence DelayedCall(float seconds, Action callback) => Sequence().AppendInterval(seconds).AppendCallback(callback);
+
     /// <summary>An empty sequence, started now; fill it before the animation slot of this frame.</summary>
     public Sequence Sequence() => Add(new Sequence());
 

@@ -86,6 +86,21 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void A_real_time_delayed_call_ignores_slow_motion()
+    {
+        int real = 0, scaled = 0;
+        _w.Tweens.DelayedCall(0.2f, () => real++).SetUpdate(realTime: true);
+        _w.Tweens.DelayedCall(0.2f, () => scaled++);
+        _w.Runtime.Time.TimeScale = 0.1f;
+        _w.Step(23);
+        Assert.Equal((0, 0), (real, scaled));
+        _w.Step(1);
+        Assert.Equal((1, 0), (real, scaled));
+        _w.Step(240);
+        Assert.Equal((1, 1), (real, scaled));
+    }
+
+    [Fact]
     public void Kill_stops_where_it_stands_without_completion_but_complete_jumps_to_the_end()
     {
         float a = 0, b = 0;
