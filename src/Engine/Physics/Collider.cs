@@ -46,7 +46,16 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody { get; internal set; }
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            _world?.SyncStructure();
+            return Attached;
+        }
+    }
+
+    internal Rigidbody? Attached { get; set; }
 
     /// <summary>The layer of the collider's object, 0 to 31.</summary>
     public int Layer => SceneObject.Layer;

@@ -165,10 +165,12 @@ public sealed partial class PhysicsWorld
         return !s.IsTriggerShape && s.Owner != cc && s.Owner.IsActiveAndEnabled && !s.Owner.Transform.IsChildOf(cc.Transform);
     }
 
-    /// <summary>Pushes the capsule out of solid colliders it overlaps.</summary>
+    /// <summary>Pushes the capsule out of solid colliders it overlaps or comes closer to than the skin width.</summary>
     private Vector3 Depenetrate(CharacterController cc, Vector3 center, float radius, float halfLength, float skin)
     {
-        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        // Inflated by the skin, so that a capsule resting exactly on a surface starts its sweeps clear of it.
+        var capsule = SupportPrimitives.CreateCapsule(radius + skin, halfLength);
+        radius += skin;
         for (var iter = 0; iter < DepenetrationIterations; iter++)
         {
             var ext = new Vector3(radius, radius + halfLength, radius);
@@ -187,10 +189,10 @@ public sealed partial class PhysicsWorld
                 JVector pa = center;
                 JVector pb = body.Position;
                 JQuaternion ob = body.Orientation;
-                if (NarrowPhase.MprEpa(capsule, s, JQuaternion.Identity, ob, pa, pb, out _, out _, out var normal, out var depth, 1e-4f) && depth > 0)
+                if (NarrowPhase.MprEpa(capsule, s, JQuaternion.Identity, ob, pa, pb, out _, out _, out var normal, out var depth, 1e-4f) && depth > 1e-4f)
                 {
                     // The normal points from the capsule into the obstacle.
-                    center -= (Vector3)normal * (depth + (skin * 0.5f));
+                    center -= (Vector3)normal * depth;
                     moved = true;
                 }
             }

@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (t.AttachedRigidbody != null && t.AttachedRigidbody == other.AttachedRigidbody)
+                if (t.Attached != null && t.Attached == other.Attached)
                 {
                     continue;
                 }
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
         _stepCollisions.RemoveAll(e => e.A == c || e.B == c);
     }
 
-    private static bool HasBody(Collider c) => c.AttachedRigidbody != null || c is CharacterController;
+    private static bool HasBody(Collider c) => c.Attached != null || c is CharacterController;
 
     private static bool Overlaps(ColliderShape a, ColliderShape b)
     {
@@ -227,7 +227,7 @@ public sealed partial class PhysicsWorld
         where T : class
     {
         Send(receiver.SceneObject, call, what);
-        var rb = receiver.AttachedRigidbody;
+        var rb = receiver.Attached;
         if (rb != null && rb.SceneObject != receiver.SceneObject && !rb.IsDestroyed)
         {
             Send(rb.SceneObject, call, what);

@@ -11,6 +11,19 @@ public sealed partial class PhysicsWorld
 
     private void Sync()
     {
+        _syncing = true;
+        try
+        {
+            SyncCore();
+        }
+        finally
+        {
+            _syncing = false;
+        }
+    }
+
+    private void SyncCore()
+    {
         if (_dirty)
         {
             RebuildStructure();
@@ -31,6 +44,20 @@ public sealed partial class PhysicsWorld
     private void RebuildStructure()
     {
         _dirty = false;
+        var wasSyncing = _syncing;
+        _syncing = true;
+        try
+        {
+            RebuildStructureCore();
+        }
+        finally
+        {
+            _syncing = wasSyncing;
+        }
+    }
+
+    private void RebuildStructureCore()
+    {
         foreach (var rb in _rigidbodies)
         {
             if (rb.Body == null)
@@ -42,7 +69,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _colliders)
         {
             var desired = c is CharacterController ? null : FindRigidbody(c);
-            if (c.ShapeDirty || c.Shape == null || c.AttachedRigidbody != desired)
+            if (c.ShapeDirty || c.Shape == null || c.Attached != desired)
             {
                 Rebind(c, desired);
             }
@@ -146,7 +173,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shape == null)
         {
-            c.AttachedRigidbody = null;
+            c.Attached = null;
             return;
         }
 
@@ -164,7 +191,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (c.AttachedRigidbody is { } rb)
+        if (c.Attached is { } rb)
         {
             rb.Colliders.Remove(c);
             rb.MassDirty = true;
@@ -173,7 +200,7 @@ public sealed partial class PhysicsWorld
         c.Shape = null;
         c.Body = null;
         c.OwnsBody = false;
-        c.AttachedRigidbody = null;
+        c.Attached = null;
     }
 
     private void Rebind(Collider c, Rigidbody? rb)
@@ -222,7 +249,7 @@ public sealed partial class PhysicsWorld
         body.AddShape(shape, c.OwnsBody ? Jitter2.Dynamics.MassInertiaUpdateMode.Update : Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.Body = body;
-        c.AttachedRigidbody = rb;
+        c.Attached = rb;
         c.ShapeDirty = false;
         c.BuiltScale = scale;
         c.BuiltOffset = offset;
@@ -290,7 +317,7 @@ public sealed partial class PhysicsWorld
                     c.Body.Orientation = r;
                 }
             }
-            else if (c.AttachedRigidbody is { } rb && c.Transform != rb.Transform)
+            else if (c.Attached is { } rb && c.Transform != rb.Transform)
             {
                 var (offset, rotation) = RelativePlacement(c, rb);
                 if (Vector3.DistanceSquared(offset, c.BuiltOffset) > PoseEpsilon || !SameRotation(rotation * c.PrimitiveRotation, c.BuiltRotation))

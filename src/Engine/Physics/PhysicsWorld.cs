@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly PairFilter _pairFilter = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private bool _dirty = true;
+    private bool _syncing;
     private bool _orderDirty = true;
     private long _syncedRevision = -1;
 
@@ -152,6 +153,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_dirty || Runtime.TransformRevision != _syncedRevision)
         {
             Sync();
+        }
+    }
+
+    /// <summary>Applies pending changes of attachment, shapes and flags (not poses).</summary>
+    internal void SyncStructure()
+    {
+        if (_dirty && !_syncing)
+        {
+            RebuildStructure();
         }
     }
 
