@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (var comp in t.SceneObject.Components)
             {
-                if (comp is Rigidbody rb && rb.Body != null && _rigidbodies.Contains(rb))
+                if (comp is Rigidbody { Body: not null } rb)
                 {
                     return rb;
                 }
@@ -138,6 +138,7 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += _onBeginCollide;
         rb.Body = body;
         rb.MassDirty = true;
+        rb.DampingStep = -1;
         rb.LastWrittenPosition = rb.Transform.Position;
         rb.LastWrittenRotation = rb.Transform.Rotation;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;

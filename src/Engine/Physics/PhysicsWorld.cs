@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void PhysicsStep(float stepSeconds)
     {
         Sync();
+        SetDamping(stepSeconds);
         _stepCollisions.Clear();
         _world.Step(stepSeconds, multiThread: false);
         StepCount++;
@@ -73,6 +74,21 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     protected internal override void Shutdown() => _world.Dispose();
+
+    /// <summary>The simulation damps per step: drag per second becomes a share per step of this length.</summary>
+    private void SetDamping(float stepSeconds)
+    {
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.Body != null && rb.DampingStep != stepSeconds)
+            {
+                var lin = 1f - MathF.Exp(-rb.Drag * stepSeconds);
+                var ang = 1f - MathF.Exp(-rb.AngularDrag * stepSeconds);
+                rb.Body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+                rb.DampingStep = stepSeconds;
+            }
+        }
+    }
 
     // ---- registration (from components' activation and deactivation steps) ----
     internal void Register(Collider c)

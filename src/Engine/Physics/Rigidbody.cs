@@ -21,6 +21,14 @@ public sealed class Rigidbody : Component
     [Serialized]
     private bool useGravity = true;
 
+    /// <summary>Share of linear velocity lost per second (0 = none).</summary>
+    [Serialized]
+    private float drag;
+
+    /// <summary>Share of angular velocity lost per second.</summary>
+    [Serialized]
+    private float angularDrag = 0.05f;
+
     /// <summary>Rotation locked on every axis (the body only translates).</summary>
     [Serialized]
     private bool freezeRotation;
@@ -76,6 +84,31 @@ public sealed class Rigidbody : Component
             }
         }
     }
+
+    /// <summary>Linear drag, per second: velocity decays as e^(−drag·t).</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            drag = Math.Max(0f, value);
+            DampingStep = -1;
+        }
+    }
+
+    /// <summary>Angular drag, per second.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            angularDrag = Math.Max(0f, value);
+            DampingStep = -1;
+        }
+    }
+
+    /// <summary>Step length the body's damping was last set for.</summary>
+    internal float DampingStep { get; set; } = -1;
 
     public bool UseGravity
     {

@@ -9,11 +9,17 @@ public sealed class EventRecorder : Component, ITriggerEnterHandler, ITriggerExi
 
     public List<ControllerColliderHit> Touches { get; } = [];
 
+    public List<Collision> Collisions { get; } = [];
+
     public void OnTriggerEnter(Collider other) => Events.Add($"enter:{other.Name}");
 
     public void OnTriggerExit(Collider other) => Events.Add($"exit:{other.Name}");
 
-    public void OnCollisionEnter(Collision collision) => Events.Add($"hit:{collision.Collider.Name}");
+    public void OnCollisionEnter(Collision collision)
+    {
+        Collisions.Add(collision);
+        Events.Add($"hit:{collision.Collider.Name}");
+    }
 
     public void OnControllerColliderHit(ControllerColliderHit hit)
     {

@@ -123,6 +123,13 @@ public class PhysicsEventTests
         Assert.Equal(["hit:Floor"], rec.Events);
         Assert.Equal(["hit:Ball"], floor.Events);
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+
+        // Each side's normal points from the other toward it; it hit at about √(2 g 2.5 m) = 7 m/s.
+        Assert.True(rec.Collisions[0].Normal.Y > 0.9f);
+        Assert.True(floor.Collisions[0].Normal.Y < -0.9f);
+        Assert.InRange(rec.Collisions[0].ImpactSpeed, 6f, 7.5f);
+        Assert.Same(ball, floor.Collisions[0].Rigidbody);
+        Assert.Null(rec.Collisions[0].Rigidbody);
     }
 
     [Fact]
