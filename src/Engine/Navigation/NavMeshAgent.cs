@@ -42,6 +42,7 @@ public sealed class NavMeshAgent : Component
     private float _speedNow;
     private bool _warnedOff;
     private bool _stopped;
+    private Vector3 _destination;
 
     public bool IsStopped
     {
@@ -64,8 +65,12 @@ public sealed class NavMeshAgent : Component
 
     public NavMeshPathStatus PathStatus { get; private set; } = NavMeshPathStatus.Complete;
 
-    /// <summary>The point the agent is heading for (the nearest reachable point to the one asked for).</summary>
-    public Vector3 Destination { get; private set; }
+    /// <summary>The point the agent is heading for (the nearest reachable point to the one asked for); setting it is <see cref="SetDestination"/>.</summary>
+    public Vector3 Destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
 
     /// <summary>Distance left along the path, metres (0 without a path).</summary>
     public float RemainingDistance { get; private set; }
@@ -105,7 +110,7 @@ public sealed class NavMeshAgent : Component
         }
 
         PathStatus = status;
-        Destination = _corners[^1];
+        _destination = _corners[^1];
         _corner = _corners.Count > 1 ? 1 : 0;
         HasPath = true;
         RemainingDistance = PathLength(Transform.Position);

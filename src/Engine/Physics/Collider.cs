@@ -65,6 +65,7 @@ public abstract class Collider : Component
     {
         get
         {
+            _world?.SyncBeforeQuery();
             if (Shape == null)
             {
                 return (Transform.Position, Transform.Position);

@@ -119,6 +119,25 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>
+    /// A blast: every dynamic rigid body with a collider touching the sphere of <paramref name="radius"/>
+    /// on the mask gets <see cref="Rigidbody.AddExplosionForce"/> once. Returns the bodies pushed.
+    /// </summary>
+    public List<Rigidbody> Explode(Vector3 position, float force, float radius, float upwardsModifier = 0f, int layerMask = DefaultRaycastLayers, ForceMode mode = ForceMode.Impulse)
+    {
+        var pushed = new List<Rigidbody>();
+        foreach (var c in OverlapSphere(position, radius, layerMask, includeTriggers: false))
+        {
+            if (c.Attached is { IsKinematic: false } rb && !pushed.Contains(rb))
+            {
+                pushed.Add(rb);
+                rb.AddExplosionForce(force, position, radius, upwardsModifier, mode);
+            }
+        }
+
+        return pushed;
+    }
+
     private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers)
     {
         if (float.IsNaN(maxDistance) || maxDistance < 0)

@@ -94,6 +94,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABlast_PushesEachLooseBodyInReachOnce_AndSkipsKinematicOnes()
+    {
+        var f = new PhysicsFixture();
+        var near = f.Ball("Near", new Vector3(1, 0, 0));
+        var far = f.Ball("Far", new Vector3(8, 0, 0));
+        var pinned = f.Ball("Pinned", new Vector3(0, 0, 1), kinematic: true);
+        var twoColliders = f.Ball("Pair", new Vector3(-1, 0, 0));
+        twoColliders.SceneObject.AddComponent<BoxCollider>();
+        foreach (var rb in new[] { near, far, pinned, twoColliders })
+        {
+            rb.UseGravity = false;
+        }
+
+        f.Run(PhysicsFixture.Frame * 3);
+        var pushed = f.World.Explode(Vector3.Zero, 10f, 5f, 0f, -1, ForceMode.VelocityChange);
+        Assert.Equal(["Near", "Pair"], pushed.Select(r => r.Name).Order());
+        Assert.Equal(10f * (1 - (1f / 5f)), near.Velocity.X, 2);
+        Assert.Equal(-10f * (1 - (1f / 5f)), twoColliders.Velocity.X, 2);
+        Assert.Equal(Vector3.Zero, far.Velocity);
+    }
+
+    [Fact]
     public void ChildColliders_MoveWithTheirParentsBody()
     {
         var f = new PhysicsFixture();
