@@ -68,14 +68,24 @@ public class PhysicsEventTests
     [InlineData("deactivate")]
     [InlineData("disable collider")]
     [InlineData("destroy")]
+    [InlineData("deactivate trigger")]
     public void LeavingTheSimulationInsideATrigger_GivesNoStaleEvents_AndReentryEntersAgain(string how)
     {
         var (f, zone, _, moveTo) = Crossing(Mover.KinematicBody);
         moveTo(5);
         f.Run(0.1f);
         var mover = f.Runtime.FindByPath("Mover")!;
+        var moverEvents = mover.GetComponent<EventRecorder>()!;
         switch (how)
         {
+            case "deactivate trigger":
+                zone.SceneObject.SetActive(false);
+                f.Run(0.5f);
+                zone.SceneObject.SetActive(true);
+                f.Run(0.1f);
+                Assert.Equal(["enter:Mover", "enter:Mover"], zone.Events);
+                Assert.Equal(["enter:Zone", "enter:Zone"], moverEvents.Events);
+                return;
             case "deactivate":
                 mover.SetActive(false);
                 break;
