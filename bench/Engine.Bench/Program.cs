@@ -9,6 +9,9 @@ if (args.Contains("--quick"))
 {
     var level = new BenchLevel();
     var inv = CultureInfo.InvariantCulture;
+    var bake = Stopwatch.StartNew();
+    level.Navigation.Bake(level.Runtime.Scenes.ActiveScene);
+    var bakeMs = bake.Elapsed.TotalMilliseconds;
     for (var i = 0; i < 60; i++)
     {
         level.Frame();
@@ -42,6 +45,7 @@ if (args.Contains("--quick"))
     Console.WriteLine(string.Create(inv, $"rays/s: {rays:0}"));
     Console.WriteLine(string.Create(inv, $"paths/s: {pathRate:0}"));
     Console.WriteLine(string.Create(inv, $"simulated frame (1/120 s; 30 agents re-pathing 5x/s, 3000 rays, one physics step): {frameMs:0.000} ms"));
+    Console.WriteLine(string.Create(inv, $"bake of the walkable surface: {bakeMs:0.0} ms"));
     Console.WriteLine(string.Create(inv, $"walkable cells: {level.Mesh.WalkableCellCount} of {level.Mesh.Width * level.Mesh.Depth}; ray hits: {level.RayHits}"));
     return;
 }

@@ -14,6 +14,8 @@ public sealed partial class NavMesh
 {
     private readonly float[] _height;
     private readonly int[] _region;
+    private float _top;
+    private float _range;
 
     private NavMesh(string levelName, NavMeshBuildSettings settings, Vector2 min, int width, int depth, float[] height, int[] region)
     {
@@ -79,33 +81,16 @@ public sealed partial class NavMesh
 
         var height = new float[width * depth];
         var region = new int[width * depth];
-        var top = bmax.Y + 1f;
-        var range = bmax.Y - bmin.Y + 2f;
-        var minNormalY = MathF.Cos(settings.MaxSlope * MathX.Deg2Rad) - 1e-4f;
-        var halfClear = (settings.AgentHeight - settings.StepHeight) / 2f;
-        for (var iz = 0; iz < depth; iz++)
+        var mesh = new NavMesh(scene.Name, settings, new Vector2(bmin.X, bmin.Z), width, depth, height, region)
         {
-            for (var ix = 0; ix < width; ix++)
-            {
-                var x = bmin.X + ((ix + 0.5f) * cell);
-                var z = bmin.Z + ((iz + 0.5f) * cell);
-                if (!physics.TopStaticSurface(x, z, top, range, settings.LayerMask, out var h, out var ny) || ny < minNormalY)
-                {
-                    continue;
-                }
-
-                if (halfClear > 0.01f && physics.OverlapsStatic(new Vector3(x, h + settings.StepHeight + halfClear, z), settings.AgentRadius, halfClear, settings.LayerMask))
-                {
-                    continue;
-                }
-
-                var i = (iz * width) + ix;
-                height[i] = h;
-                region[i] = -1;
-            }
+            _top = bmax.Y + 1f,
+            _range = bmax.Y - bmin.Y + 2f,
+        };
+        for (var i = 0; i < region.Length; i++)
+        {
+            mesh.Evaluate(physics, i);
         }
 
-        var mesh = new NavMesh(scene.Name, settings, new Vector2(bmin.X, bmin.Z), width, depth, height, region);
         mesh.LabelRegions();
         if (mesh.WalkableCellCount == 0)
         {
@@ -114,6 +99,38 @@ public sealed partial class NavMesh
         }
 
         return mesh;
+    }
+
+    /// <summary>
+    /// Bakes again the cells within <paramref name="min"/>…<paramref name="max"/> (world x and z, widened by
+    /// the agent radius), for a level piece that moved or went (a door opening, a wall breaking), then
+    /// reconnects the surface. Cheap for a small area; paths already planned are kept.
+    /// </summary>
+    public void Refresh(PhysicsWorld physics, Vector3 min, Vector3 max)
+    {
+        var r = Settings.AgentRadius + CellSize;
+        var x0 = Math.Max(0, (int)MathF.Floor((MathF.Min(min.X, max.X) - r - Min.X) / CellSize));
+        var x1 = Math.Min(Width - 1, (int)MathF.Floor((MathF.Max(min.X, max.X) + r - Min.X) / CellSize));
+        var z0 = Math.Max(0, (int)MathF.Floor((MathF.Min(min.Z, max.Z) - r - Min.Y) / CellSize));
+        var z1 = Math.Min(Depth - 1, (int)MathF.Floor((MathF.Max(min.Z, max.Z) + r - Min.Y) / CellSize));
+        physics.SyncForBaking();
+        for (var iz = z0; iz <= z1; iz++)
+        {
+            for (var ix = x0; ix <= x1; ix++)
+            {
+                Evaluate(physics, (iz * Width) + ix);
+            }
+        }
+
+        for (var i = 0; i < _region.Length; i++)
+        {
+            if (_region[i] != 0)
+            {
+                _region[i] = -1;
+            }
+        }
+
+        LabelRegions();
     }
 
     /// <summary>True when <paramref name="position"/> lies over a walkable cell (any height).</summary>
@@ -134,6 +151,30 @@ public sealed partial class NavMesh
 
         onSurface = ClosestPointInCell(c, position);
         return true;
+    }
+
+    /// <summary>Decides one cell: walkable at the top static surface's height when that is flat enough and clear of obstacles up to the agent's height.</summary>
+    private void Evaluate(PhysicsWorld physics, int i)
+    {
+        var settings = Settings;
+        var x = Min.X + (((i % Width) + 0.5f) * CellSize);
+        var z = Min.Y + (((i / Width) + 0.5f) * CellSize);
+        var minNormalY = MathF.Cos(settings.MaxSlope * MathX.Deg2Rad) - 1e-4f;
+        var halfClear = (settings.AgentHeight - settings.StepHeight) / 2f;
+        _region[i] = 0;
+        _height[i] = 0;
+        if (!physics.TopStaticSurface(x, z, _top, _range, settings.LayerMask, out var h, out var ny) || ny < minNormalY)
+        {
+            return;
+        }
+
+        if (halfClear > 0.01f && physics.OverlapsStatic(new Vector3(x, h + settings.StepHeight + halfClear, z), settings.AgentRadius, halfClear, settings.LayerMask))
+        {
+            return;
+        }
+
+        _height[i] = h;
+        _region[i] = -1;
     }
 
     internal int CellAt(Vector3 p)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnok.Engine.Physics;
 
 namespace Varnok.Engine.Navigation;
@@ -51,6 +52,10 @@ public sealed class NavigationSystem : EngineSystem
         _meshes[scene] = mesh;
         return mesh;
     }
+
+    /// <summary>Bakes again the part of a level's surface around a world box (a door that opened, a wall that broke).</summary>
+    public void RefreshArea(Scene scene, Vector3 min, Vector3 max) =>
+        MeshFor(scene)?.Refresh(Runtime.RequireSystem<PhysicsWorld>(), min, max);
 
     internal void Register(NavMeshAgent agent)
     {

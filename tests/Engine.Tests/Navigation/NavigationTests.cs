@@ -171,4 +171,25 @@ public class NavigationTests
         Assert.Equal(0f, corners[^1].Y, 3);
         Assert.True(mesh.IsWalkable(new Vector3(-12, 3, -12)));
     }
+
+    [Fact]
+    public void RefreshingTheAreaOfAnOpenedDoor_LetsPathsThroughIt()
+    {
+        var f = new PhysicsFixture();
+        var nav = f.Runtime.AddSystem(new NavigationSystem());
+        f.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 30));
+        f.Box("WallWest", new Vector3(-6, 1, 5), new Vector3(10, 2, 1));
+        f.Box("WallEast", new Vector3(6, 1, 5), new Vector3(10, 2, 1));
+        var door = f.Box("Door", new Vector3(0, 1, 5), new Vector3(2, 2, 1));
+        var scene = f.Runtime.Scenes.ActiveScene;
+        var mesh = nav.Bake(scene);
+        var corners = new List<Vector3>();
+        Assert.Equal(NavMeshPathStatus.Partial, mesh.CalculatePath(Vector3.Zero, new Vector3(0, 0, 10), corners));
+
+        door.Transform.Position += new Vector3(0, 0, 10);
+        var (lo, hi) = (new Vector3(-1, 0, 4.5f), new Vector3(1, 2, 5.5f));
+        nav.RefreshArea(scene, lo, hi);
+        Assert.Equal(NavMeshPathStatus.Complete, mesh.CalculatePath(Vector3.Zero, new Vector3(0, 0, 10), corners));
+        Assert.Equal(10f, corners.Zip(corners.Skip(1)).Sum(p => Vector3.Distance(p.First, p.Second)), 1);
+    }
 }
