@@ -8,7 +8,8 @@ namespace Varnok.Engine.Navigation;
 /// travel at <see cref="angularSpeed"/>, and kept on the surface's height. An agent placed just off
 /// the surface snaps onto it. Agents move after the routines of each frame (the animation slot).
 /// Paths are computed at once by <see cref="SetDestination"/>, so <see cref="PathPending"/> is
-/// false once it returns. Tuning values are fields; state is read through properties.
+/// false once it returns. A rigid body on the same object is simulated as kinematic while the agent
+/// is enabled (see <see cref="Physics.Rigidbody.IsDriven"/>). Tuning values are fields; state is read through properties.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
@@ -43,6 +44,7 @@ public sealed class NavMeshAgent : Component
     private bool _warnedOff;
     private bool _stopped;
     private Vector3 _destination;
+    private Physics.Rigidbody? _body;
 
     public bool IsStopped
     {
@@ -147,12 +149,18 @@ public sealed class NavMeshAgent : Component
         _system = Runtime.GetSystem<NavigationSystem>();
         _system?.Register(this);
         IsOnNavMesh = false;
+
+        // While the agent walks its object, a rigid body on it follows rather than falls.
+        _body = GetComponent<Physics.Rigidbody>();
+        _body?.AddDriver(1);
     }
 
     protected internal override void OnDisable()
     {
         _system?.Unregister(this);
         ResetPath();
+        _body?.AddDriver(-1);
+        _body = null;
     }
 
     private NavMesh? Mesh()
@@ -202,6 +210,13 @@ public sealed class NavMeshAgent : Component
     /// <summary>One frame of walking, from the navigation system.</summary>
     internal void Tick(float dt)
     {
+        if (_body == null && GetComponent<Physics.Rigidbody>() is { } rb)
+        {
+            // A body added after the agent was enabled.
+            _body = rb;
+            rb.AddDriver(1);
+        }
+
         var mesh = Mesh();
         if (mesh == null || !EnsureOnMesh(mesh))
         {

@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
         var pushed = new List<Rigidbody>();
         foreach (var c in OverlapSphere(position, radius, layerMask, includeTriggers: false))
         {
-            if (c.Attached is { IsKinematic: false } rb && !pushed.Contains(rb))
+            if (c.Attached is { FollowsTransform: false } rb && !pushed.Contains(rb))
             {
                 pushed.Add(rb);
                 rb.AddExplosionForce(force, position, radius, upwardsModifier, mode);

@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld
         rb.DampingStep = -1;
         rb.LastWrittenPosition = rb.Transform.Position;
         rb.LastWrittenRotation = rb.Transform.Rotation;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = rb.FollowsTransform ? MotionType.Kinematic : MotionType.Dynamic;
         UpdateMass(rb);
         rb.TakePendingVelocities(body);
         _orderDirty = true;
@@ -338,7 +338,7 @@ public sealed partial class PhysicsWorld
 
             var p = rb.Transform.Position;
             var r = rb.Transform.Rotation;
-            if (rb.IsKinematic)
+            if (rb.FollowsTransform)
             {
                 if (Vector3.DistanceSquared(p, rb.Body.Position) > PoseEpsilon * PoseEpsilon || !SameRotation(r, rb.Body.Orientation))
                 {
@@ -371,7 +371,7 @@ public sealed partial class PhysicsWorld
         foreach (var rb in _rigidbodies)
         {
             var body = rb.Body;
-            if (body == null || rb.IsKinematic || !body.IsActive)
+            if (body == null || rb.FollowsTransform || !body.IsActive)
             {
                 continue;
             }

@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void ApplyMotionType(Rigidbody rb)
     {
         var body = rb.Body!;
-        if (rb.IsKinematic)
+        if (rb.FollowsTransform)
         {
             body.MotionType = MotionType.Kinematic;
             body.Velocity = Jitter2.LinearMath.JVector.Zero;

@@ -34,6 +34,7 @@ public sealed class Rigidbody : Component
     private bool freezeRotation;
 
     private PhysicsWorld? _world;
+    private int _drivers;
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngular;
 
@@ -77,13 +78,23 @@ public sealed class Rigidbody : Component
                 return;
             }
 
+            var was = FollowsTransform;
             isKinematic = value;
-            if (Body != null)
+            if (Body != null && was != FollowsTransform)
             {
                 _world!.ApplyMotionType(this);
             }
         }
     }
+
+    /// <summary>
+    /// True while something else drives the object's transform (a walking navigation agent): the body
+    /// is then simulated as kinematic whatever <see cref="IsKinematic"/> says.
+    /// </summary>
+    public bool IsDriven => _drivers > 0;
+
+    /// <summary>Simulated as kinematic: asked to be, or driven.</summary>
+    internal bool FollowsTransform => isKinematic || _drivers > 0;
 
     /// <summary>Linear drag, per second: velocity decays as e^(−drag·t).</summary>
     public float Drag
@@ -136,13 +147,13 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear velocity, m/s. Setting it on a kinematic body does nothing.</summary>
+    /// <summary>Linear velocity, m/s. Setting it on a kinematic or driven body does nothing.</summary>
     public Vector3 Velocity
     {
         get => Body != null ? (Vector3)Body.Velocity : _pendingVelocity;
         set
         {
-            if (isKinematic)
+            if (FollowsTransform)
             {
                 return;
             }
@@ -159,13 +170,13 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Angular velocity, rad/s. Setting it on a kinematic body does nothing.</summary>
+    /// <summary>Angular velocity, rad/s. Setting it on a kinematic or driven body does nothing.</summary>
     public Vector3 AngularVelocity
     {
         get => Body != null ? (Vector3)Body.AngularVelocity : _pendingAngular;
         set
         {
-            if (isKinematic)
+            if (FollowsTransform)
             {
                 return;
             }
@@ -321,7 +332,7 @@ public sealed class Rigidbody : Component
 
     internal void TakePendingVelocities(RigidBody body)
     {
-        if (!isKinematic)
+        if (!FollowsTransform)
         {
             body.Velocity = _pendingVelocity;
             body.AngularVelocity = _pendingAngular;
@@ -335,7 +346,18 @@ public sealed class Rigidbody : Component
     {
         _world?.SyncBeforeQuery();
         body = Body!;
-        return Body != null && !isKinematic && Body.MotionType == MotionType.Dynamic;
+        return Body != null && !FollowsTransform && Body.MotionType == MotionType.Dynamic;
+    }
+
+    /// <summary>A component that moves the transform itself starts (or stops) driving the body.</summary>
+    internal void AddDriver(int delta)
+    {
+        var was = FollowsTransform;
+        _drivers = Math.Max(0, _drivers + delta);
+        if (Body != null && was != FollowsTransform)
+        {
+            _world!.ApplyMotionType(this);
+        }
     }
 
     protected internal override void OnEnable()

@@ -192,4 +192,28 @@ public class NavigationTests
         Assert.Equal(NavMeshPathStatus.Complete, mesh.CalculatePath(Vector3.Zero, new Vector3(0, 0, 10), corners));
         Assert.Equal(10f, corners.Zip(corners.Skip(1)).Sum(p => Vector3.Distance(p.First, p.Second)), 1);
     }
+
+    [Fact]
+    public void AWalkingAgent_CarriesItsRigidBody_WhichFallsFreeOnceTheAgentIsOff()
+    {
+        var (f, _) = LLevel();
+        var agent = Agent(f, new Vector3(-5, 0, 0));
+        var capsule = agent.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        capsule.IsTrigger = true;
+        var rb = agent.SceneObject.AddComponent<Rigidbody>();
+        f.Run(0.1f);
+        Assert.True(rb.IsDriven);
+        Assert.False(rb.IsKinematic);
+        agent.SetDestination(new Vector3(-5, 0, -10));
+        f.Run(3f);
+        Assert.Equal(-10f, agent.Transform.Position.Z, 1);
+        Assert.Equal(0f, agent.Transform.Position.Y, 3);
+
+        // Off the agent, a body with only a trigger falls through the floor.
+        agent.Enabled = false;
+        Assert.False(rb.IsDriven);
+        f.Run(0.5f);
+        Assert.True(agent.Transform.Position.Y < -0.5f);
+    }
 }
