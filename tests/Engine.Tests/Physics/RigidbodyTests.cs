@@ -168,4 +168,51 @@ public class RigidbodyTests
 
         Assert.All(limbs, l => Assert.True(l.Transform.Position.Y > -0.05f, $"{l.Name} sank to {l.Transform.Position}"));
     }
+
+    [Fact]
+    public void AnEnemyGoingLimp_AsTheGameSwitchesIt_IsThrownWhileItsOwnBodyStays()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var root = f.Runtime.CreateObject("Guard");
+        root.Tag = "Enemy";
+        var main = root.AddComponent<CapsuleCollider>();
+        main.Center = new Vector3(0, 1, 0);
+        var own = root.AddComponent<Rigidbody>();
+        own.FreezeRotation = true;
+        RagdollBuilder.Build(root, limbLayer: 0);
+        var bodies = root.GetComponentsInChildren<Rigidbody>();
+        var colliders = root.GetComponentsInChildren<Collider>();
+        Assert.Equal(8, bodies.Count);
+        Assert.Equal(8, colliders.Count);
+
+        // Animated: every limb kinematic and collider-less, the object's own body and collider solid.
+        bodies.ForEach(b => b.IsKinematic = true);
+        colliders.ForEach(c => c.Enabled = false);
+        own.IsKinematic = false;
+        main.Enabled = true;
+        main.IsTrigger = false;
+        f.Run(1f);
+        Assert.InRange(root.Transform.Position.Y, -0.05f, 0.05f);
+        var rest = root.Transform.Position;
+
+        // Limp: limbs dynamic with colliders, the own body kinematic and its collider a trigger; then the blow.
+        bodies.ForEach(b => b.IsKinematic = false);
+        colliders.ForEach(c => c.Enabled = true);
+        own.IsKinematic = true;
+        main.IsTrigger = true;
+        var attacker = new Vector3(0, 1, -2);
+        foreach (var b in bodies)
+        {
+            var d = Vector3.Normalize(b.Transform.Position - attacker);
+            b.AddForce(Vector3.Normalize(new Vector3(d.X, 0.5f, d.Z)) * 300f, ForceMode.Impulse);
+        }
+
+        f.Run(2f);
+        Assert.Equal(rest, root.Transform.Position, new Vec3Comparer(1e-4f));
+        var pelvis = root.Transform.Find("Pelvis")!;
+        Assert.True(pelvis.Position.Z > 1.5f, $"pelvis at {pelvis.Position}");
+        Assert.Equal(0, pelvis.SceneObject.Layer);
+        Assert.Equal("Enemy", pelvis.SceneObject.Tag);
+    }
 }
