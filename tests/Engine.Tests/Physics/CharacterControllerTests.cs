@@ -63,6 +63,25 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void AWallBuiltOfSeveralBoxes_IsSlidAlongWithoutCatchingOnTheSeams()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        for (var i = 0; i < 8; i++)
+        {
+            f.Box($"Wall{i}", new Vector3(-5.5f, 1.5f, (i * 2f) + 1f), new Vector3(1, 3, 2));
+        }
+
+        var cc = f.Controller(new Vector3(-4.4f, 0, 0.5f));
+        var dir = Vector3.Normalize(new Vector3(-1, 0, 1));
+        Walk(f, cc, dir, 0.05f);
+        var z0 = cc.Transform.Position.Z;
+        Walk(f, cc, dir, 0.5f);
+        Assert.Equal(Speed * MathF.Sqrt(0.5f) * 0.5f, cc.Transform.Position.Z - z0, 1);
+        Assert.InRange(cc.Transform.Position.X, -4.5f, -4.45f);
+    }
+
+    [Fact]
     public void PushingIntoTheCornerOfTwoWalls_StopsThereWithoutJitter()
     {
         var f = Room(out var cc);
