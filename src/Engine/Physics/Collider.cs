@@ -50,7 +50,7 @@ public abstract class Collider : Component
     {
         get
         {
-            _world?.SyncStructure();
+            _world?.SyncForRead();
             return Attached;
         }
     }
@@ -65,7 +65,7 @@ public abstract class Collider : Component
     {
         get
         {
-            _world?.SyncBeforeQuery();
+            _world?.SyncForRead();
             if (Shape == null)
             {
                 return (Transform.Position, Transform.Position);
@@ -92,6 +92,9 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
 
     internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>The object's parent when the shape was built: a new parent may mean another rigid body.</summary>
+    internal Transform? BuiltParent { get; set; }
 
     internal PhysicsWorld? World => _world;
 

@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 rb.Depth = d;
+                rb.BuiltParent = rb.Transform.Parent;
             }
 
             // Parents before children, so that writing a child's world pose comes last.
@@ -255,6 +256,7 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = scale;
         c.BuiltOffset = offset;
         c.BuiltRotation = rotation;
+        c.BuiltParent = t.Parent;
         _byShapeId[shape.ShapeId] = c;
     }
 
@@ -286,7 +288,7 @@ public sealed partial class PhysicsWorld
 
             var t = c.Transform;
             var scale = t.LossyScale;
-            if (Vector3.DistanceSquared(scale, c.BuiltScale) > PoseEpsilon)
+            if (t.Parent != c.BuiltParent || Vector3.DistanceSquared(scale, c.BuiltScale) > PoseEpsilon)
             {
                 c.ShapeDirty = true;
                 _dirty = true;
@@ -334,6 +336,12 @@ public sealed partial class PhysicsWorld
             if (rb.Body == null)
             {
                 continue;
+            }
+
+            if (rb.Transform.Parent != rb.BuiltParent)
+            {
+                _orderDirty = true;
+                _dirty = true;
             }
 
             var p = rb.Transform.Position;

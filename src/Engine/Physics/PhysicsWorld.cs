@@ -163,6 +163,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         RemoveJoint(j);
     }
 
+    /// <summary>Copies every transform and component change into the simulation now (queries and steps do this by themselves).</summary>
+    public void SyncTransforms() => SyncBeforeQuery();
+
     /// <summary>Brings the simulation up to date with components and transforms before a query.</summary>
     internal void SyncBeforeQuery()
     {
@@ -172,12 +175,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Applies pending changes of attachment, shapes and flags (not poses).</summary>
-    internal void SyncStructure()
+    /// <summary>Brings the simulation up to date for a read of component state (outside a synchronisation).</summary>
+    internal void SyncForRead()
     {
-        if (_dirty && !_syncing)
+        if (!_syncing)
         {
-            RebuildStructure();
+            SyncBeforeQuery();
         }
     }
 

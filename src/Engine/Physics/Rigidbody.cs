@@ -48,6 +48,8 @@ public sealed class Rigidbody : Component
 
     internal int Depth { get; set; }
 
+    internal Transform? BuiltParent { get; set; }
+
     internal bool MassDirty { get; set; } = true;
 
     /// <summary>Mass in kilograms (above zero).</summary>

@@ -133,6 +133,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ReparentingACollider_MovesItOntoOrOffABody()
+    {
+        var f = new PhysicsFixture();
+        var cart = f.Ball("Cart", new Vector3(0, 5, 0), kinematic: true);
+        var crate = f.Box("Crate", new Vector3(3, 5, 0), Vector3.One);
+        f.Run(0.05f);
+        Assert.Null(crate.AttachedRigidbody);
+        crate.Transform.SetParent(cart.Transform, keepWorldPlacement: true);
+        Assert.Same(cart, crate.AttachedRigidbody);
+        cart.Transform.Position += new Vector3(0, 0, 2);
+        Assert.True(f.World.Raycast(new Vector3(3, 10, 2), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.Collider);
+        crate.Transform.SetParent(null, keepWorldPlacement: true);
+        Assert.Null(crate.AttachedRigidbody);
+    }
+
+    [Fact]
     public void ARagdollThrownByAnImpulse_FliesOff_AndStaysInOnePiece()
     {
         var f = new PhysicsFixture();
