@@ -17,6 +17,9 @@ public sealed class NavigationSystem : EngineSystem
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
+    /// <summary>True once the scene's surface has been baked (or found missing).</summary>
+    public bool IsBaked(Scene scene) => _meshes.ContainsKey(scene);
+
     /// <summary>The walkable surface of a scene, baked on first use; null (logged once) when it has none.</summary>
     public NavMesh? MeshFor(Scene scene)
     {
@@ -70,7 +73,8 @@ public sealed class NavigationSystem : EngineSystem
     protected internal override void SceneLoaded(Scene scene)
     {
         _meshes.Remove(scene);
-        if (SurfaceOf(scene) != null || _agents.Exists(a => a.SceneObject.Scene == scene))
+        // Inactive agents count too: a level whose agents wake later is still baked as it loads.
+        if (SurfaceOf(scene) != null || Runtime.FindAll<NavMeshAgent>(includeInactive: true).Exists(a => a.SceneObject.Scene == scene))
         {
             MeshFor(scene);
         }
@@ -94,7 +98,7 @@ public sealed class NavigationSystem : EngineSystem
 
     private NavMeshSurface? SurfaceOf(Scene scene)
     {
-        foreach (var s in Runtime.FindAll<NavMeshSurface>())
+        foreach (var s in Runtime.FindAll<NavMeshSurface>(includeInactive: true))
         {
             if (s.SceneObject.Scene == scene)
             {

@@ -60,7 +60,7 @@ public class SimulationTests
                 { "name": "Crate", "position": [0, 3, 0], "components": [
                     { "type": "CapsuleCollider", "radius": 0.4, "height": 1.5, "center": [0, 0.75, 0] },
                     { "type": "Rigidbody", "mass": 3, "isKinematic": true } ] },
-                { "name": "Guard", "components": [
+                { "name": "Guard", "active": false, "components": [
                     { "type": "NavMeshAgent", "speed": 7, "stoppingDistance": 0.5 },
                     { "type": "Animator", "controller": "Boss", "applyRootMotion": true } ] }
               ]
@@ -84,7 +84,8 @@ public class SimulationTests
         Assert.Equal("Rifle Idle", guard.GetComponent<Animator>()!.CurrentState);
         Assert.True(guard.GetComponent<Animator>()!.applyRootMotion);
 
-        // The level had an agent, so its walkable surface was baked as it loaded.
+        // The level had an agent (asleep for now), so its walkable surface was baked as it loaded.
+        Assert.True(nav.IsBaked(rt.Scenes.ActiveScene));
         var mesh = nav.MeshFor(rt.Scenes.ActiveScene);
         Assert.NotNull(mesh);
         Assert.Equal("Yard", mesh.LevelName);
