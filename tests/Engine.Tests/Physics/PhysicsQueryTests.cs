@@ -108,6 +108,20 @@ public class PhysicsQueryTests
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << Enemies, includeTriggers: false));
     }
 
+    [Theory]
+    [InlineData(31, 1 << 31, true)]
+    [InlineData(31, ~(1 << 31), false)]
+    [InlineData(0, 1, true)]
+    [InlineData(0, ~1, false)]
+    public void EveryOneOf32Layers_IsMasked(int layer, int mask, bool hit)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Wall", new Vector3(0, 0, 5), Vector3.One, layer);
+        Assert.Equal(hit, f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10, mask));
+        Assert.Equal(hit, f.World.OverlapSphere(new Vector3(0, 0, 5), 1, mask).Count == 1);
+        Assert.Equal(hit, f.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10, mask).Count == 1);
+    }
+
     [Fact]
     public void RotatedAndScaledBox_IsHitWhereItIs()
     {
