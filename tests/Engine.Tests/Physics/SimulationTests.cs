@@ -24,6 +24,24 @@ public class SimulationTests
         Assert.Equal(-9.81f, rb.Velocity.Y, 0);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0.3679f)]
+    [InlineData(3f, 0.0498f)]
+    public void Drag_IsPerSecond_WhateverTheStep(float drag, float remaining)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Ball("Puck", Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Drag = drag;
+        f.Run(PhysicsFixture.Frame * 3);
+        rb.Velocity = new Vector3(10, 0, 0);
+        var steps = f.World.StepCount;
+        f.Run(1f);
+        var seconds = (f.World.StepCount - steps) * f.Runtime.Time.FixedDeltaTime;
+        Assert.Equal(10f * MathF.Pow(remaining, seconds), rb.Velocity.X, 1);
+    }
+
     [Fact]
     public void TwoRunsOfTheSameScene_EndBitForBitAlike()
     {
