@@ -37,18 +37,18 @@ public static class Primitives
         switch (type)
         {
             case PrimitiveType.Cube:
-                b.Quad(new Vector3(0.5f, 0, 0), new Vector3(0, 0, 0.5f), new Vector3(0, 0.5f, 0));
-                b.Quad(new Vector3(-0.5f, 0, 0), new Vector3(0, 0.5f, 0), new Vector3(0, 0, 0.5f));
-                b.Quad(new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0, 0), new Vector3(0, 0, 0.5f));
-                b.Quad(new Vector3(0, -0.5f, 0), new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0, 0));
-                b.Quad(new Vector3(0, 0, 0.5f), new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0, 0));
-                b.Quad(new Vector3(0, 0, -0.5f), new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0));
+                foreach (var n in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ])
+                {
+                    var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+                    b.Quad(n * 0.5f, u * 0.5f, Vector3.Cross(n, u) * 0.5f, n);
+                }
+
                 break;
             case PrimitiveType.Plane:
-                b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0, 0.5f));
+                b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0, 0.5f), Vector3.UnitY);
                 break;
             case PrimitiveType.Quad:
-                b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0));
+                b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), -Vector3.UnitZ);
                 break;
             case PrimitiveType.Sphere:
                 b.Lathe(ring => { var a = MathF.PI * ring / 8f; return (-MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f); }, 8, smooth: true);
@@ -91,10 +91,14 @@ public static class Primitives
         private readonly List<int> _t = [];
         private readonly List<bool> _smooth = [];
 
-        /// <summary>A flat quad around <paramref name="c"/>; its front faces u x w.</summary>
-        public void Quad(Vector3 c, Vector3 u, Vector3 w)
+        /// <summary>A flat quad around <paramref name="c"/> spanned by <paramref name="u"/> and <paramref name="w"/>, facing <paramref name="n"/>.</summary>
+        public void Quad(Vector3 c, Vector3 u, Vector3 w, Vector3 n)
         {
-            var n = Vector3.Normalize(Vector3.Cross(u, w));
+            if (Vector3.Dot(Vector3.Cross(u, w), n) < 0)
+            {
+                (u, w) = (w, u);
+            }
+
             var i = _v.Count;
             Add(c - u - w, n);
             Add(c + u - w, n);
