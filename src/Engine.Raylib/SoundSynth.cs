@@ -49,74 +49,74 @@ public static class SoundSynth
                     break;
                 case "swoosh":
                 case "whoosh":
-                {
-                    // Noise through a low-pass whose cutoff sweeps up and down.
-                    var high = recipe == "whoosh";
-                    var cutoff = (high ? 0.12f : 0.05f) + ((high ? 0.35f : 0.25f) * MathF.Sin(MathF.PI * k));
-                    lp += cutoff * (noise.Next() - lp);
-                    lp2 += cutoff * (lp - lp2);
-                    s = lp2 * 3.2f * MathF.Sin(MathF.PI * MathF.Pow(k, 0.6f));
-                    break;
-                }
+                    {
+                        // Noise through a low-pass whose cutoff sweeps up and down.
+                        var high = recipe == "whoosh";
+                        var cutoff = (high ? 0.12f : 0.05f) + ((high ? 0.35f : 0.25f) * MathF.Sin(MathF.PI * k));
+                        lp += cutoff * (noise.Next() - lp);
+                        lp2 += cutoff * (lp - lp2);
+                        s = lp2 * 3.2f * MathF.Sin(MathF.PI * MathF.Pow(k, 0.6f));
+                        break;
+                    }
 
                 case "crack":
                     lp += 0.5f * (noise.Next() - lp);
                     s = (lp * MathF.Exp(-t * 25)) + (MathF.Sin(2 * MathF.PI * 90 * t) * 0.6f * MathF.Exp(-t * 18));
                     break;
                 case "coin":
-                {
-                    var f = t < 0.06f ? 988f : 1319f;
-                    phase += f / SampleRate;
-                    s = (phase % 1.0 < 0.5 ? 0.35f : -0.35f) * MathF.Exp(-(t < 0.06f ? t : t - 0.06f) * 12);
-                    break;
-                }
+                    {
+                        var f = t < 0.06f ? 988f : 1319f;
+                        phase += f / SampleRate;
+                        s = (phase % 1.0 < 0.5 ? 0.35f : -0.35f) * MathF.Exp(-(t < 0.06f ? t : t - 0.06f) * 12);
+                        break;
+                    }
 
                 case "slide":
-                {
-                    lp += 0.03f * (noise.Next() - lp);
-                    phase += (140 - (60 * k)) / SampleRate;
-                    s = ((lp * 2.5f) + (MathF.Sin((float)(2 * Math.PI * phase)) * 0.25f)) * Envelope(k, 0.1f, 0.25f);
-                    break;
-                }
+                    {
+                        lp += 0.03f * (noise.Next() - lp);
+                        phase += (140 - (60 * k)) / SampleRate;
+                        s = ((lp * 2.5f) + (MathF.Sin((float)(2 * Math.PI * phase)) * 0.25f)) * Envelope(k, 0.1f, 0.25f);
+                        break;
+                    }
 
                 case "hum":
-                {
-                    phase += 60.0 / SampleRate;
-                    phase2 += 120.0 / SampleRate;
-                    var tremolo = 0.8f + (0.2f * MathF.Sin(2 * MathF.PI * 5 * t));
-                    s = ((MathF.Sin((float)(2 * Math.PI * phase)) * 0.5f) + (MathF.Sin((float)(2 * Math.PI * phase2)) * 0.25f)) * tremolo * Envelope(k, 0.15f, 0.2f);
-                    break;
-                }
+                    {
+                        phase += 60.0 / SampleRate;
+                        phase2 += 120.0 / SampleRate;
+                        var tremolo = 0.8f + (0.2f * MathF.Sin(2 * MathF.PI * 5 * t));
+                        s = ((MathF.Sin((float)(2 * Math.PI * phase)) * 0.5f) + (MathF.Sin((float)(2 * Math.PI * phase2)) * 0.25f)) * tremolo * Envelope(k, 0.15f, 0.2f);
+                        break;
+                    }
 
                 case "shot":
-                {
-                    phase += (160 * MathF.Exp(-t * 20) + 45) / SampleRate;
-                    lp += 0.6f * (noise.Next() - lp);
-                    s = ((lp * 0.8f * MathF.Exp(-t * 45)) + (MathF.Sin((float)(2 * Math.PI * phase)) * 0.7f * MathF.Exp(-t * 14)));
-                    break;
-                }
+                    {
+                        phase += (160 * MathF.Exp(-t * 20) + 45) / SampleRate;
+                        lp += 0.6f * (noise.Next() - lp);
+                        s = ((lp * 0.8f * MathF.Exp(-t * 45)) + (MathF.Sin((float)(2 * Math.PI * phase)) * 0.7f * MathF.Exp(-t * 14)));
+                        break;
+                    }
 
                 case "boom":
-                {
-                    phase += (70 * MathF.Exp(-t * 3) + 28) / SampleRate;
-                    lp += 0.04f * (noise.Next() - lp);
-                    lp2 += 0.04f * (lp - lp2);
-                    s = ((lp2 * 5f) + (MathF.Sin((float)(2 * Math.PI * phase)) * 0.6f)) * MathF.Exp(-t * 4.5f) * Envelope(k, 0.01f, 0.05f);
-                    break;
-                }
+                    {
+                        phase += (70 * MathF.Exp(-t * 3) + 28) / SampleRate;
+                        lp += 0.04f * (noise.Next() - lp);
+                        lp2 += 0.04f * (lp - lp2);
+                        s = ((lp2 * 5f) + (MathF.Sin((float)(2 * Math.PI * phase)) * 0.6f)) * MathF.Exp(-t * 4.5f) * Envelope(k, 0.01f, 0.05f);
+                        break;
+                    }
 
                 case "chime":
                     s = ((MathF.Sin(2 * MathF.PI * 880 * t) * 0.4f) + (MathF.Sin(2 * MathF.PI * 1320 * t) * 0.25f * MathF.Exp(-t * 2)) +
                          (MathF.Sin(2 * MathF.PI * 1760 * t) * 0.15f * MathF.Exp(-t * 4))) * MathF.Exp(-t * 4) * Envelope(k, 0.01f, 0.1f);
                     break;
                 default: // rumble
-                {
-                    lp += 0.015f * (noise.Next() - lp);
-                    lp2 += 0.02f * (lp - lp2);
-                    var wobble = 0.7f + (0.3f * MathF.Sin(2 * MathF.PI * 9 * t));
-                    s = lp2 * 9f * wobble * MathF.Exp(-t * 2.5f) * Envelope(k, 0.03f, 0.15f);
-                    break;
-                }
+                    {
+                        lp += 0.015f * (noise.Next() - lp);
+                        lp2 += 0.02f * (lp - lp2);
+                        var wobble = 0.7f + (0.3f * MathF.Sin(2 * MathF.PI * 9 * t));
+                        s = lp2 * 9f * wobble * MathF.Exp(-t * 2.5f) * Envelope(k, 0.03f, 0.15f);
+                        break;
+                    }
             }
 
             buffer[i] = s;
