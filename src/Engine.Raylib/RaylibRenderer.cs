@@ -22,7 +22,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     private readonly List<DrawItem> _transparent = [];
     private readonly List<ScreenshotRequest> _screenshots = [];
     private readonly List<string> _saved = [];
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Shaders? _shaders;
+    private UiFont? _font;
     private Vector3 _cameraPosition;
     private Quaternion _cameraRotation = Quaternion.Identity;
     private bool _disposed;
@@ -49,7 +51,23 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Screenshots asked for that were not taken yet.</summary>
     public IReadOnlyList<ScreenshotRequest> PendingScreenshots => _screenshots;
 
-    protected override void OnAdded() => _shaders = new Shaders();
+    /// <summary>The interface font (a system TrueType font, or raylib's own).</summary>
+    public UiFont Font => _font ?? throw new InvalidOperationException("The renderer is not added to a runtime.");
+
+    /// <summary>The picture a camera with this target texture drew this frame; false before it first drew.</summary>
+    public bool TryGetTexture(RenderTexture target, out Texture2D texture)
+    {
+        var ok = _targets.TryGetValue(target, out var rt);
+        texture = ok ? rt.Texture : default;
+        return ok;
+    }
+
+    protected override void OnAdded()
+    {
+        _shaders = new Shaders();
+        _font = UiFont.Load();
+        Runtime.Log.Info(_font.Path == null ? "Interface font: raylib's built-in font (no TrueType font found)." : $"Interface font: {_font.Path}");
+    }
 
     protected override void Draw() => RenderFrame();
 
@@ -63,6 +81,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             return;
         }
 
+        DrawTextureCameras();
         BeginDrawing();
         var camera = Camera.Main(Runtime);
         ClearBackground(Convert.ToRaylib(camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
@@ -88,8 +107,38 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
 
         _disposed = true;
+        foreach (var t in _targets.Values)
+        {
+            UnloadRenderTexture(t);
+        }
+
+        _targets.Clear();
+        _font?.Dispose();
         _meshes.Dispose();
         _shaders?.Dispose();
+    }
+
+    // Cameras that draw into pictures (a live view shown in a panel) draw first, each into its own target.
+    private void DrawTextureCameras()
+    {
+        foreach (var c in Runtime.FindAll<Camera>())
+        {
+            if (!c.IsActiveAndEnabled || c.targetTexture is not { } target)
+            {
+                continue;
+            }
+
+            if (!_targets.TryGetValue(target, out var rt))
+            {
+                rt = LoadRenderTexture(target.Width, target.Height);
+                _targets[target] = rt;
+            }
+
+            BeginTextureMode(rt);
+            ClearBackground(Convert.ToRaylib(c.backgroundColor));
+            DrawWorld(c);
+            EndTextureMode();
+        }
     }
 
     private void DrawWorld(Camera camera)
@@ -197,9 +246,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         var w = GetScreenWidth();
         var h = GetScreenHeight();
         DrawRectangle(0, 0, w, h, new Raylib_cs.Color(0, 0, 0, 140));
-        var size = Math.Max(20, w / 12);
-        var tw = MeasureText(Overlay, size);
-        DrawText(Overlay, (w - tw) / 2, (h - size) / 2, size, Raylib_cs.Color.RayWhite);
+        var size = Math.Max(20, w / 14);
+        var tw = Font.Measure(Overlay, size);
+        Font.Draw(Overlay, new Vector2((w - tw.X) / 2, (h - tw.Y) / 2), size, Raylib_cs.Color.RayWhite);
     }
 
     private void TakeDueScreenshots()
