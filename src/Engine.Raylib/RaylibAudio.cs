@@ -26,6 +26,9 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public int ClipCount => _clips.Count;
 
+    /// <summary>Voices sounding right now, over every clip.</summary>
+    public int VoicesPlaying => _clips.Values.Sum(v => v.All.Count(s => IsSoundPlaying(s)));
+
     /// <summary>Opens the sound device (or goes silent without one) and synthesises <paramref name="clips"/>.</summary>
     public static RaylibAudio Open(IEnumerable<AudioClip> clips, Log log)
     {

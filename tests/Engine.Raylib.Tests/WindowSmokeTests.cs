@@ -6,6 +6,7 @@ using Varnok.Engine.Rendering;
 
 namespace Varnok.Engine.Raylib.Tests;
 
+[Collection(RaylibCollection.Name)]
 public class WindowSmokeTests
 {
     [WindowFact]
