@@ -24,7 +24,8 @@ if (!RaylibWindow.DisplayAvailable(out var why))
     return 1;
 }
 
-using var window = RaylibWindow.Open("Varnok render bench", new Vector2(540, 960), targetFps: 0);
+// "--no-msaa" measures without 4x multisampling.
+using var window = RaylibWindow.Open("Varnok render bench", new Vector2(540, 960), targetFps: 0, antialias: !args.Contains("--no-msaa"));
 var rt = new Runtime();
 rt.AddSystem(new CameraSystem());
 var renderer = RaylibBackend.Attach(rt);

@@ -12,6 +12,8 @@ namespace Varnok.App;
 /// sets one). F11 switches to a borderless full-screen window; Esc pauses and resumes; the game
 /// also pauses while the window does not have the focus. <c>--seconds</c> ends the run after
 /// that much game time and <c>--screenshot-at</c> saves the window at given game times.
+/// Multisampling halves the frame rate under software rendering, so it is off unless the
+/// environment variable VARNOK_MSAA is 1.
 /// </summary>
 public static class WindowHost
 {
@@ -31,7 +33,8 @@ public static class WindowHost
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(Title, new System.Numerics.Vector2(540, 960), DefaultFrameRate);
+            var antialias = Environment.GetEnvironmentVariable("VARNOK_MSAA") == "1";
+            window = RaylibWindow.Open(Title, new System.Numerics.Vector2(540, 960), DefaultFrameRate, antialias);
         }
         catch (InvalidOperationException ex)
         {

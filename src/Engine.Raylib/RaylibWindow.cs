@@ -42,8 +42,11 @@ public sealed class RaylibWindow : IDisposable
         return false;
     }
 
-    /// <summary>Opens a resizable window of <paramref name="size"/> pixels aiming at <paramref name="targetFps"/> frames per second, vertical sync off.</summary>
-    public static RaylibWindow Open(string title, Vector2 size, int targetFps = 120, bool quiet = true)
+    /// <summary>
+    /// Opens a resizable window of <paramref name="size"/> pixels aiming at <paramref name="targetFps"/>
+    /// frames per second (0 for no cap), vertical sync off, with 4x multisampling when <paramref name="antialias"/>.
+    /// </summary>
+    public static RaylibWindow Open(string title, Vector2 size, int targetFps = 120, bool antialias = true, bool quiet = true)
     {
         if (_open != null)
         {
@@ -55,7 +58,7 @@ public sealed class RaylibWindow : IDisposable
             SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow((int)size.X, (int)size.Y, title);
         if (!IsWindowReady())
         {
