@@ -20,11 +20,15 @@ public sealed class CharacterModel : Component
     /// <summary>Draw a soft round shadow on the floor under the character.</summary>
     public bool blobShadow = true;
 
+    /// <summary>Leave a short streak behind the sword's tip while striking.</summary>
+    public bool swingTrail = true;
+
     private readonly Dictionary<string, Transform> _bones = new(StringComparer.Ordinal);
     private readonly List<MeshRenderer> _renderers = [];
     private readonly Dictionary<CharacterWeapon, SceneObject> _weapons = [];
     private CharacterLook _look = CharacterLooks.Get("Player");
     private float _hipHeight;
+    private TrailRenderer? _trail;
 
     /// <summary>Every part's renderer (weapons included).</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -78,6 +82,11 @@ public sealed class CharacterModel : Component
         if (IsLimp || _bones.Count == 0)
         {
             return;
+        }
+
+        if (_trail != null)
+        {
+            _trail.emitting = pose == CharacterPose.Attack && weapon == CharacterWeapon.Sword;
         }
 
         var p = CharacterPoses.Evaluate(pose, time);
@@ -141,6 +150,20 @@ public sealed class CharacterModel : Component
         var sword = Holder("Sword", rightHand);
         Part(sword.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.5f * s), new Vector3(0.05f, 0.03f, 0.85f) * s, steel);
         Part(sword.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.06f * s), new Vector3(0.22f, 0.05f, 0.05f) * s, accent);
+        if (swingTrail)
+        {
+            var tip = Runtime.CreateObject("Sword.tip", sword.Transform);
+            tip.Transform.LocalPosition = new Vector3(0, 0, 0.9f * s);
+            _trail = tip.AddComponent<TrailRenderer>();
+            _trail.time = 0.15f;
+            _trail.startWidth = 0.22f * s;
+            _trail.endWidth = 0f;
+            _trail.startColor = new Color(1, 1, 1, 0.75f);
+            _trail.endColor = new Color(0.8f, 0.9f, 1f, 0f);
+            _trail.minVertexDistance = 0.05f;
+            _trail.emitting = false;
+        }
+
         var knife = Holder("Knife", rightHand);
         Part(knife.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.2f * s), new Vector3(0.04f, 0.02f, 0.3f) * s, steel);
         Part(knife.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.01f * s), new Vector3(0.05f, 0.05f, 0.1f) * s, dark);
