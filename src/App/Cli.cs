@@ -107,9 +107,9 @@ public static class Cli
             catalog.UseKinds(k);
         }
 
-        var errors = new ContentErrors();
-        catalog.LoadFolder(contentDir, errors);
-        var problems = errors.Any ? errors.All : catalog.Check();
+        // Check reads the folder afresh, so it reports reading problems as well as build problems.
+        catalog.LoadFolder(contentDir, new ContentErrors());
+        var problems = catalog.Check();
         foreach (var p in problems)
         {
             stderr.WriteLine(p);

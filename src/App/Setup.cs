@@ -1,4 +1,9 @@
 using Varnok.Engine.Hosting;
+using Varnok.Engine.Services;
+using Varnok.Engine.Services.Ads;
+using Varnok.Engine.Services.Analytics;
+using Varnok.Engine.Services.Push;
+using Varnok.Engine.Services.Remote;
 
 namespace Varnok.App;
 
@@ -12,6 +17,7 @@ public static class Setup
         AddPhysics(setup);
         AddTweensAndInterface(setup);
         AddRendering(setup, headless);
+        AddServices(setup);
         return setup;
     }
 
@@ -41,5 +47,16 @@ public static class Setup
             // The window is open by now (WindowHost opens it before the session is made).
             setup.Systems.Add(rt => Varnok.Engine.Raylib.RaylibBackend.Attach(rt));
         }
+    }
+
+    // Stand-ins of the advert, analytics, remote configuration and push services; their settings files are in the data directory.
+    private static void AddServices(SessionSetup setup)
+    {
+        setup.Systems.Add(rt => rt.AddSystem(new ServicesPlatform()));
+        setup.Systems.Add(rt => rt.AddSystem(new AdService()));
+        setup.Systems.Add(rt => rt.AddSystem(new ProgressionAnalytics()));
+        setup.Systems.Add(rt => rt.AddSystem(new EventAnalytics()));
+        setup.Systems.Add(rt => rt.AddSystem(new RemoteConfigService()));
+        setup.Systems.Add(rt => rt.AddSystem(new PushMessagingService()));
     }
 }

@@ -263,12 +263,15 @@ public sealed partial class Runtime
 
     // ---- queries ----
 
-    /// <summary>The first active object with the tag, in creation order, or null.</summary>
+    /// <summary>
+    /// The first active object with the tag, in creation order, or null. Like the other finds, it
+    /// still sees an object whose destruction is pending until the end of the frame.
+    /// </summary>
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)
         {
-            if (o.ActiveInHierarchy && o.IsAlive && o.Tag == tag)
+            if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
             {
                 return o;
             }
@@ -278,7 +281,7 @@ public sealed partial class Runtime
     }
 
     public List<SceneObject> FindAllWithTag(string tag) =>
-        _objects.Where(o => o.ActiveInHierarchy && o.IsAlive && o.Tag == tag).ToList();
+        _objects.Where(o => o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag).ToList();
 
     /// <summary>The first component of a type on an active object of the loaded scenes, enabled or not.</summary>
     public T? FindFirst<T>(bool includeInactive = false)
@@ -340,7 +343,7 @@ public sealed partial class Runtime
     }
 
     private static bool Visible(Component c, bool includeInactive) =>
-        !c.IsDestroyed && c.SceneObject.IsAlive && (includeInactive || c.SceneObject.ActiveInHierarchy);
+        !c.IsDestroyed && !c.SceneObject.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy);
 }
 
 /// <summary>The logical screen the game draws on and reads the pointer in.</summary>

@@ -1,0 +1,56 @@
+namespace Varnok.Engine.Services;
+
+/// <summary>
+/// Callbacks of the service stand-ins, held until a later frame and then run on the main loop,
+/// never inside the call that caused them. A callback runs at the first frame hook that is both
+/// in a later frame than the one it was posted in and at or after its due real time.
+/// </summary>
+internal sealed class CallbackQueue
+{
+    private readonly List<Entry> _entries = [];
+    private long _sequence;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Queues <paramref name="callback"/> to run <paramref name="delaySeconds"/> of real time from now, on a later frame.</summary>
+    public void Post(Runtime runtime, double delaySeconds, Action callback, string what, Func<bool>? cancelled = null)
+    {
+        var due = runtime.Time.RealTimeAsDouble + Math.Max(0, delaySeconds);
+        _entries.Add(new Entry(due, runtime.Time.FrameCount, _sequence++, callback, what, cancelled));
+    }
+
+    /// <summary>Runs the callbacks that are due, earliest first; those posted while they run wait for the next frame.</summary>
+    public void Deliver(Runtime runtime)
+    {
+        var now = runtime.Time.RealTimeAsDouble + 1e-6;
+        var frame = runtime.Time.FrameCount;
+        var ready = _entries.Where(e => e.PostedFrame < frame && e.Due <= now)
+            .OrderBy(e => e.Due).ThenBy(e => e.Sequence).ToList();
+        if (ready.Count == 0)
+        {
+            return;
+        }
+
+        _entries.RemoveAll(e => e.PostedFrame < frame && e.Due <= now);
+        foreach (var e in ready)
+        {
+            if (e.Cancelled?.Invoke() == true)
+            {
+                continue;
+            }
+
+            try
+            {
+                e.Callback();
+            }
+            catch (Exception ex)
+            {
+                runtime.Log.Error($"{e.What} callback failed: {ex}");
+            }
+        }
+    }
+
+    public void Clear() => _entries.Clear();
+
+    private readonly record struct Entry(double Due, long PostedFrame, long Sequence, Action Callback, string What, Func<bool>? Cancelled);
+}

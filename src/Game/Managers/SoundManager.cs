@@ -1,0 +1,106 @@
+using Varnok.Engine;
+using Varnok.Engine.Audio;
+
+namespace Varnok.Game.Managers;
+
+/// <summary>
+/// Plays the short sound effects as one-shots on one source, so they overlap freely. The first
+/// one lives for the whole run; a later copy (from another scene) removes itself.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager? instance;
+
+    public AudioSource? _sfxAudio;
+    public AudioSource? _bgAudio;
+    public AudioClip? UISoundClip;
+    public AudioClip? SwordSoundClip;
+    public AudioClip? ChestOpen;
+    public AudioClip? BreakSoundClip;
+    public AudioClip? PlayerCashCollectibleSoundClip;
+    public AudioClip? LiftOpenSondClip;
+    public AudioClip? LiftMoveSoundCLip;
+    public AudioClip? EnemyShotSound;
+    public AudioClip? Explosion;
+    public AudioClip? KnifeThrow;
+    public AudioClip? wallBreak;
+
+    protected override void Awake()
+    {
+        if (Singletons.IsLive(instance, Runtime))
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+        Runtime.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void PlayAudio(AudioType type)
+    {
+        var clip = ClipOf(type);
+        if (clip != null)
+        {
+            _sfxAudio?.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>With <paramref name="onlyIfNotPlaying"/>, plays only when the source is quiet or its assigned clip is another one.</summary>
+    public void PlayAudio(AudioType type, bool onlyIfNotPlaying)
+    {
+        if (!onlyIfNotPlaying)
+        {
+            PlayAudio(type);
+            return;
+        }
+
+        if (type is < AudioType.UISound or > AudioType.LiftMoveSound || _sfxAudio == null)
+        {
+            return;
+        }
+
+        var clip = ClipOf(type);
+        if (clip == null)
+        {
+            return;
+        }
+
+        if (!_sfxAudio.IsPlaying || _sfxAudio.clip != clip)
+        {
+            _sfxAudio.PlayOneShot(clip);
+        }
+    }
+
+    public void PlayAudio(AudioClip? clip)
+    {
+        if (clip != null)
+        {
+            _sfxAudio?.PlayOneShot(clip);
+        }
+    }
+
+    private AudioClip? ClipOf(AudioType type) => type switch
+    {
+        AudioType.UISound => UISoundClip,
+        AudioType.SwordSound => SwordSoundClip,
+        AudioType.BreakSound => BreakSoundClip,
+        AudioType.PlayerCashCollectibleSound => PlayerCashCollectibleSoundClip,
+        AudioType.LiftOpenSond => LiftOpenSondClip,
+        AudioType.LiftMoveSound => LiftMoveSoundCLip,
+        AudioType.EnemyShotSound => EnemyShotSound,
+        AudioType.Explosion => Explosion,
+        AudioType.KnifeThrow => KnifeThrow,
+        AudioType.ChestOpen => ChestOpen,
+        AudioType.WallBreak => wallBreak,
+        _ => null,
+    };
+}

@@ -1,0 +1,89 @@
+using Varnok.App;
+
+namespace Varnok.App.Tests.Cli;
+
+public sealed class CliTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = Varnok.App.Cli.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Headless_run_exits_0_and_writes_its_log()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (code, _, err) = Run("--headless", "--seconds", "2", "--data-dir", data, "--seed", "7");
+        Assert.True(code == 0, err);
+        var log = File.ReadAllText(Path.Combine(data, "varnok.log"));
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Same_seed_and_same_input_give_the_same_log()
+    {
+        var script = Path.Combine(_dir, "walk.input");
+        File.WriteAllText(script, "0.2 down 540 1500\n0.2-1.0 move 540 1100\n1.2 up\n1.5 key Space\n");
+        string RunOnce(string name)
+        {
+            var data = Path.Combine(_dir, name);
+            var (code, _, err) = Run("--headless", "--seconds", "3", "--data-dir", data, "--seed", "42", "--input", script);
+            Assert.True(code == 0, err);
+            return File.ReadAllText(Path.Combine(data, "varnok.log"));
+        }
+
+        Assert.Equal(RunOnce("a"), RunOnce("b"));
+    }
+
+    [Fact]
+    public void Check_passes_on_the_shipped_content()
+    {
+        var (code, stdout, stderr) = Run("check");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("are valid", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Check_fails_with_the_file_object_and_field_of_a_broken_scene()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "build-order.json"), """{ "scenes": ["scenes/Bad.scene.json"] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", "Bad.scene.json"), """
+            { "objects": [ { "name": "Level", "children": [ { "name": "Box", "components": [ { "type": "AudioSource", "volume": "loud" } ] } ] } ] }
+            """);
+        var (code, _, stderr) = Run("check", "--content", content);
+        Assert.Equal(1, code);
+        Assert.Contains("scenes/Bad.scene.json: object 'Level/Box' field 'AudioSource.volume': expected a number", stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--seed", "x")]
+    [InlineData("--screenshot-at", "shot.png")]
+    [InlineData("--frobnicate")]
+    [InlineData("launch")]
+    public void Bad_arguments_are_refused_with_usage(params string[] args)
+    {
+        var (code, _, stderr) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage: varnok", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_input_script_names_its_line()
+    {
+        var script = Path.Combine(_dir, "bad.input");
+        File.WriteAllText(script, "0.5 down 10 10\n1.0 jump 3 3\n");
+        var (code, _, stderr) = Run("--headless", "--seconds", "1", "--data-dir", Path.Combine(_dir, "d"), "--input", script);
+        Assert.Equal(1, code);
+        Assert.Contains("bad.input:2: unknown event 'jump'", stderr, StringComparison.Ordinal);
+    }
+}

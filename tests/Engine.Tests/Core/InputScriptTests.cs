@@ -1,0 +1,57 @@
+using System.Numerics;
+using Varnok.Engine.Input;
+using Varnok.Engine.Tests.Support;
+
+namespace Varnok.Engine.Tests.Core;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Script_drives_pointer_edges_drags_and_keys_by_real_time()
+    {
+        var script = InputScript.Parse("""
+            # tap, drag, release
+            0.10 down 540 1500
+            0.10-0.60 move 540 1000
+            0.70 up
+            0.80 key Space
+            """);
+        var rt = new Runtime(new RuntimeOptions { ScreenSize = new Vector2(540, 960) });
+        rt.Time.TimeScale = 0.35f; // slow motion must not slow the script
+        rt.AddSystem(new InputScriptPlayer(script));
+        var downs = 0;
+        var ups = 0;
+        var spaces = 0;
+        Vector2 at025 = default;
+        for (var i = 1; i <= 120; i++)
+        {
+            rt.Step(Frames.Dt);
+            downs += rt.Input.PointerPressed ? 1 : 0;
+            ups += rt.Input.PointerReleased ? 1 : 0;
+            spaces += rt.Input.WasKeyPressed(Key.Space) ? 1 : 0;
+            if (i == 42)
+            {
+                at025 = rt.Input.PointerPosition;
+                Assert.True(rt.Input.PointerHeld);
+            }
+        }
+
+        Assert.Equal((1, 1, 1), (downs, ups, spaces));
+        // Halfway through the drag, on a half-size screen.
+        Assert.Equal(270f, at025.X, 2);
+        Assert.InRange(at025.Y, 600f, 640f);
+        Assert.Equal(new Vector2(270, 500), rt.Input.PointerPosition);
+    }
+
+    [Theory]
+    [InlineData("1.0 down 10", "takes x and y")]
+    [InlineData("x down 1 1", "'x' is not a number")]
+    [InlineData("1.0 key Banana", "takes a key name")]
+    [InlineData("2-1 move 1 1", "must not end before it starts")]
+    public void Bad_lines_are_reported_with_their_number(string line, string words)
+    {
+        var ex = Assert.Throws<FormatException>(() => InputScript.Parse($"# header\n{line}\n", "s.input"));
+        Assert.StartsWith("s.input:2:", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(words, ex.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Varnok.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(90f, 1f, 0f)]
+    [InlineData(180f, 0f, -1f)]
+    [InlineData(-90f, -1f, 0f)]
+    public void Yaw_looks_along_sin_and_cos(float yaw, float x, float z)
+    {
+        var rt = new Runtime();
+        var t = rt.CreateObject("T").Transform;
+        t.EulerAngles = new Vector3(0, yaw, 0);
+        Near(new Vector3(x, 0, z), t.Forward);
+        Near(MathX.DirectionFromYaw(yaw), t.Forward);
+    }
+
+    [Theory]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(0f, 270f, 0f)]
+    [InlineData(350f, 10f, 5f)]
+    [InlineData(59f, 0f, 0f)]
+    public void Euler_angles_round_trip_and_apply_z_then_x_then_y(float x, float y, float z)
+    {
+        var q = MathX.Euler(x, y, z);
+        var manual = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathX.Deg2Rad) *
+                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathX.Deg2Rad) *
+                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathX.Deg2Rad);
+        Assert.True(MathX.Angle(q, manual) < 0.01f);
+        var back = MathX.ToEuler(q);
+        Assert.True(MathX.Angle(MathX.Euler(back), q) < 0.01f, $"{back}");
+    }
+
+    [Fact]
+    public void Parenting_keeps_world_placement_or_local_values_as_asked()
+    {
+        var rt = new Runtime();
+        var parent = rt.CreateObject("P").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+
+        var a = rt.CreateObject("A").Transform;
+        a.Position = new Vector3(1, 2, 3);
+        a.SetParent(parent, keepWorldPlacement: true);
+        Near(new Vector3(1, 2, 3), a.Position);
+        Near(Vector3.One, a.LossyScale);
+        Near(new Vector3(1, 2, 3), parent.TransformPoint(a.LocalPosition));
+
+        var b = rt.CreateObject("B").Transform;
+        b.LocalPosition = new Vector3(0, 0, 1);
+        b.SetParent(parent, keepWorldPlacement: false);
+        Near(new Vector3(0, 0, 1), b.LocalPosition);
+        Near(new Vector3(12, 0, 0), b.Position); // forward of a yaw of 90 is +x, scaled by 2
+        Near(b.LocalPosition, parent.InverseTransformPoint(b.Position));
+
+        b.SetParent(null);
+        Near(new Vector3(12, 0, 0), b.Position);
+        Assert.Contains(b.SceneObject, rt.Scenes.ActiveScene.RootObjects);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(a));
+    }
+
+    [Fact]
+    public void Look_rotation_and_rotate_towards()
+    {
+        Near(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitZ, MathX.LookRotation(new Vector3(5, 0, 0))));
+        var turned = MathX.RotateTowards(Vector3.UnitZ, Vector3.UnitX, 45f * MathX.Deg2Rad, 0f);
+        Assert.Equal(45f, MathX.Angle(Vector3.UnitZ, turned), 3);
+        var q = MathX.RotateTowards(Quaternion.Identity, MathX.Euler(0, 90, 0), 30f);
+        Assert.Equal(30f, MathX.ToEuler(q).Y, 2);
+        Assert.Equal(-20f, MathX.DeltaAngle(10f, 350f), 4);
+        Assert.Equal(180f, MathF.Abs(MathX.DeltaAngle(0f, 180f)), 4);
+    }
+}
