@@ -101,6 +101,50 @@ public class CameraRigTests
         _ = a;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchingAgainMidBlend_OrFromACameraSwitchedOff_NeverJumps(bool switchOffOld)
+    {
+        var rig = new Rig();
+        rig.Brain.defaultBlend = 1f;
+        var a = rig.Add("A", 10, new Vector3(0, 10, 0));
+        rig.Run(0.1f);
+        var b = rig.Add("B", 10, new Vector3(20, 10, 0));
+        if (switchOffOld)
+        {
+            a.SceneObject.SetActive(false);
+        }
+
+        var last = rig.Camera.Transform.Position;
+        var largest = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            if (i == 25)
+            {
+                // Back to A, or on to a third camera when A is off.
+                if (switchOffOld)
+                {
+                    rig.Add("C", 10, new Vector3(0, 10, 20));
+                }
+                else
+                {
+                    a.priority = 30;
+                }
+            }
+
+            rig.Runtime.Step(Dt);
+            var now = rig.Camera.Transform.Position;
+            largest = MathF.Max(largest, Vector3.Distance(now, last));
+            last = now;
+        }
+
+        // A smooth 1 s blend over 20 m moves at most about 0.6 m per 1/50 s frame.
+        Assert.True(largest < 1f, $"the view jumped {largest} m in one frame");
+        Assert.False(rig.Brain.IsBlending);
+        _ = b;
+    }
+
     [Fact]
     public void FollowCamera_KeepsItsWorldOffset_AndStaysPutWhenTheTargetIsRemoved()
     {
