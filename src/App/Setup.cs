@@ -30,7 +30,13 @@ public static class Setup
     // Tweens and interface widgets.
     private static void AddTweensAndInterface(SessionSetup setup)
     {
-        _ = setup;
+        setup.AssetKinds.Add(c =>
+        {
+            c.Assets.RegisterKind("sprites", Varnok.Engine.UI.Sprite.Read);
+            c.Assets.RegisterKind("spriteSets", Varnok.Engine.UI.SpriteSet.Read);
+        });
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.UI.UiSystem()));
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Tweening.TweenSystem()));
     }
 
     // Rendering data, cameras and (when windowed) the window's drawing, sound and input.

@@ -1,0 +1,7 @@
+namespace Varnok.Engine.UI;
+
+/// <summary>A component that is told when a press on it first moves beyond the drag threshold. Delivered in the frame's pointer-routing slot, to the nearest object at or above the hit graphic that has an enabled handler.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Varnok.Engine.UI;
+
+/// <summary>
+/// A listener written in scene data: call public method <see cref="method"/> of a component on
+/// <see cref="target"/>, with no argument or with <see cref="argument"/> converted to the method's one
+/// parameter (a whole number, a number, true/false or text). For example
+/// <c>{ "target": "PowerCanvas", "component": "PowerDisplayer", "method": "ShootingEnabled", "argument": "0" }</c>.
+/// </summary>
+public sealed class PersistentCall
+{
+    public SceneObject? target;
+
+    /// <summary>The component type name; empty for the first component with a fitting method.</summary>
+    public string component = "";
+
+    public string method = "";
+
+    public string? argument;
+
+    /// <summary>Calls the method; problems are logged as errors naming the listener.</summary>
+    internal void Invoke(Log log, string owner)
+    {
+        if (target == null || target.IsDestroyed)
+        {
+            log.Error($"{owner}: listener '{method}' has no target object.");
+            return;
+        }
+
+        // Typed parameters first, so that "3" picks Select(int) over Select(string).
+        foreach (var textLast in new[] { false, true })
+        {
+            foreach (var c in target.Components)
+            {
+                if (c.IsDestroyed || (component.Length > 0 && c.GetType().Name != component))
+                {
+                    continue;
+                }
+
+                foreach (var m in c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
+                {
+                    if (m.Name != method || m.ContainsGenericParameters)
+                    {
+                        continue;
+                    }
+
+                    var ps = m.GetParameters();
+                    if (ps.Length == 0 && argument == null && !textLast)
+                    {
+                        Call(m, c, [], log, owner);
+                        return;
+                    }
+
+                    if (ps.Length == 1 && argument != null && (ps[0].ParameterType == typeof(string)) == textLast &&
+                        TryConvert(argument, ps[0].ParameterType, out var value))
+                    {
+                        Call(m, c, [value], log, owner);
+                        return;
+                    }
+                }
+            }
+        }
+
+        var what = component.Length > 0 ? component : "any component";
+        log.Error($"{owner}: no public method '{method}' taking {(argument == null ? "no argument" : $"'{argument}'")} on {what} of '{target.Path}'.");
+    }
+
+    private static void Call(MethodInfo m, Component c, object?[] args, Log log, string owner)
+    {
+        try
+        {
+            m.Invoke(c, args);
+        }
+        catch (TargetInvocationException ex)
+        {
+            log.Error($"{owner}: listener {c.GetType().Name}.{m.Name} failed: {ex.InnerException}");
+        }
+    }
+
+    private static bool TryConvert(string text, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(string))
+        {
+            value = text;
+            return true;
+        }
+
+        if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+        {
+            value = i;
+            return true;
+        }
+
+        if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+        {
+            value = f;
+            return true;
+        }
+
+        if (type == typeof(bool) && bool.TryParse(text, out var b))
+        {
+            value = b;
+            return true;
+        }
+
+        return false;
+    }
+}

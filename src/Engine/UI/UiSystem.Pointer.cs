@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Varnok.Engine.UI;
+
+// Pointer routing: press, drag, release and click, from the frame's input edges.
+public sealed partial class UiSystem
+{
+    private void Press(Vector2 pos)
+    {
+        var top = Raycast(pos).FirstOrDefault();
+        var data = new PointerEventData { Position = pos, PressPosition = pos, PressedGraphic = top, PressFrame = Runtime.Time.FrameCount };
+        _press = data;
+        _pressClick = null;
+        if (top == null)
+        {
+            return;
+        }
+
+        var start = top.SceneObject;
+        var down = Deliver<IPointerDownHandler>(start, data, static (h, d) => h.OnPointerDown(d));
+        _pressClick = FindHandlerObject<IPointerClickHandler>(start);
+        data.PointerPress = down ?? _pressClick;
+        data.PointerDrag = FindHandlerObject<IDragHandler>(start);
+    }
+
+    private void Move(Vector2 pos)
+    {
+        var data = _press!;
+        var delta = pos - data.Position;
+        if (delta == Vector2.Zero)
+        {
+            return;
+        }
+
+        data.Delta = delta;
+        data.Position = pos;
+        if (data.PointerDrag == null)
+        {
+            return;
+        }
+
+        if (!data.IsDragging && Vector2.Distance(pos, data.PressPosition) >= DragThreshold)
+        {
+            data.IsDragging = true;
+            DeliverOn<IBeginDragHandler>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
+        }
+
+        if (data.IsDragging)
+        {
+            DeliverOn<IDragHandler>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
+        }
+    }
+
+    private void Release(Vector2 pos)
+    {
+        var data = _press!;
+        _press = null;
+        data.Position = pos;
+        data.Delta = Vector2.Zero;
+        if (data.PressedGraphic != null)
+        {
+            Deliver<IPointerUpHandler>(data.PressedGraphic.SceneObject, data, static (h, d) => h.OnPointerUp(d));
+        }
+
+        if (!data.IsDragging && _pressClick != null)
+        {
+            var top = Raycast(pos).FirstOrDefault();
+            if (top != null && FindHandlerObject<IPointerClickHandler>(top.SceneObject) == _pressClick)
+            {
+                DeliverOn<IPointerClickHandler>(_pressClick, data, static (h, d) => h.OnPointerClick(d));
+            }
+        }
+
+        if (data.IsDragging && data.PointerDrag != null)
+        {
+            DeliverOn<IEndDragHandler>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
+        }
+
+        _pressClick = null;
+    }
+
+    /// <summary>The nearest object at or above <paramref name="start"/> with an enabled handler of type <typeparamref name="T"/>.</summary>
+    private static SceneObject? FindHandlerObject<T>(SceneObject start)
+        where T : class
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private SceneObject? Deliver<T>(SceneObject start, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class
+    {
+        var target = FindHandlerObject<T>(start);
+        if (target != null)
+        {
+            DeliverOn(target, data, call);
+        }
+
+        return target;
+    }
+
+    /// <summary>Calls every enabled handler of the type on the object; a failing handler is logged.</summary>
+    private void DeliverOn<T>(SceneObject obj, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c is T h && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    call(h, data);
+                }
+                catch (Exception ex)
+                {
+                    Runtime.Log.Error($"{typeof(T).Name} of {c} failed: {ex}");
+                }
+            }
+        }
+    }
+}
