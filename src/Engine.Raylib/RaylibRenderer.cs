@@ -32,8 +32,10 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Text drawn over everything (for example while paused); null for none.</summary>
     public string? Overlay { get; set; }
 
-    /// <summary>Draws the interface over the world; set by the interface backend.</summary>
+    /// <summary>Draws the interface over the world (the interface system's draw list, when the runtime has one).</summary>
     public Action? DrawInterface { get; set; }
+
+    private UiPainter? _painter;
 
     /// <summary>Absolute paths of the screenshots saved so far.</summary>
     public IReadOnlyList<string> SavedScreenshots => _saved;
@@ -67,6 +69,12 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         _shaders = new Shaders();
         _font = UiFont.Load();
         Runtime.Log.Info(_font.Path == null ? "Interface font: raylib's built-in font (no TrueType font found)." : $"Interface font: {_font.Path}");
+        if (Runtime.GetSystem<UI.UiSystem>() is { } ui)
+        {
+            _painter = new UiPainter(Runtime, this);
+            ui.MeasureText = _painter.Measure;
+            DrawInterface = _painter.Draw;
+        }
     }
 
     protected override void Draw() => RenderFrame();
@@ -113,6 +121,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
 
         _targets.Clear();
+        _painter?.Dispose();
         _font?.Dispose();
         _meshes.Dispose();
         _shaders?.Dispose();

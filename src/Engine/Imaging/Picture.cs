@@ -4,7 +4,7 @@ namespace Varnok.Engine.Imaging;
 /// A decoded picture: <see cref="Width"/> x <see cref="Height"/> pixels of 8-bit RGBA, rows from
 /// the top. Usable without a window (downloaded story pictures are checked and stored with it).
 /// </summary>
-public sealed class Picture
+public sealed class Picture : UI.IUiTexture
 {
     public Picture(int width, int height, byte[] rgba)
     {

@@ -5,9 +5,9 @@ namespace Varnok.Engine.Rendering;
 
 /// <summary>
 /// A picture a camera draws into instead of the screen (a live 3D view shown in an interface
-/// panel). In asset files: "renderTextures": { "AvatarView": { "width": 512, "height": 512 } }.
+/// panel through a raw image). In asset files: "renderTextures": { "AvatarView": { "width": 512, "height": 512 } }.
 /// </summary>
-public sealed class RenderTexture : IAsset
+public sealed class RenderTexture : IAsset, UI.IUiTexture
 {
     public RenderTexture(string name, int width, int height)
     {
