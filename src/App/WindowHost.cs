@@ -66,6 +66,7 @@ public static class WindowHost
     private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds)
     {
         var clock = Stopwatch.StartNew();
+        var started = renderer.FramesDrawn;
         var last = clock.Elapsed.TotalSeconds;
         var start = runtime.Time.TimeAsDouble;
         var paused = false;
@@ -115,6 +116,13 @@ public static class WindowHost
 
             renderer.Overlay = null;
             runtime.Step(dt);
+        }
+
+        var real = clock.Elapsed.TotalSeconds;
+        var frames = renderer.FramesDrawn - started;
+        if (real > 0)
+        {
+            runtime.Log.Info($"Window: {frames} frames in {real:0.0} s ({frames / real:0} per second).");
         }
     }
 }

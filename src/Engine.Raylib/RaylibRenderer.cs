@@ -179,6 +179,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             Projection = CameraProjection.Perspective,
         };
 
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 1f, camera.farClipPlane));
         BeginMode3D(view);
         Collect();
         foreach (var item in _opaque)

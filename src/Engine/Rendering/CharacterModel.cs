@@ -181,7 +181,6 @@ public sealed class CharacterModel : Component
             shadow.Transform.LocalScale = new Vector3(0.95f * w * s, 1, 0.95f * w * s);
             shadow.AddComponent<MeshFilter>().primitive = PrimitiveType.Disc;
             var r = shadow.AddComponent<MeshRenderer>();
-            r.castShadows = false;
             r.SetMaterials([new Material("shadow", "Unlit/Transparent") { Color = new Color(0, 0, 0, 0.28f) }]);
             _renderers.Add(r);
         }
@@ -234,7 +233,7 @@ public sealed class CharacterModel : Component
         var o = Runtime.CreateObject($"{bone.Name}.{shape.ToString().ToLowerInvariant()}", bone);
         o.Layer = SceneObject.Layer;
         o.Transform.LocalPosition = localPosition;
-        o.Transform.LocalScale = shape == PrimitiveType.Capsule ? new Vector3(size.X, size.Y, size.Z) : size;
+        o.Transform.LocalScale = size;
         o.AddComponent<MeshFilter>().primitive = shape;
         var r = o.AddComponent<MeshRenderer>();
         r.SetMaterials([material]);

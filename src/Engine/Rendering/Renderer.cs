@@ -14,8 +14,6 @@ public abstract class Renderer : Component
     /// <summary>When set, this renderer takes its own copy of the first material in this colour.</summary>
     public Color? tint;
 
-    public bool castShadows = true;
-
     private bool _ownsMaterials;
 
     /// <summary>This renderer's own materials, in order (copied from the shared ones on first use).</summary>
