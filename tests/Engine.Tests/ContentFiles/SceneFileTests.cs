@@ -3,7 +3,7 @@ using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Tests.Support;
 
-namespace Varnok.Engine.Tests.Content;
+namespace Varnok.Engine.Tests.ContentFiles;
 
 public enum Mood
 {
