@@ -9,7 +9,7 @@ internal sealed class UiWorld
 {
     public const float Frame = 1f / 120f;
 
-    public UiWorld(Vector2? screen = null, Varnok.Engine.Content.ContentCatalog? content = null)
+    public UiWorld(Vector2? screen = null, Content.ContentCatalog? content = null)
     {
         Runtime = new Runtime(new RuntimeOptions { ScreenSize = screen ?? new Vector2(1080, 1920), Content = content });
         Ui = Runtime.AddSystem(new UiSystem());
