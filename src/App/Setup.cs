@@ -45,8 +45,17 @@ public static class Setup
     // Rendering data, cameras and (when windowed) the window's drawing, sound and input.
     private static void AddRendering(SessionSetup setup, bool headless)
     {
-        _ = setup;
-        _ = headless;
+        setup.AssetKinds.Add(c =>
+        {
+            c.Assets.RegisterKind("materials", Varnok.Engine.Rendering.Material.Read);
+            c.Assets.RegisterKind("renderTextures", Varnok.Engine.Rendering.RenderTexture.Read);
+        });
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Cameras.CameraSystem()));
+        if (!headless)
+        {
+            // The window is open by now (WindowHost opens it before the session is made).
+            setup.Systems.Add(rt => Varnok.Engine.Raylib.RaylibBackend.Attach(rt));
+        }
     }
 
     // Stand-ins of the advert, analytics, remote configuration and push services; their settings files are in the data directory.

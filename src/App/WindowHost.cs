@@ -1,15 +1,128 @@
+using System.Diagnostics;
+using Varnok.Engine;
 using Varnok.Engine.Hosting;
+using Varnok.Engine.Input;
+using Varnok.Engine.Raylib;
 
 namespace Varnok.App;
 
-/// <summary>Runs the game in a window. Until the window backend lands, windowed runs fall back to headless.</summary>
+/// <summary>
+/// Runs the game in a desktop window: a portrait 540 x 960 resizable window, one game frame per
+/// window frame with the real frame time, at the game's target frame rate (120 unless the game
+/// sets one). F11 switches to a borderless full-screen window; Esc pauses and resumes; the game
+/// also pauses while the window does not have the focus. <c>--seconds</c> ends the run after
+/// that much game time and <c>--screenshot-at</c> saves the window at given game times.
+/// Multisampling halves the frame rate under software rendering, so it is off unless the
+/// environment variable VARNOK_MSAA is 1.
+/// </summary>
 public static class WindowHost
 {
-    /// <summary>Runs windowed and returns the exit code, or null when no window can be opened.</summary>
+    public const string Title = "Varnok";
+    public const int DefaultFrameRate = 120;
+    public const string PausedText = "Paused - press Esc";
+
+    /// <summary>Runs windowed and returns the exit code, or null when no window can be opened (the caller runs headless).</summary>
     public static int? TryRun(HostOptions options, TextWriter stderr)
     {
-        _ = options;
-        stderr.WriteLine("varnok: no window backend yet; running headless.");
-        return null;
+        if (!RaylibWindow.DisplayAvailable(out var reason))
+        {
+            stderr.WriteLine($"varnok: {reason}; running headless.");
+            return null;
+        }
+
+        RaylibWindow window;
+        try
+        {
+            var antialias = Environment.GetEnvironmentVariable("VARNOK_MSAA") == "1";
+            window = RaylibWindow.Open(Title, new System.Numerics.Vector2(540, 960), DefaultFrameRate, antialias);
+        }
+        catch (InvalidOperationException ex)
+        {
+            stderr.WriteLine($"varnok: {ex.Message}; running headless.");
+            return null;
+        }
+
+        using (window)
+        {
+            using var session = GameSession.Create(options, Setup.Create(headless: false), stderr);
+            var runtime = session.Runtime;
+            var renderer = runtime.RequireSystem<RaylibRenderer>();
+            foreach (var shot in options.Screenshots)
+            {
+                renderer.AddScreenshot(shot);
+                if (options.Seconds is { } end && shot.AtSeconds > end)
+                {
+                    runtime.Log.Warning($"Screenshot at {shot.AtSeconds} s comes after the end of the run ({end} s) and will not be taken.");
+                }
+            }
+
+            session.LoadFirstScene(options.Scene);
+            Loop(runtime, window, renderer, options.Seconds);
+        }
+
+        return 0;
+    }
+
+    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        var started = renderer.FramesDrawn;
+        var last = clock.Elapsed.TotalSeconds;
+        var start = runtime.Time.TimeAsDouble;
+        var paused = false;
+        var everFocused = false;
+        var frameRate = 0;
+        while (!runtime.QuitRequested && !window.CloseRequested)
+        {
+            if (seconds is { } s && runtime.Time.TimeAsDouble - start >= s - 1e-6)
+            {
+                break;
+            }
+
+            var wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
+            if (wanted != frameRate)
+            {
+                frameRate = wanted;
+                window.SetTargetFrameRate(frameRate);
+            }
+
+            // Keys of the window itself, from the events polled at the end of the last frame.
+            if (RaylibWindow.KeyPressed(Key.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            if (RaylibWindow.KeyPressed(Key.Escape))
+            {
+                paused = !paused;
+            }
+
+            // A window that never had the focus (a bare X server has no window manager to give
+            // it) is not paused; losing the focus once it had it is.
+            var focused = window.IsFocused;
+            everFocused |= focused;
+            var hasFocus = focused || !everFocused;
+            runtime.Screen.SetFocus(hasFocus);
+
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            if (paused || !hasFocus)
+            {
+                renderer.Overlay = PausedText;
+                renderer.RenderFrame();
+                continue;
+            }
+
+            renderer.Overlay = null;
+            runtime.Step(dt);
+        }
+
+        var real = clock.Elapsed.TotalSeconds;
+        var frames = renderer.FramesDrawn - started;
+        if (real > 0)
+        {
+            runtime.Log.Info($"Window: {frames} frames in {real:0.0} s ({frames / real:0} per second).");
+        }
     }
 }

@@ -24,6 +24,9 @@ public sealed class Image : Graphic
     /// <summary>Keep the picture's aspect ratio inside the rectangle.</summary>
     public bool preserveAspect;
 
+    /// <summary>Radius of rounded corners in canvas units, for an image drawn without a sprite; 0 for square corners.</summary>
+    public float cornerRadius;
+
     public Sprite? Sprite
     {
         get => sprite;

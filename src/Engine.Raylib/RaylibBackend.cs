@@ -1,0 +1,33 @@
+using Varnok.Engine.Audio;
+using Varnok.Engine.Hosting;
+
+namespace Varnok.Engine.Raylib;
+
+/// <summary>What the window host plugs into a runtime once the window is open.</summary>
+public static class RaylibBackend
+{
+    /// <summary>
+    /// Adds the window's input and drawing systems to <paramref name="runtime"/> and routes its
+    /// sound to the sound device. The window must already be open (see <see cref="RaylibWindow.Open"/>).
+    /// </summary>
+    public static RaylibRenderer Attach(Runtime runtime)
+    {
+        if (RaylibWindow.Current == null)
+        {
+            throw new InvalidOperationException("The raylib backend needs an open window; open one with RaylibWindow.Open first.");
+        }
+
+        runtime.AddSystem(new RaylibInput());
+        var renderer = runtime.AddSystem(new RaylibRenderer());
+        var audio = RaylibAudio.Open(runtime.Content.Assets.All<AudioClip>(), runtime.Log);
+        runtime.Audio.Output = audio;
+        runtime.AddSystem(new AudioCloser(audio));
+        return renderer;
+    }
+
+    /// <summary>Closes the sound device when the runtime shuts down.</summary>
+    private sealed class AudioCloser(RaylibAudio audio) : EngineSystem
+    {
+        protected override void Shutdown() => audio.Dispose();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using Varnok.Engine.Input;
+using static Raylib_cs.Raylib;
+
+namespace Varnok.Engine.Raylib;
+
+/// <summary>
+/// Feeds the window's input into the runtime at the start of each frame: the left mouse button
+/// is the touch pointer (raylib does not report the mouse as a touch), keys by name, and WASD,
+/// the arrow keys or a gamepad's left stick as the movement stick. Keeps
+/// <see cref="Screen.Size"/> equal to the window's size in pixels. While an input script plays,
+/// the script owns the pointer and keys.
+/// </summary>
+public sealed class RaylibInput : EngineSystem
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private bool _scripted;
+
+    protected override void OnAdded() => Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+
+    protected override void FeedInput()
+    {
+        Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+        _scripted = _scripted || Runtime.GetSystem<InputScriptPlayer>() != null;
+        if (_scripted)
+        {
+            return;
+        }
+
+        var input = Runtime.Input;
+        input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        foreach (var k in AllKeys)
+        {
+            var rk = Map(k);
+            if (rk != KeyboardKey.Null)
+            {
+                input.SetKey(k, IsKeyDown(rk));
+            }
+        }
+
+        input.Stick = ReadStick();
+    }
+
+    /// <summary>Keys and the gamepad's left stick as one direction, each axis −1 to 1, +Y forward.</summary>
+    private static Vector2 ReadStick()
+    {
+        var keys = Vector2.Zero;
+        if (IsKeyDown(KeyboardKey.W) || IsKeyDown(KeyboardKey.Up))
+        {
+            keys.Y += 1;
+        }
+
+        if (IsKeyDown(KeyboardKey.S) || IsKeyDown(KeyboardKey.Down))
+        {
+            keys.Y -= 1;
+        }
+
+        if (IsKeyDown(KeyboardKey.D) || IsKeyDown(KeyboardKey.Right))
+        {
+            keys.X += 1;
+        }
+
+        if (IsKeyDown(KeyboardKey.A) || IsKeyDown(KeyboardKey.Left))
+        {
+            keys.X -= 1;
+        }
+
+        if (keys.LengthSquared() > 1)
+        {
+            keys = Vector2.Normalize(keys);
+        }
+
+        var pad = Vector2.Zero;
+        if (IsGamepadAvailable(0))
+        {
+            // The pad's Y axis points down; ignore a small dead zone.
+            pad = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            if (pad.Length() < 0.15f)
+            {
+                pad = Vector2.Zero;
+            }
+            else if (pad.LengthSquared() > 1)
+            {
+                pad = Vector2.Normalize(pad);
+            }
+        }
+
+        return pad.LengthSquared() > keys.LengthSquared() ? pad : keys;
+    }
+
+    /// <summary>The raylib key of an engine key.</summary>
+    public static KeyboardKey Map(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => (KeyboardKey)((int)KeyboardKey.A + (key - Key.A)),
+        >= Key.Digit0 and <= Key.Digit9 => (KeyboardKey)((int)KeyboardKey.Zero + (key - Key.Digit0)),
+        >= Key.F1 and <= Key.F12 => (KeyboardKey)((int)KeyboardKey.F1 + (key - Key.F1)),
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Tab => KeyboardKey.Tab,
+        _ => KeyboardKey.Null,
+    };
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+
+namespace Varnok.Engine.Rendering;
+
+/// <summary>
+/// A character built from primitive parts on a bone hierarchy under its object: "hips" carries
+/// "torso" (with "head", "arm.L" and "arm.R", whose ends are "hand.L" and "hand.R") and the legs
+/// "leg.L" and "leg.R". The right hand holds the <see cref="weapon"/>. Each part has its own
+/// mesh renderer, so hiding a character or swapping skins works by enabling renderers and
+/// objects. <see cref="Pose"/> sets the bones for a pose at a time; while <see cref="IsLimp"/>
+/// the bones are left to ragdoll physics.
+/// </summary>
+public sealed class CharacterModel : Component
+{
+    /// <summary>Name of the look in <see cref="CharacterLooks"/>.</summary>
+    public string look = "Player";
+
+    public CharacterWeapon weapon;
+
+    /// <summary>Draw a soft round shadow on the floor under the character.</summary>
+    public bool blobShadow = true;
+
+    /// <summary>Leave a short streak behind the sword's tip while striking.</summary>
+    public bool swingTrail = true;
+
+    private readonly Dictionary<string, Transform> _bones = new(StringComparer.Ordinal);
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly Dictionary<CharacterWeapon, SceneObject> _weapons = [];
+    private CharacterLook _look = CharacterLooks.Get("Player");
+    private float _hipHeight;
+    private TrailRenderer? _trail;
+
+    /// <summary>Every part's renderer (weapons included).</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public CharacterLook Look => _look;
+
+    /// <summary>When true, <see cref="Pose"/> leaves the bones alone (a ragdoll moves them).</summary>
+    public bool IsLimp { get; set; }
+
+    /// <summary>A bone by name ("hips", "torso", "head", "arm.L", "arm.R", "hand.L", "hand.R", "leg.L", "leg.R"), or null.</summary>
+    public Transform? Bone(string name) => _bones.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>The object of a held weapon, or null for <see cref="CharacterWeapon.None"/>.</summary>
+    public SceneObject? WeaponObject(CharacterWeapon kind) => _weapons.TryGetValue(kind, out var o) ? o : null;
+
+    protected internal override void Awake()
+    {
+        if (!CharacterLooks.TryGet(look, out _look))
+        {
+            Log.Warning($"CharacterModel on '{SceneObject.Path}': no look named '{look}'; using Player (known: {string.Join(", ", CharacterLooks.Names)}).");
+            _look = CharacterLooks.Get("Player");
+        }
+
+        Build();
+        SetWeapon(weapon);
+        Pose(CharacterPose.Idle, 0);
+    }
+
+    /// <summary>Shows the named weapon in the right hand and hides the others.</summary>
+    public void SetWeapon(CharacterWeapon kind)
+    {
+        weapon = kind;
+        foreach (var (k, o) in _weapons)
+        {
+            o.SetActive(k == kind);
+        }
+    }
+
+    /// <summary>Turns every part's renderer on or off.</summary>
+    public void SetVisible(bool visible)
+    {
+        foreach (var r in _renderers)
+        {
+            r.Enabled = visible;
+        }
+    }
+
+    /// <summary>Sets the bones for <paramref name="pose"/>, <paramref name="time"/> seconds after it began.</summary>
+    public void Pose(CharacterPose pose, float time)
+    {
+        if (IsLimp || _bones.Count == 0)
+        {
+            return;
+        }
+
+        if (_trail != null)
+        {
+            _trail.emitting = pose == CharacterPose.Attack && weapon == CharacterWeapon.Sword;
+        }
+
+        var p = CharacterPoses.Evaluate(pose, time);
+        Set("hips", new Vector3(0, _hipHeight + (p.HipLift * _look.Scale), 0), p.Hips);
+        Rot("torso", p.Torso);
+        Rot("head", p.Head);
+        Rot("arm.L", p.ArmL);
+        Rot("arm.R", p.ArmR);
+        Rot("leg.L", p.LegL);
+        Rot("leg.R", p.LegR);
+    }
+
+    private void Set(string bone, Vector3 position, Vector3 euler)
+    {
+        var t = _bones[bone];
+        t.LocalPosition = position;
+        t.LocalRotation = MathX.Euler(euler);
+    }
+
+    private void Rot(string bone, Vector3 euler) => _bones[bone].LocalRotation = MathX.Euler(euler);
+
+    private void Build()
+    {
+        var s = _look.Scale;
+        var w = _look.Bulk;
+        var skin = Mat("skin", _look.Skin);
+        var body = Mat("body", _look.Body);
+        var legs = Mat("legs", _look.Legs);
+        var accent = Mat("accent", _look.Accent);
+        var steel = Mat("steel", new Color(0.78f, 0.8f, 0.84f));
+        var dark = Mat("grip", new Color(0.12f, 0.1f, 0.09f));
+
+        _hipHeight = 0.9f * s;
+        var hips = BoneAt("hips", Transform, new Vector3(0, _hipHeight, 0));
+        Part(hips, PrimitiveType.Cube, new Vector3(0, 0, 0), new Vector3(0.46f * w, 0.2f, 0.28f * w) * s, legs);
+
+        var torso = BoneAt("torso", hips, new Vector3(0, 0.08f * s, 0));
+        Part(torso, PrimitiveType.Cube, new Vector3(0, 0.3f * s, 0), new Vector3(0.5f * w, 0.56f, 0.3f * w) * s, body);
+        Part(torso, PrimitiveType.Cube, new Vector3(0, 0.08f * s, 0), new Vector3(0.52f * w, 0.07f, 0.32f * w) * s, accent);
+
+        var head = BoneAt("head", torso, new Vector3(0, 0.62f * s, 0));
+        Part(head, PrimitiveType.Sphere, new Vector3(0, 0.19f * s, 0), new Vector3(0.36f, 0.38f, 0.36f) * s, skin);
+        // Eyes show which way the character faces from above.
+        Part(head, PrimitiveType.Cube, new Vector3(0, 0.22f * s, 0.16f * s), new Vector3(0.22f, 0.06f, 0.06f) * s, dark);
+        AddGear(head, s, accent, body);
+
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var tag = side < 0 ? "L" : "R";
+            var arm = BoneAt($"arm.{tag}", torso, new Vector3(side * 0.33f * w * s, 0.52f * s, 0));
+            Part(arm, PrimitiveType.Capsule, new Vector3(0, -0.26f * s, 0), new Vector3(0.14f, 0.26f, 0.14f) * s * new Vector3(w, 1, w), body);
+            var hand = BoneAt($"hand.{tag}", arm, new Vector3(0, -0.56f * s, 0));
+            Part(hand, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.13f) * s, skin);
+
+            var leg = BoneAt($"leg.{tag}", hips, new Vector3(side * 0.13f * w * s, -0.04f * s, 0));
+            Part(leg, PrimitiveType.Capsule, new Vector3(0, -0.42f * s, 0), new Vector3(0.18f * w, 0.42f, 0.18f * w) * s, legs);
+            Part(leg, PrimitiveType.Cube, new Vector3(0, -0.82f * s, 0.05f * s), new Vector3(0.18f, 0.1f, 0.28f) * s, dark);
+        }
+
+        var rightHand = _bones["hand.R"];
+        var sword = Holder("Sword", rightHand);
+        Part(sword.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.5f * s), new Vector3(0.05f, 0.03f, 0.85f) * s, steel);
+        Part(sword.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.06f * s), new Vector3(0.22f, 0.05f, 0.05f) * s, accent);
+        if (swingTrail)
+        {
+            var tip = Runtime.CreateObject("Sword.tip", sword.Transform);
+            tip.Transform.LocalPosition = new Vector3(0, 0, 0.9f * s);
+            _trail = tip.AddComponent<TrailRenderer>();
+            _trail.time = 0.15f;
+            _trail.startWidth = 0.22f * s;
+            _trail.endWidth = 0f;
+            _trail.startColor = new Color(1, 1, 1, 0.75f);
+            _trail.endColor = new Color(0.8f, 0.9f, 1f, 0f);
+            _trail.minVertexDistance = 0.05f;
+            _trail.emitting = false;
+        }
+
+        var knife = Holder("Knife", rightHand);
+        Part(knife.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.2f * s), new Vector3(0.04f, 0.02f, 0.3f) * s, steel);
+        Part(knife.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.01f * s), new Vector3(0.05f, 0.05f, 0.1f) * s, dark);
+        var gun = Holder("Gun", rightHand);
+        Part(gun.Transform, PrimitiveType.Cube, new Vector3(0, 0.04f * s, 0.14f * s), new Vector3(0.08f, 0.1f, 0.34f) * s, dark);
+        Part(gun.Transform, PrimitiveType.Cube, new Vector3(0, -0.04f * s, 0.02f * s), new Vector3(0.06f, 0.14f, 0.07f) * s, dark);
+        _weapons[CharacterWeapon.Sword] = sword;
+        _weapons[CharacterWeapon.Knife] = knife;
+        _weapons[CharacterWeapon.Gun] = gun;
+
+        if (blobShadow)
+        {
+            var shadow = Runtime.CreateObject("shadow", Transform);
+            shadow.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+            shadow.Transform.LocalScale = new Vector3(0.95f * w * s, 1, 0.95f * w * s);
+            shadow.AddComponent<MeshFilter>().primitive = PrimitiveType.Disc;
+            var r = shadow.AddComponent<MeshRenderer>();
+            r.SetMaterials([new Material("shadow", "Unlit/Transparent") { Color = new Color(0, 0, 0, 0.28f) }]);
+            _renderers.Add(r);
+        }
+    }
+
+    private void AddGear(Transform head, float s, Material accent, Material body)
+    {
+        switch (_look.Gear)
+        {
+            case HeadGear.Cap:
+                Part(head, PrimitiveType.Cylinder, new Vector3(0, 0.34f * s, 0), new Vector3(0.38f, 0.1f, 0.38f) * s, accent);
+                Part(head, PrimitiveType.Cube, new Vector3(0, 0.3f * s, 0.2f * s), new Vector3(0.3f, 0.03f, 0.16f) * s, accent);
+                break;
+            case HeadGear.Helmet:
+                Part(head, PrimitiveType.Sphere, new Vector3(0, 0.27f * s, 0), new Vector3(0.42f, 0.3f, 0.42f) * s, accent);
+                break;
+            case HeadGear.Hood:
+                Part(head, PrimitiveType.Sphere, new Vector3(0, 0.21f * s, -0.03f * s), new Vector3(0.42f, 0.42f, 0.4f) * s, body);
+                break;
+            case HeadGear.Crown:
+                Part(head, PrimitiveType.Cylinder, new Vector3(0, 0.38f * s, 0), new Vector3(0.3f, 0.12f, 0.3f) * s, accent);
+                break;
+            case HeadGear.Band:
+                // Round the brow, below the crown, so the head still shows from above.
+                Part(head, PrimitiveType.Cylinder, new Vector3(0, 0.21f * s, 0), new Vector3(0.375f, 0.07f, 0.375f) * s, accent);
+                break;
+        }
+    }
+
+    private Material Mat(string part, Color c) => new($"{_look.Name} {part}") { Color = c };
+
+    private Transform BoneAt(string name, Transform parent, Vector3 localPosition)
+    {
+        var o = Runtime.CreateObject(name, parent);
+        o.Layer = SceneObject.Layer;
+        o.Transform.LocalPosition = localPosition;
+        _bones[name] = o.Transform;
+        return o.Transform;
+    }
+
+    private SceneObject Holder(string name, Transform hand)
+    {
+        var o = Runtime.CreateObject(name, hand);
+        o.Layer = SceneObject.Layer;
+        return o;
+    }
+
+    private void Part(Transform bone, PrimitiveType shape, Vector3 localPosition, Vector3 size, Material material)
+    {
+        var o = Runtime.CreateObject($"{bone.Name}.{shape.ToString().ToLowerInvariant()}", bone);
+        o.Layer = SceneObject.Layer;
+        o.Transform.LocalPosition = localPosition;
+        o.Transform.LocalScale = size;
+        o.AddComponent<MeshFilter>().primitive = shape;
+        var r = o.AddComponent<MeshRenderer>();
+        r.SetMaterials([material]);
+        _renderers.Add(r);
+    }
+}
