@@ -77,7 +77,28 @@ public sealed class CharacterModel : Component
     }
 
     /// <summary>Sets the bones for <paramref name="pose"/>, <paramref name="time"/> seconds after it began.</summary>
-    public void Pose(CharacterPose pose, float time)
+    public void Pose(CharacterPose pose, float time) => Apply(pose, CharacterPoses.Evaluate(pose, time));
+
+    /// <summary>
+    /// Sets the bones from an animation state: its motion name ("idle", "run" …) at a normalized
+    /// time (0 to 1 through one cycle), blended toward the next state's motion during a
+    /// transition (<paramref name="blend"/> 0 to 1). Unknown motion names hold the idle pose.
+    /// </summary>
+    public void Pose(string motion, float normalizedTime, string? nextMotion = null, float nextNormalizedTime = 0f, float blend = 0f)
+    {
+        var a = CharacterPoses.TryParse(motion, out var pa) ? pa : CharacterPose.Idle;
+        var frame = CharacterPoses.Evaluate(a, normalizedTime * CharacterPoses.Length(a));
+        if (nextMotion != null && blend > 0)
+        {
+            var b = CharacterPoses.TryParse(nextMotion, out var pb) ? pb : CharacterPose.Idle;
+            frame = CharacterPoses.Blend(frame, CharacterPoses.Evaluate(b, nextNormalizedTime * CharacterPoses.Length(b)), blend);
+            a = blend >= 0.5f ? b : a;
+        }
+
+        Apply(a, frame);
+    }
+
+    private void Apply(CharacterPose pose, in PoseFrame p)
     {
         if (IsLimp || _bones.Count == 0)
         {
@@ -89,7 +110,6 @@ public sealed class CharacterModel : Component
             _trail.emitting = pose == CharacterPose.Attack && weapon == CharacterWeapon.Sword;
         }
 
-        var p = CharacterPoses.Evaluate(pose, time);
         Set("hips", new Vector3(0, _hipHeight + (p.HipLift * _look.Scale), 0), p.Hips);
         Rot("torso", p.Torso);
         Rot("head", p.Head);
