@@ -24,7 +24,10 @@ public static class Setup
     // Physics, navigation and animation.
     private static void AddPhysics(SessionSetup setup)
     {
-        _ = setup;
+        setup.AssetKinds.Add(Varnok.Engine.Animation.AnimatorController.RegisterKind);
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Physics.PhysicsWorld()));
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Navigation.NavigationSystem()));
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Animation.AnimationSystem()));
     }
 
     // Tweens and interface widgets.

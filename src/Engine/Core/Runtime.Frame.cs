@@ -134,7 +134,7 @@ public sealed partial class Runtime
         _frameSnapshot.Clear();
         foreach (var c in _components)
         {
-            if (c.Started && StepOverrides.Has(c.GetType(), kind))
+            if (c.Started && StepOverrides.Has(c.GetType(), (int)kind))
             {
                 _frameSnapshot.Add(c);
             }
@@ -259,15 +259,13 @@ public sealed partial class Runtime
 /// <summary>Caches, per component type, which per-frame steps it overrides, so empty steps are not called.</summary>
 internal static class StepOverrides
 {
+    private static readonly string[] Names = ["FixedUpdate", "Update", "LateUpdate"];
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, int), bool> Cache = new();
 
-    public static bool Has(Type type, object kind)
-    {
-        var name = kind.ToString()!;
-        return Cache.GetOrAdd((type, (int)kind), key =>
+    public static bool Has(Type type, int kind) =>
+        Cache.GetOrAdd((type, kind), static key =>
         {
-            var m = key.Item1.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            var m = key.Item1.GetMethod(Names[key.Item2], System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
             return m != null && m.DeclaringType != typeof(Component);
         });
-    }
 }

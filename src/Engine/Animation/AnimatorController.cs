@@ -1,0 +1,215 @@
+using System.Text.Json;
+using Varnok.Engine.Content;
+
+namespace Varnok.Engine.Animation;
+
+/// <summary>
+/// An animation controller: named parameters, named states and the transitions between them.
+/// In asset files, under "animators":
+/// <code>
+/// "Guard": {
+///   "parameters": { "Running": "bool", "Shoot": "trigger", "Speed": "float" },
+///   "default": "Idle",
+///   "states": { "Idle": { "motion": "idle", "length": 1, "loop": true }, … },
+///   "transitions": [ { "from": "Idle", "to": "Run", "when": ["Running"], "blend": 0.1 },
+///                    { "from": "Any", "to": "Shoot", "when": ["Shoot"] },
+///                    { "from": "Shoot", "to": "Idle", "exitTime": 1 } ]
+/// }
+/// </code>
+/// "motion" defaults to the state's name in lower case, "length" to 1 s, "loop" to true.
+/// </summary>
+public sealed partial class AnimatorController : IAsset
+{
+    /// <summary>The asset section controllers are read from.</summary>
+    public const string Section = "animators";
+
+    private readonly Dictionary<string, AnimatorParameterType> _parameters;
+    private readonly Dictionary<string, AnimatorState> _states;
+
+    public AnimatorController(
+        string name,
+        IReadOnlyDictionary<string, AnimatorParameterType> parameters,
+        IReadOnlyList<AnimatorState> states,
+        string defaultState,
+        IReadOnlyList<AnimatorTransition> transitions)
+    {
+        Name = name;
+        _parameters = new Dictionary<string, AnimatorParameterType>(parameters, StringComparer.Ordinal);
+        _states = new Dictionary<string, AnimatorState>(StringComparer.Ordinal);
+        foreach (var s in states)
+        {
+            if (!(s.Length > 0))
+            {
+                throw new FormatException($"state '{s.Name}' of controller '{name}' needs a length above 0");
+            }
+
+            if (!_states.TryAdd(s.Name, s))
+            {
+                throw new FormatException($"controller '{name}' has two states named '{s.Name}'");
+            }
+        }
+
+        if (!_states.ContainsKey(defaultState))
+        {
+            throw new FormatException($"default state '{defaultState}' of controller '{name}' is not one of its states");
+        }
+
+        foreach (var t in transitions)
+        {
+            if (t.From != null && !_states.ContainsKey(t.From))
+            {
+                throw new FormatException($"a transition of controller '{name}' starts from unknown state '{t.From}'");
+            }
+
+            if (!_states.ContainsKey(t.To))
+            {
+                throw new FormatException($"a transition of controller '{name}' leads to unknown state '{t.To}'");
+            }
+
+            foreach (var c in t.Conditions)
+            {
+                if (!_parameters.TryGetValue(c.Parameter, out var type))
+                {
+                    throw new FormatException($"a transition of controller '{name}' tests unknown parameter '{c.Parameter}'");
+                }
+
+                var numeric = type is AnimatorParameterType.Float or AnimatorParameterType.Int;
+                var comparison = c.Mode is AnimatorConditionMode.Greater or AnimatorConditionMode.Less;
+                if (numeric != comparison || (type == AnimatorParameterType.Trigger && c.Mode == AnimatorConditionMode.IfNot))
+                {
+                    throw new FormatException($"condition '{c}' of controller '{name}' does not suit the {type.ToString().ToLowerInvariant()} parameter '{c.Parameter}'");
+                }
+            }
+        }
+
+        DefaultState = defaultState;
+        Transitions = transitions;
+        States = states;
+    }
+
+    public string Name { get; }
+
+    public string DefaultState { get; }
+
+    public IReadOnlyList<AnimatorState> States { get; }
+
+    public IReadOnlyList<AnimatorTransition> Transitions { get; }
+
+    public IReadOnlyDictionary<string, AnimatorParameterType> Parameters => _parameters;
+
+    public bool TryGetState(string name, out AnimatorState state) => _states.TryGetValue(name, out state!);
+
+    public bool TryGetParameter(string name, out AnimatorParameterType type) => _parameters.TryGetValue(name, out type);
+
+    /// <summary>Registers the "animators" asset section and adds the built-in controllers (which asset files may replace).</summary>
+    public static void RegisterKind(ContentCatalog catalog)
+    {
+        catalog.Assets.RegisterKind(Section, Read);
+        catalog.Assets.Add(DefaultCharacter());
+        catalog.Assets.Add(DefaultBoss());
+    }
+
+    /// <summary>Reads one controller of an asset file.</summary>
+    public static AnimatorController Read(string name, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("a controller must be an object with parameters, default, states and transitions");
+        }
+
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name is not ("parameters" or "default" or "states" or "transitions" or "comment"))
+            {
+                throw new FormatException($"unknown controller key '{p.Name}' (known: parameters, default, states, transitions)");
+            }
+        }
+
+        var parameters = new Dictionary<string, AnimatorParameterType>(StringComparer.Ordinal);
+        if (e.TryGetProperty("parameters", out var ps))
+        {
+            foreach (var p in Object(ps, "parameters"))
+            {
+                parameters[p.Name] = p.Value.GetString() switch
+                {
+                    "bool" => AnimatorParameterType.Bool,
+                    "trigger" => AnimatorParameterType.Trigger,
+                    "float" => AnimatorParameterType.Float,
+                    "int" => AnimatorParameterType.Int,
+                    var other => throw new FormatException($"parameter '{p.Name}' has type '{other}' (known: bool, trigger, float, int)"),
+                };
+            }
+        }
+
+        var states = new List<AnimatorState>();
+        if (!e.TryGetProperty("states", out var ss))
+        {
+            throw new FormatException("a controller needs \"states\"");
+        }
+
+        foreach (var s in Object(ss, "states"))
+        {
+            var v = s.Value;
+            if (v.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"state '{s.Name}' must be an object");
+            }
+
+            states.Add(new AnimatorState(
+                s.Name,
+                v.TryGetProperty("motion", out var m) ? m.GetString() ?? "" : s.Name.ToLowerInvariant(),
+                v.TryGetProperty("length", out var l) ? l.GetSingle() : 1f,
+                !v.TryGetProperty("loop", out var lp) || lp.GetBoolean(),
+                v.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f));
+        }
+
+        if (states.Count == 0)
+        {
+            throw new FormatException("a controller needs at least one state");
+        }
+
+        var transitions = new List<AnimatorTransition>();
+        if (e.TryGetProperty("transitions", out var ts))
+        {
+            if (ts.ValueKind != JsonValueKind.Array)
+            {
+                throw new FormatException("\"transitions\" must be a list");
+            }
+
+            foreach (var t in ts.EnumerateArray())
+            {
+                var from = t.TryGetProperty("from", out var f) ? f.GetString() : null;
+                var to = t.TryGetProperty("to", out var tt) ? tt.GetString() : null;
+                if (to == null)
+                {
+                    throw new FormatException("a transition needs \"to\"");
+                }
+
+                var conditions = new List<AnimatorCondition>();
+                if (t.TryGetProperty("when", out var w))
+                {
+                    foreach (var c in w.EnumerateArray())
+                    {
+                        conditions.Add(AnimatorCondition.Parse(c.GetString() ?? ""));
+                    }
+                }
+
+                transitions.Add(new AnimatorTransition(
+                    from is null or "Any" ? null : from,
+                    to,
+                    conditions,
+                    t.TryGetProperty("blend", out var b) ? b.GetSingle() : 0.1f,
+                    t.TryGetProperty("exitTime", out var x) ? x.GetSingle() : null,
+                    t.TryGetProperty("toSelf", out var self) && self.GetBoolean()));
+            }
+        }
+
+        var def = e.TryGetProperty("default", out var d) ? d.GetString() ?? "" : states[0].Name;
+        return new AnimatorController(name, parameters, states, def, transitions);
+    }
+
+    private static JsonElement.ObjectEnumerator Object(JsonElement e, string what) =>
+        e.ValueKind == JsonValueKind.Object ? e.EnumerateObject() : throw new FormatException($"\"{what}\" must be an object");
+
+    public override string ToString() => $"AnimatorController({Name})";
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Varnok.Engine.Physics;
+
+// Trigger entry and exit, collision entry, and their delivery to components.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<ContactEvent> _stepCollisions = [];
+    private readonly HashSet<(Collider, Collider)> _stepCollisionKeys = [];
+    private readonly List<(Collider Trigger, Collider Other)> _insidePairs = [];
+    private readonly HashSet<(Collider, Collider)> _insideSet = [];
+    private readonly List<(Collider Trigger, Collider Other)> _nowPairs = [];
+    private readonly HashSet<(Collider, Collider)> _nowSet = [];
+    private readonly List<(Collider Trigger, Collider Other)> _entered = [];
+    private readonly List<(Collider Trigger, Collider Other)> _exited = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+
+    /// <summary>Pairs of (trigger, other collider) that overlap as of the last physics step.</summary>
+    public IReadOnlyList<(Collider Trigger, Collider Other)> TriggerOverlaps => _insidePairs;
+
+    private readonly record struct ContactEvent(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
+
+    // Runs on the stepping thread (the main thread: the world steps single-threaded).
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_byShapeId.TryGetValue(data.Key.Key1, out var a) || !_byShapeId.TryGetValue(data.Key.Key2, out var b))
+        {
+            return;
+        }
+
+        if (a.Body != arbiter.Body1)
+        {
+            (a, b) = (b, a);
+        }
+
+        var key = a.Order < b.Order ? (a, b) : (b, a);
+        if (!_stepCollisionKeys.Add(key))
+        {
+            return;
+        }
+
+        var point = (Vector3)(data.Contact0.RelativePosition1 + arbiter.Body1.Position);
+        // The contact pushes body 2 along the normal: seen from A it points from B toward A.
+        Vector3 normal = -data.Contact0.Normal;
+        _stepCollisions.Add(new ContactEvent(a, b, point, normal, arbiter.Body1.Velocity, arbiter.Body2.Velocity));
+    }
+
+    private void DispatchCollisions()
+    {
+        _stepCollisionKeys.Clear();
+        if (_stepCollisions.Count == 0)
+        {
+            return;
+        }
+
+        var events = _stepCollisions.ToArray();
+        _stepCollisions.Clear();
+        foreach (var e in events)
+        {
+            if (!e.A.IsLive || !e.B.IsLive)
+            {
+                continue;
+            }
+
+            var forA = new Collision(e.A, e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA);
+            Deliver<ICollisionEnterHandler>(e.A, h => h.OnCollisionEnter(forA), "collision entry");
+            if (!e.A.IsLive || !e.B.IsLive)
+            {
+                continue;
+            }
+
+            var forB = new Collision(e.B, e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB);
+            Deliver<ICollisionEnterHandler>(e.B, h => h.OnCollisionEnter(forB), "collision entry");
+        }
+    }
+
+    /// <summary>Finds which colliders overlap each trigger now, and what entered and left since the last step.</summary>
+    private void DetectTriggers()
+    {
+        _nowPairs.Clear();
+        _nowSet.Clear();
+        foreach (var t in _colliders)
+        {
+            if (!t.IsTrigger || !t.IsLive)
+            {
+                continue;
+            }
+
+            var shape = t.Shape!;
+            _candidates.Clear();
+            var box = shape.WorldBoundingBox;
+            _world.DynamicTree.Query(_candidates, box);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not ColliderShape s || s.Owner == t || !s.Owner.IsLive)
+                {
+                    continue;
+                }
+
+                var other = s.Owner;
+                if (other.IsTrigger && other.Order < t.Order)
+                {
+                    // A pair of triggers is looked at once, from the older one.
+                    continue;
+                }
+
+                if (!HasBody(t) && !HasBody(other))
+                {
+                    continue;
+                }
+
+                if (t.Attached != null && t.Attached == other.Attached)
+                {
+                    continue;
+                }
+
+                if (!Overlaps(shape, s))
+                {
+                    continue;
+                }
+
+                var pair = (t, other);
+                if (_nowSet.Add(pair))
+                {
+                    _nowPairs.Add(pair);
+                }
+            }
+        }
+
+        _entered.Clear();
+        _exited.Clear();
+        foreach (var p in _nowPairs)
+        {
+            if (!_insideSet.Contains(p))
+            {
+                _entered.Add(p);
+            }
+        }
+
+        foreach (var p in _insidePairs)
+        {
+            if (!_nowSet.Contains(p))
+            {
+                _exited.Add(p);
+            }
+        }
+
+        _insidePairs.Clear();
+        _insidePairs.AddRange(_nowPairs);
+        _insideSet.Clear();
+        _insideSet.UnionWith(_nowSet);
+    }
+
+    private void DispatchTriggers()
+    {
+        if (_entered.Count == 0 && _exited.Count == 0)
+        {
+            return;
+        }
+
+        var exited = _exited.ToArray();
+        var entered = _entered.ToArray();
+        _exited.Clear();
+        _entered.Clear();
+        foreach (var (t, o) in exited)
+        {
+            if (!t.IsLive || !o.IsLive)
+            {
+                continue;
+            }
+
+            Deliver<ITriggerExitHandler>(t, h => h.OnTriggerExit(o), "trigger exit");
+            if (t.IsLive && o.IsLive)
+            {
+                Deliver<ITriggerExitHandler>(o, h => h.OnTriggerExit(t), "trigger exit");
+            }
+        }
+
+        foreach (var (t, o) in entered)
+        {
+            if (!t.IsLive || !o.IsLive || !_insideSet.Contains((t, o)))
+            {
+                continue;
+            }
+
+            Deliver<ITriggerEnterHandler>(t, h => h.OnTriggerEnter(o), "trigger entry");
+            if (t.IsLive && o.IsLive)
+            {
+                Deliver<ITriggerEnterHandler>(o, h => h.OnTriggerEnter(t), "trigger entry");
+            }
+        }
+    }
+
+    /// <summary>A collider that leaves the simulation leaves every pair silently: no exit is reported for it.</summary>
+    private void ForgetPairsOf(Collider c)
+    {
+        if (_insideSet.Count > 0)
+        {
+            _insidePairs.RemoveAll(p => p.Trigger == c || p.Other == c);
+            _insideSet.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        }
+
+        _entered.RemoveAll(p => p.Trigger == c || p.Other == c);
+        _exited.RemoveAll(p => p.Trigger == c || p.Other == c);
+        _stepCollisions.RemoveAll(e => e.A == c || e.B == c);
+    }
+
+    private static bool HasBody(Collider c) => c.Attached != null || c is CharacterController;
+
+    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.RigidBody!;
+        var bb = b.RigidBody!;
+        JQuaternion oa = ba.Orientation;
+        JQuaternion ob = bb.Orientation;
+        JVector pa = ba.Position;
+        JVector pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    /// <summary>Calls <paramref name="call"/> on the enabled handlers of the collider's object, and of its rigid body's object when that is another.</summary>
+    private void Deliver<T>(Collider receiver, Action<T> call, string what)
+        where T : class
+    {
+        Send(receiver.SceneObject, call, what);
+        var rb = receiver.Attached;
+        if (rb != null && rb.SceneObject != receiver.SceneObject && !rb.IsDestroyed)
+        {
+            Send(rb.SceneObject, call, what);
+        }
+    }
+
+    private void Send<T>(SceneObject obj, Action<T> call, string what)
+        where T : class
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var h in obj.GetComponents<T>())
+        {
+            if (h is Component { IsActiveAndEnabled: true } comp)
+            {
+                try
+                {
+                    call(h);
+                }
+                catch (Exception ex)
+                {
+                    Runtime.Log.Error($"{what} of {comp} failed: {ex}");
+                }
+            }
+        }
+    }
+}

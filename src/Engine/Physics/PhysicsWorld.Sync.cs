@@ -1,0 +1,420 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Varnok.Engine.Physics;
+
+// Keeping the simulation in step with components and transforms.
+public sealed partial class PhysicsWorld
+{
+    private const float PoseEpsilon = 1e-6f;
+
+    private void Sync()
+    {
+        _syncing = true;
+        try
+        {
+            SyncCore();
+        }
+        finally
+        {
+            _syncing = false;
+        }
+    }
+
+    private void SyncCore()
+    {
+        if (_dirty)
+        {
+            RebuildStructure();
+        }
+
+        if (Runtime.TransformRevision != _syncedRevision)
+        {
+            PushPoses();
+            if (_dirty)
+            {
+                RebuildStructure();
+            }
+
+            _syncedRevision = Runtime.TransformRevision;
+        }
+    }
+
+    private void RebuildStructure()
+    {
+        _dirty = false;
+        var wasSyncing = _syncing;
+        _syncing = true;
+        try
+        {
+            RebuildStructureCore();
+        }
+        finally
+        {
+            _syncing = wasSyncing;
+        }
+    }
+
+    private void RebuildStructureCore()
+    {
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.Body == null)
+            {
+                CreateBody(rb);
+            }
+        }
+
+        foreach (var c in _colliders)
+        {
+            var desired = c is CharacterController ? null : FindRigidbody(c);
+            if (c.ShapeDirty || c.Shape == null || c.Attached != desired)
+            {
+                Rebind(c, desired);
+            }
+        }
+
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.MassDirty)
+            {
+                UpdateMass(rb);
+            }
+        }
+
+        foreach (var j in _joints)
+        {
+            if (!j.IsBuilt)
+            {
+                BuildJoint(j);
+            }
+        }
+
+        if (_orderDirty)
+        {
+            foreach (var rb in _rigidbodies)
+            {
+                var d = 0;
+                for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+                {
+                    d++;
+                }
+
+                rb.Depth = d;
+                rb.BuiltParent = rb.Transform.Parent;
+            }
+
+            // Parents before children, so that writing a child's world pose comes last.
+            _rigidbodies.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+            _orderDirty = false;
+        }
+    }
+
+    private Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            foreach (var comp in t.SceneObject.Components)
+            {
+                if (comp is Rigidbody { Body: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var body = _world.CreateRigidBody();
+        body.Position = rb.Transform.Position;
+        body.Orientation = rb.Transform.Rotation;
+        body.Tag = rb;
+        body.Friction = 0.5f;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        body.BeginCollide += _onBeginCollide;
+        rb.Body = body;
+        rb.MassDirty = true;
+        rb.DampingStep = -1;
+        rb.LastWrittenPosition = rb.Transform.Position;
+        rb.LastWrittenRotation = rb.Transform.Rotation;
+        body.MotionType = rb.FollowsTransform ? MotionType.Kinematic : MotionType.Dynamic;
+        UpdateMass(rb);
+        rb.TakePendingVelocities(body);
+        _orderDirty = true;
+    }
+
+    private static void UpdateMass(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+        {
+            return;
+        }
+
+        rb.MassDirty = false;
+        if (body.Shapes.Count > 0)
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        else
+        {
+            // A body with no collider: the inertia of a 0.5 m sphere of its mass.
+            var i = 0.4f * rb.Mass * 0.25f;
+            var inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+            body.SetMassInertia(inertia, rb.Mass, false);
+        }
+    }
+
+    /// <summary>Takes a collider out of the simulation; it has no shape afterwards.</summary>
+    private void Detach(Collider c)
+    {
+        if (c.Shape == null)
+        {
+            c.Attached = null;
+            return;
+        }
+
+        _byShapeId.Remove(c.Shape.ShapeId);
+        var body = c.Body;
+        if (body != null && body.IsValid)
+        {
+            if (c.OwnsBody)
+            {
+                _world.Remove(body);
+            }
+            else
+            {
+                body.RemoveShape(c.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        if (c.Attached is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            rb.MassDirty = true;
+        }
+
+        c.Shape = null;
+        c.Body = null;
+        c.OwnsBody = false;
+        c.Attached = null;
+    }
+
+    private void Rebind(Collider c, Rigidbody? rb)
+    {
+        Detach(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var primitive = c.CreatePrimitive(scale);
+        var scaledCenter = c.Center * scale;
+        RigidBody body;
+        Vector3 offset;
+        Quaternion rotation;
+        if (c is CharacterController)
+        {
+            // Controllers stay upright whatever their object's rotation.
+            body = _world.CreateRigidBody();
+            body.Position = t.Position;
+            body.MotionType = MotionType.Kinematic;
+            body.AffectedByGravity = false;
+            body.BeginCollide += _onBeginCollide;
+            offset = Vector3.Transform(scaledCenter, t.Rotation);
+            rotation = Quaternion.Identity;
+            c.OwnsBody = true;
+        }
+        else if (rb == null)
+        {
+            body = _world.CreateRigidBody();
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.MotionType = MotionType.Static;
+            body.Friction = 0.5f;
+            offset = scaledCenter;
+            rotation = c.PrimitiveRotation;
+            c.OwnsBody = true;
+        }
+        else
+        {
+            body = rb.Body!;
+            (offset, rotation) = RelativePlacement(c, rb);
+            rotation *= c.PrimitiveRotation;
+            rb.Colliders.Add(c);
+            rb.MassDirty = true;
+        }
+
+        var shape = new ColliderShape(c, primitive, offset, JMatrix.CreateFromQuaternion(rotation)) { IsTriggerShape = c.IsTrigger };
+        body.AddShape(shape, c.OwnsBody ? Jitter2.Dynamics.MassInertiaUpdateMode.Update : Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.Body = body;
+        c.Attached = rb;
+        c.ShapeDirty = false;
+        c.BuiltScale = scale;
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        c.BuiltParent = t.Parent;
+        _byShapeId[shape.ShapeId] = c;
+    }
+
+    /// <summary>The shape's offset and rotation in the frame of the body of <paramref name="rb"/>.</summary>
+    private static (Vector3 Offset, Quaternion Rotation) RelativePlacement(Collider c, Rigidbody rb)
+    {
+        var t = c.Transform;
+        var scaledCenter = c.Center * t.LossyScale;
+        if (t == rb.Transform)
+        {
+            return (scaledCenter, Quaternion.Identity);
+        }
+
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        var rel = Quaternion.Normalize(inv * t.Rotation);
+        var pos = Vector3.Transform(t.Position - rb.Transform.Position, inv) + Vector3.Transform(scaledCenter, rel);
+        return (pos, rel);
+    }
+
+    /// <summary>Copies transforms that changed into the simulation.</summary>
+    private void PushPoses()
+    {
+        foreach (var c in _colliders)
+        {
+            if (c.Shape == null || c.Body == null)
+            {
+                continue;
+            }
+
+            var t = c.Transform;
+            var scale = t.LossyScale;
+            if (t.Parent != c.BuiltParent || Vector3.DistanceSquared(scale, c.BuiltScale) > PoseEpsilon)
+            {
+                c.ShapeDirty = true;
+                _dirty = true;
+                continue;
+            }
+
+            if (c is CharacterController)
+            {
+                var target = t.Position;
+                if (Vector3.DistanceSquared(target, c.Body.Position) > PoseEpsilon * PoseEpsilon)
+                {
+                    c.Body.Position = target;
+                }
+
+                var offset = Vector3.Transform(c.Center * scale, t.Rotation);
+                if (Vector3.DistanceSquared(offset, c.BuiltOffset) > PoseEpsilon)
+                {
+                    c.ShapeDirty = true;
+                    _dirty = true;
+                }
+            }
+            else if (c.OwnsBody)
+            {
+                var p = t.Position;
+                var r = t.Rotation;
+                if (Vector3.DistanceSquared(p, c.Body.Position) > PoseEpsilon * PoseEpsilon || !SameRotation(r, c.Body.Orientation))
+                {
+                    c.Body.Position = p;
+                    c.Body.Orientation = r;
+                }
+            }
+            else if (c.Attached is { } rb && c.Transform != rb.Transform)
+            {
+                var (offset, rotation) = RelativePlacement(c, rb);
+                if (Vector3.DistanceSquared(offset, c.BuiltOffset) > PoseEpsilon || !SameRotation(rotation * c.PrimitiveRotation, c.BuiltRotation))
+                {
+                    c.ShapeDirty = true;
+                    _dirty = true;
+                }
+            }
+        }
+
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.Body == null)
+            {
+                continue;
+            }
+
+            if (rb.Transform.Parent != rb.BuiltParent)
+            {
+                _orderDirty = true;
+                _dirty = true;
+            }
+
+            var p = rb.Transform.Position;
+            var r = rb.Transform.Rotation;
+            if (rb.FollowsTransform)
+            {
+                if (Vector3.DistanceSquared(p, rb.Body.Position) > PoseEpsilon * PoseEpsilon || !SameRotation(r, rb.Body.Orientation))
+                {
+                    Teleport(rb);
+                }
+            }
+            else if (Vector3.DistanceSquared(p, rb.LastWrittenPosition) > PoseEpsilon * PoseEpsilon || !SameRotation(r, rb.LastWrittenRotation))
+            {
+                // Game code moved a dynamic body: it jumps there, keeping its velocity.
+                Teleport(rb);
+            }
+        }
+    }
+
+    private static void Teleport(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.Position = rb.Transform.Position;
+        body.Orientation = rb.Transform.Rotation;
+        rb.LastWrittenPosition = rb.Transform.Position;
+        rb.LastWrittenRotation = rb.Transform.Rotation;
+        body.SetActivationState(true);
+    }
+
+    private static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+
+    /// <summary>After a step: dynamic bodies move their transforms, parents first.</summary>
+    private void WriteBack()
+    {
+        foreach (var rb in _rigidbodies)
+        {
+            var body = rb.Body;
+            if (body == null || rb.FollowsTransform || !body.IsActive)
+            {
+                continue;
+            }
+
+            var t = rb.Transform;
+            t.Position = body.Position;
+            t.Rotation = body.Orientation;
+            rb.LastWrittenPosition = t.Position;
+            rb.LastWrittenRotation = t.Rotation;
+        }
+
+        // What moved was written from the simulation itself: nothing to copy back in.
+        _syncedRevision = Runtime.TransformRevision;
+    }
+
+    private void BuildJoint(RagdollJoint j)
+    {
+        var a = j.Body;
+        var b = j.ConnectedBody;
+        if (a?.Body == null || b?.Body == null)
+        {
+            return;
+        }
+
+        j.Build(_world, a.Body, b.Body);
+        _pairFilter.Ignore(a.Body, b.Body);
+    }
+
+    private void RemoveJoint(RagdollJoint j)
+    {
+        if (j.BodyA != null && j.BodyB != null)
+        {
+            _pairFilter.Unignore(j.BodyA, j.BodyB);
+        }
+
+        j.Remove(_world);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Varnok.Engine.Physics;
+
+/// <summary>
+/// The physics of a runtime: rigid bodies, colliders, character controllers and ragdoll joints on a
+/// deterministic rigid-body simulation, with ray, sphere and sweep queries over 32 layers. Each
+/// physics step of the frame (<see cref="EngineSystem.PhysicsStep"/>, of the length the runtime
+/// passes, which may change between steps) first copies moved transforms into the simulation,
+/// simulates, writes dynamic bodies back to their transforms, then delivers collision entry and
+/// trigger entry and exit to the components of both objects, on the main thread.
+/// Queries may be called at any time on the main thread; they see every transform change made so far.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    /// <summary>Layers a query without a mask looks at: all but layer 2 ("ignore ray casts").</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    private readonly World _world;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _rigidbodies = [];
+    private readonly List<RagdollJoint> _joints = [];
+    private readonly Dictionary<ulong, Collider> _byShapeId = [];
+    private readonly PairFilter _pairFilter = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private bool _dirty = true;
+    private bool _syncing;
+    private bool _orderDirty = true;
+    private long _syncedRevision = -1;
+
+    /// <param name="substeps">Sub-steps per physics step: 4 keeps stacks and ragdolls steady at 0.02 s steps.</param>
+    public PhysicsWorld(int substeps = 4)
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = substeps,
+            BroadPhaseFilter = _pairFilter,
+        };
+        _onBeginCollide = OnBeginCollide;
+    }
+
+    /// <summary>Acceleration of bodies that use gravity, m/s² (default (0, −9.81, 0)).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Physics steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Colliders currently in the simulation.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    internal World Simulation => _world;
+
+    /// <summary>Makes the next step or query rebuild what changed (shape fields, flags, attachment).</summary>
+    internal void MarkDirty() => _dirty = true;
+
+    protected internal override void PhysicsStep(float stepSeconds)
+    {
+        Sync();
+        SetDamping(stepSeconds);
+        _stepCollisions.Clear();
+        _world.Step(stepSeconds, multiThread: false);
+        StepCount++;
+        WriteBack();
+        DetectTriggers();
+        DispatchCollisions();
+        DispatchTriggers();
+    }
+
+    protected internal override void Shutdown() => _world.Dispose();
+
+    /// <summary>The simulation damps per step: drag per second becomes a share per step of this length.</summary>
+    private void SetDamping(float stepSeconds)
+    {
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.Body != null && rb.DampingStep != stepSeconds)
+            {
+                var lin = 1f - MathF.Exp(-rb.Drag * stepSeconds);
+                var ang = 1f - MathF.Exp(-rb.AngularDrag * stepSeconds);
+                rb.Body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+                rb.DampingStep = stepSeconds;
+            }
+        }
+    }
+
+    // ---- registration (from components' activation and deactivation steps) ----
+    internal void Register(Collider c)
+    {
+        if (!_colliders.Contains(c))
+        {
+            _colliders.Add(c);
+        }
+
+        c.ShapeDirty = true;
+        _dirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        _colliders.Remove(c);
+        Detach(c);
+        ForgetPairsOf(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (!_rigidbodies.Contains(rb))
+        {
+            _rigidbodies.Add(rb);
+        }
+
+        _dirty = true;
+        _orderDirty = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        _rigidbodies.Remove(rb);
+        foreach (var j in _joints)
+        {
+            if (j.Connects(rb))
+            {
+                RemoveJoint(j);
+            }
+        }
+
+        foreach (var c in rb.Colliders.ToArray())
+        {
+            Detach(c);
+            c.ShapeDirty = true;
+        }
+
+        rb.Colliders.Clear();
+        if (rb.Body != null)
+        {
+            _world.Remove(rb.Body);
+            rb.Body = null;
+        }
+
+        _dirty = true;
+    }
+
+    internal void Register(RagdollJoint j)
+    {
+        if (!_joints.Contains(j))
+        {
+            _joints.Add(j);
+        }
+
+        _dirty = true;
+    }
+
+    internal void Unregister(RagdollJoint j)
+    {
+        _joints.Remove(j);
+        RemoveJoint(j);
+    }
+
+    /// <summary>Copies every transform and component change into the simulation now (queries and steps do this by themselves).</summary>
+    public void SyncTransforms() => SyncBeforeQuery();
+
+    /// <summary>Brings the simulation up to date with components and transforms before a query.</summary>
+    internal void SyncBeforeQuery()
+    {
+        if (_dirty || Runtime.TransformRevision != _syncedRevision)
+        {
+            Sync();
+        }
+    }
+
+    /// <summary>Brings the simulation up to date for a read of component state (outside a synchronisation).</summary>
+    internal void SyncForRead()
+    {
+        if (!_syncing)
+        {
+            SyncBeforeQuery();
+        }
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (rb.FollowsTransform)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            UpdateMass(rb);
+        }
+
+        Teleport(rb);
+        body.SetActivationState(true);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Varnok.Engine.Physics;
+
+/// <summary>A sphere of <see cref="Radius"/> metres, scaled by the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized]
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            MarkShapeDirty();
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
+    {
+        var s = MathF.Max(MaxAbs(lossyScale.X, lossyScale.Y), MathF.Abs(lossyScale.Z));
+        return new SphereShape(MathF.Max(radius * s, 1e-3f));
+    }
+}
