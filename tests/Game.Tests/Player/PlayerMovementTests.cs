@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Physics;
+using Varnok.Game.Managers;
 
 namespace Varnok.Game.Tests.Player;
 
@@ -61,16 +62,27 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void The_first_movement_hides_the_bar_after_two_seconds_and_later_movements_do_not()
+    public void The_first_movement_starts_play_and_hides_the_bar_after_two_seconds_and_later_movements_do_not()
     {
-        var w = new PlayerWorld();
+        SceneObject follow = null!, overview = null!;
+        var w = new PlayerWorld(beforePlayer: w =>
+        {
+            var manager = w.Runtime.CreateObject("GameManager").AddComponent<GameManager>();
+            follow = manager.playerfollowCam = w.Runtime.CreateObject("TPSCam");
+            overview = manager.WideAreaCam = w.Runtime.CreateObject("Overview");
+            follow.SetActive(false);
+        });
         w.Run(0.5);
         var bar = w.Health.healthCanvas!;
         Assert.Equal(1f, bar.LocalScale.X, 3);
+        Assert.False(follow.ActiveSelf);
 
         w.Input = new Vector2(0, 1);
         w.Step();
         Assert.True(w.Movement.movementStarted);
+        Assert.True(follow.ActiveSelf);
+        Assert.False(overview.ActiveSelf);
+        overview.SetActive(true);
         w.Input = Vector2.Zero;
         w.Run(1.9);
         Assert.Equal(1f, bar.LocalScale.X, 3);
@@ -83,6 +95,7 @@ public class PlayerMovementTests
         w.Input = Vector2.Zero;
         w.Run(3);
         Assert.Equal(1f, bar.LocalScale.X, 3);
+        Assert.True(overview.ActiveSelf);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ internal sealed class PlayerWorld
 {
     public const float Frame = 1f / 60f;
 
-    public PlayerWorld(bool withPlayer = true, int storedHealth = 0)
+    public PlayerWorld(bool withPlayer = true, int storedHealth = 0, Action<PlayerWorld>? beforePlayer = null)
     {
         Runtime = new Runtime();
         Physics = Runtime.AddSystem(new PhysicsWorld());
@@ -41,6 +41,7 @@ internal sealed class PlayerWorld
         area.AddComponent<RectTransform>().SizeDelta = new Vector2(1080, 1920);
         Stick = area.AddComponent<Joystick>();
 
+        beforePlayer?.Invoke(this);
         if (withPlayer)
         {
             var player = Runtime.CreateObject("Player");
