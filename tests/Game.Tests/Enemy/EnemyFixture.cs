@@ -104,6 +104,8 @@ internal sealed class EnemyFixture
         p.Tag = "Player";
         p.Transform.Position = position;
         p.AddComponent<Health>();
+        // A moving body, so the navigation bake does not cut a hole for it.
+        p.AddComponent<Rigidbody>().IsKinematic = true;
         var body = Runtime.CreateObject("Body", p.Transform);
         body.Layer = PlayerLayer;
         body.AddComponent<SphereCollider>().Radius = 0.4f;
@@ -155,6 +157,8 @@ internal sealed class EnemyFixture
         capsule.Center = new Vector3(0, 1, 0);
         capsule.Height = 2;
         capsule.Radius = 0.4f;
+        // Kinematic: in the game the ragdoll switch holds a stopped guard's body still.
+        o.AddComponent<Rigidbody>().IsKinematic = true;
         var agent = o.AddComponent<NavMeshAgent>();
         agent.acceleration = 100;
         agent.angularSpeed = 720;

@@ -115,6 +115,20 @@ public class FieldOfViewTests
     }
 
     [Fact]
+    public void Each_search_lists_only_what_it_finds_now()
+    {
+        var (f, fov) = Cone();
+        var target = f.Target(new Vector3(0, 0, 5));
+        fov.SceneObject.SetActive(true);
+        f.Run(1.05f);
+        Assert.Equal([target.Transform], fov.visibleTargets);
+        // Still ahead but out of reach: gone at the next search.
+        target.Transform.Position = new Vector3(0, 0, 12);
+        f.Run(0.2f);
+        Assert.Empty(fov.visibleTargets);
+    }
+
+    [Fact]
     public void A_target_that_walks_out_stays_listed_until_the_next_search()
     {
         var (f, fov) = Cone();
