@@ -1,16 +1,22 @@
 using Varnok.Engine;
-
+using Varnok.Engine.Routines;
+using Varnok.Game.Enemy;
 using Varnok.Game.Lifts;
 
 namespace Varnok.Game.Managers;
 
-// SKELETON: public surface agreed between the game areas; the flow owner fills it in.
+/// <summary>
+/// The rules of one level: the enemy count and its goal test, the exit lift's opening when the
+/// goal is met, the checkpoint written for the next app start, and the camera switch at the start
+/// of play. One per level scene, reached through <see cref="instance"/>.
+/// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    public const string LastLevelKey = "LastLevel";
 
     public LevelType LevelType;
     public Transform? findThemAllTag;
+    public static GameManager? instance;
     public SceneObject? playerfollowCam;
     public SceneObject? WideAreaCam;
     public SceneObject? zombieCam;
@@ -23,13 +29,120 @@ public sealed class GameManager : Component
     public bool TutLevel;
     public bool stoppingPlayer;
 
-    public void StartGame() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        if (Singletons.IsLive(instance, Runtime) && instance != this)
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
 
-    public void EnemyKilled() => throw new NotImplementedException();
+        instance = this;
+    }
 
-    public void CivilianSaved() => throw new NotImplementedException();
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 
-    public void ShowZoomCamera() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        lift = Runtime.FindFirst<Lift>();
+        // Civilians and bosses join the counts when their components exist.
+        totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count;
+        uIManager = Singletons.IsLive(UIManager.instance, Runtime) ? UIManager.instance : null;
+        ShowEnemyCount();
+        ShowCivilianCount();
+        uIManager?.IncreaseCoins(0);
+        StartRoutine(LateStart());
+        SetLastLevel();
+    }
+
+    private IEnumerator<Wait?> LateStart()
+    {
+        yield return Wait.Seconds(0.1f);
+        if (TutLevel)
+        {
+            uIManager?.ShowTutStartcanvas();
+        }
+    }
+
+    /// <summary>The first joystick movement: the follow camera takes over from the overview.</summary>
+    public void StartGame()
+    {
+        WideAreaCam?.SetActive(false);
+        playerfollowCam?.SetActive(true);
+        ShowEnemyCount();
+        if (TutLevel)
+        {
+            uIManager?.HideTut();
+        }
+    }
+
+    public void ShowZoomCamera()
+    {
+        WideAreaCam?.SetActive(false);
+        playerfollowCam?.SetActive(true);
+    }
+
+    public void EnemyKilled()
+    {
+        enemiesAlive -= 1;
+        if (IsGoalMet())
+        {
+            enemiesAlive = 0;
+            OpenExitLift();
+        }
+
+        ShowEnemyCount();
+        uIManager?.IncreaseCoins(2);
+    }
+
+    public void CivilianSaved()
+    {
+        civilianSaved += 1;
+        // Unlike a kill, a rescue opens the lift on any level kind once nobody is left to kill.
+        if (civilianSaved >= TotalCivilians && enemiesAlive <= 0)
+        {
+            OpenExitLift();
+        }
+
+        ShowCivilianCount();
+    }
+
+    public void ShowEnemyCount() => uIManager?.ShowEnemyCount(enemiesAlive);
+
+    public void ShowCivilianCount() => uIManager?.ShowCivilianCount(TotalCivilians - civilianSaved);
+
+    /// <summary>Writes the checkpoint of the active level under "LastLevel"; a scene name without a level number is logged and writes nothing.</summary>
+    public void SetLastLevel()
+    {
+        var sceneName = Scenes.ActiveScene.Name;
+        var level = ExtractLevelNumber(sceneName);
+        if (level == -1)
+        {
+            Log.Error("Could not parse level number from scene name: " + sceneName);
+            return;
+        }
+
+        Store.SetString(LastLevelKey, LevelNames.SceneName(LevelNames.Checkpoint(level)));
+    }
 
     public static int ExtractLevelNumber(string sceneName) => LevelNames.ExtractLevelNumber(sceneName);
+
+    private bool IsGoalMet() => LevelType == LevelType.SavingHumans
+        ? enemiesAlive <= 0 && civilianSaved >= TotalCivilians
+        : enemiesAlive <= 0;
+
+    // The opening runs on the lift, so it lives and ends with the lift's object.
+    private void OpenExitLift()
+    {
+        if (lift != null && !lift.IsDestroyed)
+        {
+            lift.StartRoutine(lift.OpenLiftSeq());
+        }
+    }
 }

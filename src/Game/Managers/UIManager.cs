@@ -1,23 +1,368 @@
+using System.Globalization;
+using System.Numerics;
 using Varnok.Engine;
+using Varnok.Engine.Tweening;
+using Varnok.Engine.UI;
+using Varnok.Game.Lifts;
+using Varnok.Game.Player;
 
 namespace Varnok.Game.Managers;
 
-// SKELETON: public surface agreed between the game areas; the flow owner fills it in.
+/// <summary>
+/// The in-game interface of a level: the start screen and its exit, the tutorial elements, the
+/// enemy and civilian counters, the coin label and the coin pop-up above the player. Coins earned
+/// in the level are shown at once but stored under "Coins" only when the level is won
+/// (<see cref="LevelComplete"/>). One per level scene, reached through <see cref="instance"/>.
+/// </summary>
 public sealed class UIManager : Component
 {
+    public const string CoinsKey = "Coins";
+
+    private const float SlideSeconds = 0.5f;
+    private const float MoveOutDistance = 3000f;
+    private const float OffScreenDistance = 1000f;
+
+    public SoundManager? soundManager;
+    public GameManager? gameManager;
     public static UIManager? instance;
+    public RectTransform? Coinscanvas;
+    public Vector3[] rightPositions = [];
+    public Vector3[] leftPositions = [];
+    public SceneObject[] RightGameObjects = [];
+    public SceneObject[] LeftGameObjects = [];
+    public TextLabel? enemiesAliveText;
+    public TextLabel? civilianALiveText;
+    public SceneObject? zombieIcon;
+    public SceneObject? tickIcon;
+    public SceneObject? civilianIcon;
+    public SceneObject? civilianTickIcon;
+    public Transform? enemyUI;
+    public Transform? civilianUI;
+    public Vector3 enemyUIStartScale;
+    public Vector3 civilianUiStartScale;
+    public SceneObject? tutcanvas;
+    public TextLabel? coinsText;
+    public Transform? playerCoinsVisual;
+    public PlayerMovement? playerMovement;
+    public int coins;
+    public int coinsInThisLevel;
+    public Transform? StoryCanvas;
+    public ScrollView? storyScrollView;
+    public SceneObject? lostPanel;
+    public Canvas? resultCanvas;
+    public SceneObject[] moveOutRightGameObjects = [];
+    public SceneObject[] moveOutLeftGameObjects = [];
+    public RectTransform? PlayButton;
+    public RectTransform? ShopOptions;
+    public SceneObject? Powercanvas;
+    public SceneObject? StartingCanvas;
 
-    public void ShowEnemyCount(int count) => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        if (Singletons.IsLive(instance, Runtime) && instance != this)
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
 
-    public void ShowCivilianCount(int count) => throw new NotImplementedException();
+        instance = this;
+        if (enemiesAliveText?.Transform.Parent is { } enemyGroup)
+        {
+            enemyUI = enemyGroup;
+            enemyUIStartScale = enemyGroup.LocalScale;
+        }
 
-    public void IncreaseCoins(int amount) => throw new NotImplementedException();
+        if (civilianIcon != null && civilianALiveText?.Transform.Parent is { } civilianGroup)
+        {
+            civilianUI = civilianGroup;
+            civilianUiStartScale = civilianGroup.LocalScale;
+        }
+    }
 
-    public bool IsPowerCanvasActive() => throw new NotImplementedException();
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 
-    public void ShowLostScreen() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        playerMovement = Runtime.FindWithTag("Player")?.GetComponent<PlayerMovement>();
+        playerCoinsVisual = playerMovement?.GetCoinVisual();
+        gameManager = Singletons.IsLive(GameManager.instance, Runtime) ? GameManager.instance : null;
+        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        rightPositions = new Vector3[RightGameObjects.Length];
+        leftPositions = new Vector3[LeftGameObjects.Length];
 
-    public void ShowTutStartcanvas() => throw new NotImplementedException();
+        coins = Store.GetInt(CoinsKey);
+        SetCoinsLabel(coins);
+        coinsInThisLevel = 0;
 
-    public void HideTut() => throw new NotImplementedException();
+        for (var i = 0; i < RightGameObjects.Length; i++)
+        {
+            var t = RightGameObjects[i].Transform;
+            rightPositions[i] = t.Position;
+            t.Position += Vector3.UnitX * OffScreenDistance;
+        }
+
+        for (var i = 0; i < LeftGameObjects.Length; i++)
+        {
+            var t = LeftGameObjects[i].Transform;
+            leftPositions[i] = t.Position;
+            t.Position -= Vector3.UnitX * OffScreenDistance;
+        }
+
+        if (moveOutRightGameObjects.Length > 0 && moveOutRightGameObjects[0].Transform.Children is [var pulse, ..])
+        {
+            pulse.TweenScale(1.05f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    public void UpdateCoins() => SetCoinsLabel(Store.GetInt(CoinsKey));
+
+    public void ShowInGameUI()
+    {
+        tutcanvas?.SetActive(false);
+        SlideSideElementsHome();
+        MoveOutSideElements();
+    }
+
+    public void ShowTutStartcanvas() => SlideSideElementsHome();
+
+    public void HideTut()
+    {
+        tutcanvas?.SetActive(false);
+        MoveOutSideElements();
+    }
+
+    /// <summary>Shows the enemies left with two digits at least; at zero the enemy icon becomes a tick.</summary>
+    public void ShowEnemyCount(int count)
+    {
+        if (enemiesAliveText != null)
+        {
+            enemiesAliveText.Text = count.ToString("D2", CultureInfo.InvariantCulture);
+        }
+
+        if (count <= 0)
+        {
+            zombieIcon?.SetActive(false);
+            tickIcon?.SetActive(true);
+        }
+
+        Pop(enemyUI, enemyUIStartScale);
+    }
+
+    public void HideEnemyCounts() => enemyUI?.SceneObject.SetActive(false);
+
+    public void ShowCivilianCount(int count)
+    {
+        if (civilianIcon == null)
+        {
+            return;
+        }
+
+        Pop(civilianUI, civilianUiStartScale);
+        if (civilianALiveText != null)
+        {
+            civilianALiveText.Text = count.ToString("D2", CultureInfo.InvariantCulture);
+        }
+
+        if (count <= 0)
+        {
+            civilianIcon.SetActive(false);
+            civilianTickIcon?.SetActive(true);
+        }
+    }
+
+    /// <summary>Adds to the shown balance and to this level's earnings (stored only on a win); a non-zero amount pops up over the player.</summary>
+    public void IncreaseCoins(int amount)
+    {
+        coins += amount;
+        coinsInThisLevel += amount;
+        SetCoinsLabel(coins);
+        if (playerCoinsVisual == null || amount == 0)
+        {
+            return;
+        }
+
+        playerMovement?.SetCoinsText(amount.ToString(CultureInfo.InvariantCulture));
+        var popup = playerCoinsVisual;
+        popup.LocalScale = Vector3.Zero;
+        popup.LocalPosition = popup.LocalPosition with { Y = 0f };
+        Runtime.Tweens().Sequence()
+            .Append(popup.TweenScale(Vector3.One, 0.3f))
+            .Join(popup.TweenLocalMoveY(popup.Position.Y + 2.5f, 0.3f))
+            .AppendInterval(0.8f)
+            .Append(popup.TweenScale(Vector3.Zero, 0.3f))
+            .Join(popup.TweenLocalMoveY(0.78f, 0.3f))
+            .SetTarget(popup);
+    }
+
+    public void ShowLostScreen()
+    {
+        lostPanel?.SetActive(true);
+        if (resultCanvas != null)
+        {
+            resultCanvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        }
+    }
+
+    public void ShowStoryCanvas()
+    {
+        if (StoryCanvas == null)
+        {
+            return;
+        }
+
+        PlayUiSound();
+        StoryCanvas.LocalScale = Vector3.Zero;
+        StoryCanvas.SceneObject.SetActive(true);
+        StoryCanvas.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutFlash);
+    }
+
+    public void HideStoryCanvas()
+    {
+        if (StoryCanvas == null)
+        {
+            return;
+        }
+
+        PlayUiSound();
+        var story = StoryCanvas;
+        story.TweenScale(Vector3.Zero, 0.25f).SetEase(Ease.InFlash).OnComplete(() =>
+        {
+            story.SceneObject.SetActive(false);
+            if (storyScrollView != null)
+            {
+                storyScrollView.VerticalNormalizedPosition = 1f;
+            }
+        });
+    }
+
+    /// <summary>Stores this level's earnings on top of the stored balance; the win screen calls it once.</summary>
+    public void LevelComplete()
+    {
+        Store.SetInt(CoinsKey, Store.GetInt(CoinsKey) + coinsInThisLevel);
+    }
+
+    /// <summary>The play button: leaves the start screen and switches to the follow camera, once the entry lift has opened.</summary>
+    public void ShowPowers()
+    {
+        if (Runtime.FindFirst<StartingLift>() is { LiftOpen: false })
+        {
+            return;
+        }
+
+        PlayUiSound();
+        StartScreenExit();
+        ShowInGameUI();
+        gameManager?.ShowZoomCamera();
+        Powercanvas?.SetActive(true);
+    }
+
+    public void HideStartingScreen()
+    {
+        tutcanvas?.SetActive(false);
+        StartScreenExit();
+    }
+
+    public void ContinuePowerButtonPressed()
+    {
+        PlayUiSound();
+        StartingCanvas?.SetActive(false);
+        Powercanvas?.SetActive(false);
+    }
+
+    public RectTransform? GetCoinsCanvasPos() => Coinscanvas;
+
+    /// <summary>While true the player cannot move.</summary>
+    public bool IsPowerCanvasActive() => Powercanvas != null && Powercanvas.ActiveInHierarchy;
+
+    public void ActivateGameObjects()
+    {
+        if (GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+        }
+
+        var children = Transform.Children;
+        for (var i = 0; i < 2 && i < children.Count; i++)
+        {
+            children[i].SceneObject.SetActive(true);
+        }
+    }
+
+    private void SetCoinsLabel(int value)
+    {
+        if (coinsText != null)
+        {
+            coinsText.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
+
+    private void SlideSideElementsHome()
+    {
+        for (var i = 0; i < RightGameObjects.Length && i < rightPositions.Length; i++)
+        {
+            RightGameObjects[i].Transform.TweenMove(rightPositions[i], SlideSeconds).SetEase(Ease.InOutBack);
+        }
+
+        for (var i = 0; i < LeftGameObjects.Length && i < leftPositions.Length; i++)
+        {
+            LeftGameObjects[i].Transform.TweenMove(leftPositions[i], SlideSeconds).SetEase(Ease.InOutBack);
+        }
+    }
+
+    private void MoveOutSideElements()
+    {
+        foreach (var element in moveOutRightGameObjects)
+        {
+            MoveOutX(element, MoveOutDistance);
+        }
+
+        foreach (var element in moveOutLeftGameObjects)
+        {
+            MoveOutX(element, -MoveOutDistance);
+        }
+    }
+
+    private void StartScreenExit()
+    {
+        if (PlayButton != null)
+        {
+            var button = PlayButton;
+            button.TweenAnchorPosX(MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(() => button.SceneObject.SetActive(false));
+        }
+
+        if (ShopOptions != null)
+        {
+            var options = ShopOptions;
+            options.TweenAnchorPosY(-MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(() => options.SceneObject.SetActive(false));
+        }
+
+        if (moveOutRightGameObjects.Length > 0)
+        {
+            MoveOutX(moveOutRightGameObjects[0], -MoveOutDistance);
+        }
+    }
+
+    private static void MoveOutX(SceneObject element, float by)
+    {
+        var t = element.Transform;
+        t.TweenMoveX(t.Position.X + by, SlideSeconds).OnComplete(() => element.SetActive(false));
+    }
+
+    private static void Pop(Transform? group, Vector3 startScale)
+    {
+        if (group == null)
+        {
+            return;
+        }
+
+        group.TweenScale(startScale + new Vector3(0.4f), 0.1f).OnComplete(() => group.TweenScale(startScale, 0.1f));
+    }
 }
