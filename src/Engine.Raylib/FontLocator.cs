@@ -54,7 +54,9 @@ public static class FontLocator
 
             try
             {
-                files.AddRange(Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories));
+                // Font files are often named in capitals (ARIALBD.TTF): match the extension in any case.
+                files.AddRange(Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+                    .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)));
             }
             catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
             {

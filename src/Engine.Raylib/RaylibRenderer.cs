@@ -187,7 +187,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             DrawItemNow(item);
         }
 
-        _transparent.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance));
+        _transparent.Sort(TransparentOrder);
         Rlgl.DrawRenderBatchActive();
         foreach (var item in _transparent)
         {
@@ -309,5 +309,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
     }
 
-    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, int Queue, float Distance);
+    /// <summary>Lower render queues first; within a queue, the farthest first (so nearer surfaces blend over farther ones).</summary>
+    internal static int TransparentOrder(DrawItem a, DrawItem b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
+
+    internal readonly record struct DrawItem(Raylib_cs.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, int Queue, float Distance);
 }

@@ -5,7 +5,8 @@ namespace Varnok.Engine.Cameras;
 /// <see cref="VirtualCamera"/> and, when the live camera changes, blends from where the view was
 /// to the new camera over <see cref="defaultBlend"/> seconds of scaled time. The camera it blends
 /// from keeps moving while it stays active; a camera that was switched off is blended from where
-/// it last was. A change during a blend starts a new blend from the current view.
+/// it last was. A change during a blend starts a new blend from the current view. After the
+/// live camera was destroyed (a scene change) the next one cuts in.
 /// </summary>
 public sealed class CameraBrain : Component
 {
@@ -48,7 +49,7 @@ public sealed class CameraBrain : Component
     {
         if (live != ActiveVirtualCamera)
         {
-            if (live != null && ActiveVirtualCamera != null && _hasOutput && blendStyle != CameraBlendStyle.Cut && defaultBlend > 0)
+            if (live != null && ActiveVirtualCamera is { IsDestroyed: false } && _hasOutput && blendStyle != CameraBlendStyle.Cut && defaultBlend > 0)
             {
                 // From the view as it is now: the old camera if it still runs, else a snapshot.
                 var wasBlending = IsBlending;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Varnok.Engine.Animation;
+using Varnok.Engine.Physics;
 
 namespace Varnok.Engine.Rendering;
 
@@ -7,8 +9,10 @@ namespace Varnok.Engine.Rendering;
 /// "torso" (with "head", "arm.L" and "arm.R", whose ends are "hand.L" and "hand.R") and the legs
 /// "leg.L" and "leg.R". The right hand holds the <see cref="weapon"/>. Each part has its own
 /// mesh renderer, so hiding a character or swapping skins works by enabling renderers and
-/// objects. <see cref="Pose"/> sets the bones for a pose at a time; while <see cref="IsLimp"/>
-/// the bones are left to ragdoll physics.
+/// objects. Late in each frame the model takes the pose of the <see cref="Animator"/> on its
+/// object or above (unless a <see cref="CharacterPoser"/> poses it); <see cref="Pose"/> sets a
+/// pose directly. With <see cref="ragdoll"/> the bones are also the limbs of a <see cref="Ragdoll"/>
+/// on the object; while it (or <see cref="IsLimp"/>) is limp, physics moves the bones.
 /// </summary>
 public sealed class CharacterModel : Component
 {
@@ -23,20 +27,38 @@ public sealed class CharacterModel : Component
     /// <summary>Leave a short streak behind the sword's tip while striking.</summary>
     public bool swingTrail = true;
 
+    /// <summary>Give the bones rigid bodies, colliders and joints, switched by a <see cref="Ragdoll"/> on this object.</summary>
+    public bool ragdoll;
+
+    /// <summary>Mass of the whole body in kilograms, shared out over the limbs.</summary>
+    public float mass = 70f;
+
     private readonly Dictionary<string, Transform> _bones = new(StringComparer.Ordinal);
     private readonly List<MeshRenderer> _renderers = [];
     private readonly Dictionary<CharacterWeapon, SceneObject> _weapons = [];
     private CharacterLook _look = CharacterLooks.Get("Player");
     private float _hipHeight;
     private TrailRenderer? _trail;
+    private Ragdoll? _ragdoll;
+    private CharacterPoser? _poser;
+    private Animator? _animator;
+    private bool _limp;
+    private Transform? _shadow;
 
     /// <summary>Every part's renderer (weapons included).</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     public CharacterLook Look => _look;
 
-    /// <summary>When true, <see cref="Pose"/> leaves the bones alone (a ragdoll moves them).</summary>
-    public bool IsLimp { get; set; }
+    /// <summary>When true, <see cref="Pose"/> leaves the bones alone (a ragdoll moves them). True while the model's ragdoll is limp.</summary>
+    public bool IsLimp
+    {
+        get => _limp || (_ragdoll != null && _ragdoll.IsLimp);
+        set => _limp = value;
+    }
+
+    /// <summary>The ragdoll made for the bones, or null without <see cref="ragdoll"/>.</summary>
+    public Ragdoll? Ragdoll => _ragdoll;
 
     /// <summary>A bone by name ("hips", "torso", "head", "arm.L", "arm.R", "hand.L", "hand.R", "leg.L", "leg.R"), or null.</summary>
     public Transform? Bone(string name) => _bones.TryGetValue(name, out var t) ? t : null;
@@ -53,8 +75,40 @@ public sealed class CharacterModel : Component
         }
 
         Build();
+        if (ragdoll)
+        {
+            MakeRagdoll();
+        }
+
         SetWeapon(weapon);
         Pose(CharacterPose.Idle, 0);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (_shadow != null && IsLimp)
+        {
+            // Keep the shadow under the body as it falls.
+            var hips = _bones["hips"].Position;
+            _shadow.Position = new Vector3(hips.X, Transform.Position.Y + 0.03f, hips.Z);
+        }
+
+        _poser ??= GetComponent<CharacterPoser>();
+        if (_poser is { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
+        if (_animator == null || _animator.IsDestroyed)
+        {
+            _animator = GetComponentInParent<Animator>();
+        }
+
+        if (_animator is { IsActiveAndEnabled: true })
+        {
+            var p = _animator.Pose;
+            Pose(p.Motion, p.NormalizedTime, p.NextMotion, p.NextNormalizedTime, p.Blend);
+        }
     }
 
     /// <summary>Shows the named weapon in the right hand and hides the others.</summary>
@@ -77,7 +131,28 @@ public sealed class CharacterModel : Component
     }
 
     /// <summary>Sets the bones for <paramref name="pose"/>, <paramref name="time"/> seconds after it began.</summary>
-    public void Pose(CharacterPose pose, float time)
+    public void Pose(CharacterPose pose, float time) => Apply(pose, CharacterPoses.Evaluate(pose, time));
+
+    /// <summary>
+    /// Sets the bones from an animation state: its motion name ("idle", "run" …) at a normalized
+    /// time (0 to 1 through one cycle), blended toward the next state's motion during a
+    /// transition (<paramref name="blend"/> 0 to 1). Unknown motion names hold the idle pose.
+    /// </summary>
+    public void Pose(string motion, float normalizedTime, string? nextMotion = null, float nextNormalizedTime = 0f, float blend = 0f)
+    {
+        var a = CharacterPoses.TryParse(motion, out var pa) ? pa : CharacterPose.Idle;
+        var frame = CharacterPoses.Evaluate(a, normalizedTime * CharacterPoses.Length(a));
+        if (nextMotion != null && blend > 0)
+        {
+            var b = CharacterPoses.TryParse(nextMotion, out var pb) ? pb : CharacterPose.Idle;
+            frame = CharacterPoses.Blend(frame, CharacterPoses.Evaluate(b, nextNormalizedTime * CharacterPoses.Length(b)), blend);
+            a = blend >= 0.5f ? b : a;
+        }
+
+        Apply(a, frame);
+    }
+
+    private void Apply(CharacterPose pose, in PoseFrame p)
     {
         if (IsLimp || _bones.Count == 0)
         {
@@ -89,7 +164,6 @@ public sealed class CharacterModel : Component
             _trail.emitting = pose == CharacterPose.Attack && weapon == CharacterWeapon.Sword;
         }
 
-        var p = CharacterPoses.Evaluate(pose, time);
         Set("hips", new Vector3(0, _hipHeight + (p.HipLift * _look.Scale), 0), p.Hips);
         Rot("torso", p.Torso);
         Rot("head", p.Head);
@@ -177,12 +251,57 @@ public sealed class CharacterModel : Component
         if (blobShadow)
         {
             var shadow = Runtime.CreateObject("shadow", Transform);
+            _shadow = shadow.Transform;
             shadow.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
             shadow.Transform.LocalScale = new Vector3(0.95f * w * s, 1, 0.95f * w * s);
             shadow.AddComponent<MeshFilter>().primitive = PrimitiveType.Disc;
             var r = shadow.AddComponent<MeshRenderer>();
             r.SetMaterials([new Material("shadow", "Unlit/Transparent") { Color = new Color(0, 0, 0, 0.28f) }]);
             _renderers.Add(r);
+        }
+    }
+
+    // Limbs on the bones, shaped like their parts, joined where each bone pivots.
+    private void MakeRagdoll()
+    {
+        var s = _look.Scale;
+        var w = _look.Bulk;
+        var m = mass * _look.Scale * _look.Scale;
+        Limb("hips", 0.15f, null, 0, 0).AddComponent<BoxCollider>().Size = new Vector3(0.46f * w, 0.2f, 0.28f * w) * s;
+        var torso = Limb("torso", 0.3f, "hips", 30, 20).AddComponent<BoxCollider>();
+        torso.Size = new Vector3(0.5f * w, 0.56f, 0.3f * w) * s;
+        torso.Center = new Vector3(0, 0.3f * s, 0);
+        var head = Limb("head", 0.08f, "torso", 40, 40).AddComponent<SphereCollider>();
+        head.Radius = 0.19f * s;
+        head.Center = new Vector3(0, 0.19f * s, 0);
+        foreach (var (bone, parent, share, radius, length, swing, twist) in new[]
+        {
+            ("arm.L", "torso", 0.06f, 0.08f, 0.62f, 90f, 45f), ("arm.R", "torso", 0.06f, 0.08f, 0.62f, 90f, 45f),
+            ("leg.L", "hips", 0.12f, 0.1f, 0.86f, 60f, 20f), ("leg.R", "hips", 0.12f, 0.1f, 0.86f, 60f, 20f),
+        })
+        {
+            var c = Limb(bone, share, parent, swing, twist).AddComponent<CapsuleCollider>();
+            c.Radius = radius * s * w;
+            c.Height = length * s;
+            c.Center = new Vector3(0, -length * 0.5f * s, 0);
+        }
+
+        _ragdoll = SceneObject.GetComponent<Ragdoll>() ?? SceneObject.AddComponent<Ragdoll>();
+
+        SceneObject Limb(string bone, float share, string? parent, float swing, float twist)
+        {
+            var o = _bones[bone].SceneObject;
+            o.Tag = SceneObject.Tag;
+            o.AddComponent<Rigidbody>().Mass = m * share;
+            if (parent != null)
+            {
+                var j = o.AddComponent<RagdollJoint>();
+                j.connectedBody = _bones[parent].SceneObject.GetComponent<Rigidbody>();
+                j.swingLimit = swing;
+                j.twistLimit = twist;
+            }
+
+            return o;
         }
     }
 

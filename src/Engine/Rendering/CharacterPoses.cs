@@ -12,6 +12,39 @@ public readonly record struct PoseFrame(Vector3 Hips, Vector3 Torso, Vector3 Hea
 /// </summary>
 public static class CharacterPoses
 {
+    /// <summary>Seconds of one cycle (loops) or of the whole motion (one-shots).</summary>
+    public static float Length(CharacterPose pose) => pose switch
+    {
+        CharacterPose.Run => 1f / 2.2f,
+        CharacterPose.Chase => 1f / 2.6f,
+        CharacterPose.Attack => 0.45f,
+        CharacterPose.Shoot => 0.3f,
+        CharacterPose.Throw => 0.4f,
+        CharacterPose.Hurt => 0.35f,
+        CharacterPose.Dead => 0.5f,
+        _ => 2f,
+    };
+
+    /// <summary>The pose named by an animation state's motion ("idle", "run", "attack" …, any case); false for other names.</summary>
+    public static bool TryParse(string? motion, out CharacterPose pose) =>
+        Enum.TryParse(motion, ignoreCase: true, out pose) && Enum.IsDefined(pose);
+
+    /// <summary>Blends two frames bone by bone: 0 gives <paramref name="a"/>, 1 gives <paramref name="b"/>.</summary>
+    public static PoseFrame Blend(in PoseFrame a, in PoseFrame b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new PoseFrame(
+            Vector3.Lerp(a.Hips, b.Hips, t),
+            Vector3.Lerp(a.Torso, b.Torso, t),
+            Vector3.Lerp(a.Head, b.Head, t),
+            Vector3.Lerp(a.ArmL, b.ArmL, t),
+            Vector3.Lerp(a.ArmR, b.ArmR, t),
+            Vector3.Lerp(a.LegL, b.LegL, t),
+            Vector3.Lerp(a.LegR, b.LegR, t),
+            a.HipLift + ((b.HipLift - a.HipLift) * t));
+    }
+
+    /// <summary>The frame at <paramref name="t"/> seconds into the pose.</summary>
     public static PoseFrame Evaluate(CharacterPose pose, float t)
     {
         switch (pose)

@@ -1,40 +1,289 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Game.Lifts;
+using Varnok.Engine.Animation;
+using Varnok.Engine.Physics;
+using Varnok.Engine.Rendering;
+using Varnok.Engine.Routines;
+using Varnok.Engine.UI;
+using Varnok.Game.Common;
+using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;
 
-// SKELETON: public surface agreed between the game areas; the player owner fills it in.
-public sealed class PlayerMovement : Component
+/// <summary>
+/// Drives the player: the joystick's direction moves the character controller at a fixed speed
+/// inside the play area, with gravity, turning toward the way it goes and the run animation. The
+/// first movement of a level starts play; the attacks stop and release the player; the walked
+/// path is kept as a short trail for followers. The scripted moments (lift walk-in, death, the
+/// highlight ring) are in PlayerMovement.Sequences.cs.
+/// </summary>
+public sealed partial class PlayerMovement : Component, IControllerColliderHitHandler
 {
+    private const float DirectionEpsilon = 0.00001f;
+    private const float ShoveSpeed = 20f;
+
+    public Joystick? _joystick;
+    public Animator? anim;
+    public float _moveSpeed;
+    public float _rotateSpeed;
     public bool dead;
     public bool movementStarted;
     public bool canMove;
+
+    [NotSerialized]
+    public CharacterController? characterController;
+
+    [NotSerialized]
+    public GameManager? gameManager;
+
+    [NotSerialized]
+    public Vector3 _moveVector;
+
+    [NotSerialized]
+    public Health? health;
+
     public bool levelComplete;
-    public bool canAttack;
+    public Transform? liftStandPos;
+    public float xMin = -10f;
+    public float xMax = 10f;
+    public float zMin = -20f;
+    public float zMax = 50f;
+    public float gravity = -9.81f;
+    public float groundedGravity = -2f;
+    public LayerMask groundMask;
+
+    [NotSerialized]
+    public float _verticalVelocity;
+
+    public float groundCheckDistance = 0.2f;
     public Transform? coinsVisual;
 
-    public void StopMovingForKatana() => throw new NotImplementedException();
+    [NotSerialized]
+    public TextLabel? coinsText;
 
-    public void StopMovingForShooting() => throw new NotImplementedException();
+    public SceneObject? deathZoomCam;
+    public float deathwait;
+    public ParticleEffect? Boom;
+    public SceneObject? Highlighter;
 
-    public void StopMovingForKnifeThrow() => throw new NotImplementedException();
+    [NotSerialized]
+    public UIManager? uiManager;
 
-    public void ResumeMoving() => throw new NotImplementedException();
+    [NotSerialized]
+    public List<Transform> civilianFollowers = [];
 
-    public void ForcedStop() => throw new NotImplementedException();
+    public float positionRecordInterval = 0.1f;
 
-    public void ResumeMovement() => throw new NotImplementedException();
+    [NotSerialized]
+    public Queue<Vector3> playerPositions = new();
 
-    public void SetCoinsText(string amt) => throw new NotImplementedException();
+    [NotSerialized]
+    public float lastRecordTime;
+
+    public int maxPositionHistory = 100;
+    public bool canAttack;
+
+    [NotSerialized]
+    public Routine? moveRoutine;
+
+    protected override void Awake() => characterController = GetComponent<CharacterController>();
+
+    protected override void Start()
+    {
+        canAttack = true;
+        StartRoutine(LateStart());
+        _moveSpeed = 20f;
+        coinsText = coinsVisual?.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+        _rotateSpeed = 50f;
+        _joystick = Runtime.FindFirst<Joystick>();
+        AnimateHighlight();
+        gameManager = Singletons.IsLive(GameManager.instance, Runtime) ? GameManager.instance : null;
+        health = GetComponent<Health>();
+        uiManager = Singletons.IsLive(UIManager.instance, Runtime) ? UIManager.instance : null;
+        canMove = true;
+    }
+
+    protected override void Update()
+    {
+        if (coinsVisual != null)
+        {
+            coinsVisual.Rotation = Quaternion.Identity;
+        }
+
+        if (canMove && !dead && !PowerCanvasOpen() && !(LiveGameManager()?.stoppingPlayer ?? false))
+        {
+            ApplyGravity();
+            Move();
+        }
+    }
+
+    public void ApplyGravity()
+    {
+        if (characterController is { IsGrounded: true } && _verticalVelocity < 0f)
+        {
+            _verticalVelocity = groundedGravity;
+        }
+        else
+        {
+            _verticalVelocity += gravity * Time.DeltaTime;
+        }
+    }
+
+    public void Move()
+    {
+        var d = _joystick?.Direction ?? Vector2.Zero;
+        _moveVector = new Vector3(d.X, 0f, d.Y);
+        if ((d.X * d.X) + (d.Y * d.Y) < 0.001f)
+        {
+            anim?.SetBool("Running", false);
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        var p = Transform.Position;
+        var q = p + (_moveVector * _moveSpeed * dt);
+        q.X = Math.Clamp(q.X, xMin, xMax);
+        q.Z = Math.Clamp(q.Z, zMin, zMax);
+        var delta = q - p;
+        var length = delta.Length();
+        var dir = length > DirectionEpsilon ? delta / length : Vector3.Zero;
+        characterController?.Move(new Vector3(dir.X * _moveSpeed * dt, _verticalVelocity * dt, dir.Z * _moveSpeed * dt));
+
+        if (!movementStarted)
+        {
+            health?.HideHealth();
+            movementStarted = true;
+            LiveGameManager()?.StartGame();
+        }
+
+        anim?.SetBool("Running", true);
+        var forward = MathX.RotateTowards(Transform.Forward, dir, _rotateSpeed * dt, 0.01f);
+        if (forward.LengthSquared() > 1e-12f)
+        {
+            Transform.Rotation = MathX.LookRotation(forward);
+        }
+
+        RecordPosition();
+    }
+
+    public void RecordPosition()
+    {
+        var now = Time.CurrentTime;
+        if (now - lastRecordTime >= positionRecordInterval)
+        {
+            playerPositions.Enqueue(Transform.Position);
+            while (playerPositions.Count > maxPositionHistory)
+            {
+                playerPositions.Dequeue();
+            }
+
+            lastRecordTime = now;
+        }
+    }
+
+    /// <summary>
+    /// A point on the trail for the follower at <paramref name="followerIndex"/> (0 = right behind):
+    /// about (index + 1) × <paramref name="followDistance"/> metres of walking back, or the player's
+    /// own position while the trail is too short.
+    /// </summary>
+    public Vector3 GetPositionForFollower(int followerIndex, float followDistance)
+    {
+        var n = playerPositions.Count;
+        var k = (int)MathF.Floor((followerIndex + 1) * followDistance / (_moveSpeed * positionRecordInterval));
+        if (k < 1)
+        {
+            k = 1;
+        }
+        else if (k > n - 1)
+        {
+            k = n - 1;
+        }
+
+        if (n == 0 || k >= n)
+        {
+            return Transform.Position;
+        }
+
+        return playerPositions.ElementAt(n - 1 - k);
+    }
+
+    /// <summary>Adds a freed civilian to the end of the queue behind the player (once).</summary>
+    public void AddCivilianFollower(Transform civilian)
+    {
+        if (civilianFollowers.Contains(civilian))
+        {
+            return;
+        }
+
+        civilianFollowers.Add(civilian);
+    }
+
+    public void StopMovingForKatana()
+    {
+        if (!canAttack)
+        {
+            return;
+        }
+
+        canAttack = false;
+        canMove = false;
+        anim?.SetBool("Running", false);
+        anim?.SetTrigger("Attack");
+    }
+
+    public void StopMovingForShooting()
+    {
+        canMove = false;
+        anim?.SetBool("Running", false);
+        anim?.SetTrigger("Shoot");
+    }
+
+    public void StopMovingForKnifeThrow()
+    {
+        canMove = false;
+        anim?.SetBool("Running", false);
+        anim?.SetTrigger("ThrowKnife");
+    }
+
+    public void ResumeMoving()
+    {
+        canMove = true;
+        canAttack = true;
+        anim?.ResetTrigger("Attack");
+        anim?.ResetTrigger("Shoot");
+        anim?.ResetTrigger("ThrowKnife");
+    }
+
+    public void ForcedStop()
+    {
+        canMove = false;
+        anim?.SetBool("Running", false);
+    }
+
+    public void ResumeMovement() => canMove = true;
+
+    /// <summary>Loose bodies the player runs into are shoved away along the move.</summary>
+    public void OnControllerColliderHit(ControllerColliderHit hit)
+    {
+        var body = hit.Rigidbody;
+        if (body != null && !body.IsKinematic && !body.SceneObject.CompareTag("Enemy"))
+        {
+            var m = hit.MoveDirection;
+            body.Velocity = new Vector3(m.X * ShoveSpeed, 0f, m.Z * ShoveSpeed);
+        }
+    }
+
+    public void SetCoinsText(string amt)
+    {
+        if (coinsText != null)
+        {
+            coinsText.Text = "+" + amt + " <sprite=0>";
+        }
+    }
 
     public Transform? GetCoinVisual() => coinsVisual;
 
-    public Vector3 GetPositionForFollower(int followerIndex, float followDistance) => throw new NotImplementedException();
+    private bool PowerCanvasOpen() => Singletons.IsLive(uiManager, Runtime) && uiManager!.IsPowerCanvasActive();
 
-    public void AddCivilianFollower(Transform civilian) => throw new NotImplementedException();
-
-    public void MoveTowardLift(Transform standPosition, Lift lift) => throw new NotImplementedException();
-
-    public void PlayerDead() => throw new NotImplementedException();
+    private GameManager? LiveGameManager() => Singletons.IsLive(gameManager, Runtime) ? gameManager : null;
 }

@@ -4,21 +4,17 @@ namespace Varnok.Engine.Tests.Rendering;
 
 public class CharacterModelTests
 {
+    // Fields are set before the model is built, as scene data sets them.
     private static CharacterModel Build(string look = "Guard", CharacterWeapon weapon = CharacterWeapon.Gun)
     {
         var rt = new Runtime();
-        var o = rt.CreateObject("Guard");
+        var o = rt.CreateObject(look);
+        o.SetActive(false);
         var model = o.AddComponent<CharacterModel>();
         model.look = look;
         model.weapon = weapon;
-        // Fields set after AddComponent: rebuild through a fresh object, as scene data would set them first.
-        o = rt.CreateObject("Built");
-        o.SetActive(false);
-        var built = o.AddComponent<CharacterModel>();
-        built.look = look;
-        built.weapon = weapon;
         o.SetActive(true);
-        return built;
+        return model;
     }
 
     [Fact]
@@ -77,6 +73,41 @@ public class CharacterModelTests
         model.IsLimp = true;
         model.Pose(CharacterPose.Run, 0.3f);
         Assert.Equal(leg, model.Bone("leg.L")!.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData("attack", 0.5f, null, 0f, CharacterPose.Attack, 0.225f)]
+    [InlineData("RUN", 0.25f, null, 0f, CharacterPose.Run, 0.25f / 2.2f)]
+    [InlineData("run", 0.25f, "dead", 1f, CharacterPose.Dead, 0.5f)]
+    [InlineData("dance", 0.1f, null, 0f, CharacterPose.Idle, 0.2f)]
+    public void AnimationStatePose_MatchesThePoseAtTheSameTime(string motion, float normalized, string? next, float blend, CharacterPose expected, float seconds)
+    {
+        var a = Build();
+        var b = Build();
+
+        a.Pose(motion, normalized, next, 1f, blend);
+        b.Pose(expected, seconds);
+
+        foreach (var bone in new[] { "hips", "torso", "arm.R", "leg.L" })
+        {
+            Assert.True(MathX.Angle(a.Bone(bone)!.LocalRotation, b.Bone(bone)!.LocalRotation) < 0.01f, bone);
+        }
+
+        Assert.Equal(b.Bone("hips")!.LocalPosition.Y, a.Bone("hips")!.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void HalfwayBlend_LiesBetweenBothPoses()
+    {
+        var model = Build();
+        model.Pose(CharacterPose.Idle, 0);
+        var standing = model.Bone("hips")!.LocalPosition.Y;
+        model.Pose(CharacterPose.Dead, 5);
+        var lying = model.Bone("hips")!.LocalPosition.Y;
+
+        model.Pose("idle", 0, "dead", 1f, 0.5f);
+
+        Assert.Equal((standing + lying) / 2, model.Bone("hips")!.LocalPosition.Y, 2);
     }
 
     [Fact]
