@@ -112,4 +112,27 @@ public class LiftTests
         Assert.Equal(1, PlayedCount(rt, "liftOpen"));
         Assert.Equal(1, PlayedCount(rt, "liftMove"));
     }
+
+    [Fact]
+    public void Once_open_the_player_entering_walks_onto_the_stand_point_and_the_car_leaves_with_it()
+    {
+        var (rt, lift, _, _, car, won) = MakeExitLift();
+        var player = Add<PlayerMovement>(rt, "Player", p => p.SceneObject.Tag = "Player");
+        player.Transform.Position = new Vector3(3, 0, 34);
+        var collider = player.SceneObject.AddComponent<CapsuleCollider>();
+        rt.Step(Dt);
+        lift.StartRoutine(lift.OpenLiftSeq());
+        Step(rt, 0.35f);
+
+        lift.OnTriggerEnter(collider);
+        Assert.True(player.levelComplete);
+        Step(rt, 0.55f);
+        Assert.Same(lift.standPosition, player.Transform.Parent);
+        Assert.True(lift.levelComplete);
+
+        Step(rt, 3.5f);
+        Assert.True(won.ActiveSelf);
+        Assert.Equal(100f, player.Transform.Position.Y, 3);
+        Assert.Equal(car.Position.Y, player.Transform.Position.Y, 3);
+    }
 }

@@ -4,6 +4,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.UI;
 using Varnok.Game.Lifts;
 using Varnok.Game.Managers;
+using Varnok.Game.Player;
 using Varnok.Game.UI;
 using static Varnok.Game.Tests.Flow.FlowFixture;
 
@@ -200,5 +201,36 @@ public class UIManagerTests
         Step(rt, 0.3f);
         Assert.False(story.ActiveSelf);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_coin_gain_pops_up_over_the_player_with_the_newest_amount_and_shrinks_away()
+    {
+        var rt = NewRuntime();
+        var player = rt.CreateObject("Player");
+        player.Tag = "Player";
+        player.SetActive(false);
+        var movement = player.AddComponent<PlayerMovement>();
+        var popup = rt.CreateObject("CoinPopup", player.Transform).Transform;
+        popup.LocalPosition = new Vector3(0, 0.78f, 0);
+        popup.LocalScale = Vector3.Zero;
+        var label = rt.CreateObject("Label", popup).AddComponent<TextLabel>();
+        movement.coinsVisual = popup;
+        player.SetActive(true);
+        var ui = Add<UIManager>(rt, "GameUI");
+        rt.Step(Dt);
+
+        ui.IncreaseCoins(2);
+        Step(rt, 0.1f);
+        ui.IncreaseCoins(5);
+        Assert.Equal("+5 <sprite=0>", label.Text);
+        Step(rt, 0.35f);
+        Assert.Equal(Vector3.One, popup.LocalScale);
+        Assert.Equal(2.5f, popup.LocalPosition.Y, 3);
+
+        Step(rt, 1.2f);
+        Assert.Equal(Vector3.Zero, popup.LocalScale);
+        Assert.Equal(0.78f, popup.LocalPosition.Y, 3);
+        Assert.Equal(7, ui.coinsInThisLevel);
     }
 }
