@@ -41,6 +41,8 @@ public sealed class StretchBackgroundToFit : Component
 
         if (img?.sprite is { Size: { X: > 0, Y: > 0 } })
         {
+            // Native size means the rectangle's whole size, so the anchors close to one point first.
+            rt.AnchorMax = rt.AnchorMin;
             img.SetNativeSize();
         }
 
