@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.UI;
+using Varnok.Game.CameraRig;
 using Varnok.Game.Common;
 
 namespace Varnok.Game.Tests.Player;
@@ -143,5 +144,31 @@ public class HealthTests
         w.Run(0.35);
         Assert.Equal(0f, BarScale(w), 3);
         Assert.Equal(0.25f, w.Health.HealthSlider.FillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData("Player", true, true)]
+    [InlineData("Enemy", true, true)]
+    [InlineData("Enemy", false, false)]
+    public void A_hit_shakes_the_camera_only_when_there_is_a_bar(string tag, bool withBar, bool shakes)
+    {
+        CameraShake shake = null!;
+        var w = new PlayerWorld(withPlayer: false, beforePlayer: w => shake = w.Runtime.CreateObject("TPSCam").AddComponent<CameraShake>());
+        var o = w.Runtime.CreateObject("Character");
+        o.Tag = tag;
+        var health = o.AddComponent<Health>();
+        health.intensity = 1.5f;
+        health._time = 0.4f;
+        if (withBar)
+        {
+            var bar = w.Runtime.CreateObject("Bar", o.Transform);
+            health.healthCanvas = bar.Transform;
+            health.HealthSlider = bar.AddComponent<Image>();
+        }
+
+        w.Step();
+        health.TakeDamage(10);
+        Assert.Equal(shakes ? 0.4f : 0f, shake.shakeTimer);
+        Assert.Equal(shakes ? 1.5f : 0f, shake.startingIntensity);
     }
 }

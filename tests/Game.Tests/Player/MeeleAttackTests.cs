@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Physics;
+using Varnok.Game.CameraRig;
 using Varnok.Game.Common;
 using Varnok.Game.Enemy;
 using Varnok.Game.Player;
@@ -14,12 +15,15 @@ public class MeeleAttackTests
     private readonly PlayerWorld _w;
     private readonly MeeleAttack _melee;
     private readonly SceneObject _sword;
+    private CameraShake _shake = null!;
 
     // The player at the origin faces +z with a 2.5 m, 120 degree strike cone.
     public MeeleAttackTests()
     {
-        _w = new PlayerWorld();
+        _w = new PlayerWorld(beforePlayer: w => _shake = w.Runtime.CreateObject("TPSCam").AddComponent<CameraShake>());
         _melee = _w.Movement.SceneObject.AddComponent<MeeleAttack>();
+        _melee.intensity = 2f;
+        _melee._time = 0.3f;
         _melee.viewRadius = 2.5f;
         _melee.viewAngle = 120f;
         _melee.targetMask = LayerMask.FromLayers(EnemyLayer);
@@ -80,6 +84,8 @@ public class MeeleAttackTests
 
         var struck = TimeOfHit(target, 300);
         Assert.Equal(200, target.HealthAmt);
+        Assert.Equal(2f, _shake.startingIntensity);
+        Assert.Equal(0.3f, _shake.shakeTimerTotal);
         Assert.True(_w.Movement.canMove);
         Assert.True(_w.Movement.canAttack);
         var facing = Vector3.Normalize(new Vector3(1, 0, 1));
