@@ -50,6 +50,7 @@ public class EnemyTemplateTests
         var (_, guard, _) = Guard();
         Assert.Equal(("Enemy", EnemyFixture.EnemyLayer), (guard.Tag, guard.SceneObject.Layer));
         Assert.InRange(guard.viewRadius, 8f, 12f);
+        Assert.True(guard.viewRadius >= 2.5f * StrikeReach(), $"a guard sees {guard.viewRadius} m, the sword reaches {StrikeReach()} m");
         Assert.InRange(guard.viewAngle, 60f, 100f);
         Assert.Equal(LayerMask.FromLayers(EnemyFixture.PlayerLayer), guard.targetMask);
         Assert.Equal(LayerMask.FromLayers(EnemyFixture.WallLayer), guard.obstacleMask);
@@ -59,6 +60,16 @@ public class EnemyTemplateTests
         Assert.False(guard.QuestionMark!.ActiveSelf);
         Assert.NotNull(guard.navMeshAgent);
         Assert.NotNull(guard.anim);
+    }
+
+    // The player's sword reach, read from its template without starting it.
+    private static float StrikeReach()
+    {
+        var f = new EnemyFixture(Content.Value);
+        var shelf = f.Runtime.CreateObject("Shelf");
+        shelf.SetActive(false);
+        var player = f.Runtime.Instantiate("Player", shelf.Transform);
+        return player.GetComponent<Varnok.Game.Player.MeeleAttack>()!.viewRadius;
     }
 
     [Fact]
