@@ -73,6 +73,8 @@ public class FieldOfView : Component
         var physics = this.Physics();
         var origin = Transform.Position;
         var forward = Transform.Forward;
+        // The query appends to the list it is given.
+        _overlaps.Clear();
         physics.OverlapSphere(origin, viewRadius, _overlaps, targetMask);
         foreach (var collider in _overlaps)
         {
