@@ -68,6 +68,8 @@ public sealed class EnemyScript : Component
         ragdolMaintainer = GetComponent<RagdolMaintainer>();
         enemyPatrol = GetComponent<EnemyPatrol>();
         health = GetComponent<Health>();
+        // The bones of a character model are built at run time, so scene data cannot name them.
+        body ??= GetComponentInChildren<CharacterModel>()?.Bone("hips");
     }
 
     public bool IsAlive() => Alive;

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Varnok.Engine;
+using Varnok.Engine.Rendering;
+using Varnok.Engine.Routines;
+using Varnok.Engine.Tweening;
+using Varnok.Game.CameraRig;
+using Varnok.Game.Enemy;
+using Varnok.Game.Helper;
+using Varnok.Game.Managers;
+
+namespace Varnok.Game.Player;
+
+/// <summary>
+/// The knife power: as soon as an enemy is inside this cone the player stops, turns to it and
+/// throws a pooled knife, which flies to 2 m above the target in 0.2 s and deals 100 when it
+/// arrives. The player moves again 0.05 s after the throw; the next throw may start 0.5 s later.
+/// Starting it switches the sword and the gun off.
+/// </summary>
+public sealed class KnifeAttack : FieldOfView
+{
+    public const int KnifeDamage = 100;
+    public const string KnifePoolName = "Knife";
+
+    private const float RotateDuration = 0.05f;
+    private const float ThrowDelay = 0.05f;
+    private const float ResumeDelay = 0.05f;
+    private const float Cooldown = 0.5f;
+    private const float FlightDuration = 0.2f;
+    private const float AimHeight = 2f;
+
+    [NotSerialized]
+    public PlayerMovement? playermovement;
+
+    [NotSerialized]
+    public CameraShake? cameraShake;
+
+    public float intensity;
+    public float _time;
+
+    [NotSerialized]
+    public bool attacking;
+
+    [NotSerialized]
+    public SoundManager? soundManager;
+
+    public SceneObject? KnifeVisual;
+
+    [NotSerialized]
+    public ObjectPooler? objectPooler;
+
+    protected override void Start()
+    {
+        base.Start();
+        cameraShake = Runtime.FindFirst<CameraShake>();
+        objectPooler = Singletons.IsLive(ObjectPooler.instance, Runtime) ? ObjectPooler.instance : null;
+        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        KnifeVisual ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Knife);
+        KnifeVisual?.SetActive(true);
+        playermovement = GetComponent<PlayerMovement>();
+        if (GetComponent<MeeleAttack>() is { } melee)
+        {
+            melee.Enabled = false;
+        }
+
+        if (GetComponent<PlayerShooting>() is { } gun)
+        {
+            gun.Enabled = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (visibleTargets.Count > 0 && !attacking)
+        {
+            attacking = true;
+            StartRoutine(StartThrowingKnife(visibleTargets[0]));
+        }
+    }
+
+    public IEnumerator<Wait?> StartThrowingKnife(Transform _target)
+    {
+        playermovement?.StopMovingForKnifeThrow();
+
+        var toTarget = _target.Position - Transform.Position;
+        var flat = MathX.SafeNormalize(toTarget) with { Y = 0f };
+        var lookRotation = flat.LengthSquared() > 1e-12f ? MathX.LookRotation(flat) : Transform.Rotation;
+        var t = 0f;
+        const float rotateDuration = RotateDuration;
+        while (t < rotateDuration)
+        {
+            t += Time.DeltaTime;
+            Transform.Rotation = MathX.Slerp(Transform.Rotation, lookRotation, t / rotateDuration);
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.Seconds(ThrowDelay);
+
+        Throw(_target);
+
+        yield return Wait.Seconds(ResumeDelay);
+        playermovement?.ResumeMoving();
+
+        yield return Wait.Seconds(Cooldown);
+        attacking = false;
+    }
+
+    private void Throw(Transform _target)
+    {
+        var throwableKnife = objectPooler is { IsDestroyed: false } ? objectPooler.GetObject(KnifePoolName) : null;
+        if (throwableKnife == null)
+        {
+            // Without a pool (or a "Knife" entry, already warned about by the pool) nothing flies.
+            Log.Warning($"KnifeAttack on '{SceneObject.Path}': no knife copy from the object pool; the throw at '{_target.SceneObject.Path}' is lost.");
+            return;
+        }
+
+        var knife = throwableKnife.Transform;
+        knife.Position = KnifeVisual != null ? KnifeVisual.Transform.Position : Transform.Position;
+        knife.EulerAngles = new Vector3(0f, HeadingDegrees(knife.Position, _target.Position) + 90f, 90f);
+        throwableKnife.SetActive(true);
+        PlayThrowSound();
+
+        knife.TweenMove(_target.Position + new Vector3(0f, AimHeight, 0f), FlightDuration).OnComplete(() =>
+        {
+            throwableKnife.SetActive(false);
+            if (!_target.SceneObject.IsDestroyed)
+            {
+                _target.SceneObject.GetComponent<EnemyScript>()?.TakeDamage(KnifeDamage, Transform, this);
+            }
+
+            ShakeCamera();
+        });
+    }
+
+    /// <summary>Yaw in degrees within [0, 360) of the horizontal direction from <paramref name="from"/> to <paramref name="to"/> (height ignored); 0 when one is straight above the other.</summary>
+    public static float HeadingDegrees(Vector3 from, Vector3 to)
+    {
+        var dx = to.X - from.X;
+        var dz = to.Z - from.Z;
+        if ((dx * dx) + (dz * dz) < 1e-12f)
+        {
+            return 0f;
+        }
+
+        var yaw = MathF.Atan2(dx, dz) * 57.29578f;
+        if (yaw < 0f)
+        {
+            yaw += 360f;
+        }
+
+        // A tiny negative angle rounds up to 360 when wrapped.
+        return yaw >= 360f ? 0f : yaw;
+    }
+
+    public void ShakeCamera()
+    {
+        if (cameraShake is { IsDestroyed: false })
+        {
+            cameraShake.ShakeCamera(intensity, _time);
+        }
+    }
+
+    public void PlayThrowSound()
+    {
+        if (Singletons.IsLive(soundManager, Runtime))
+        {
+            soundManager!.PlayAudio(AudioType.KnifeThrow);
+        }
+    }
+
+    protected override void OnDisable() => KnifeVisual?.SetActive(false);
+}

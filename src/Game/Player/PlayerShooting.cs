@@ -1,0 +1,150 @@
+using System.Numerics;
+using Varnok.Engine;
+using Varnok.Engine.Rendering;
+using Varnok.Engine.Routines;
+using Varnok.Game.CameraRig;
+using Varnok.Game.Enemy;
+using Varnok.Game.Helper;
+using Varnok.Game.Managers;
+
+namespace Varnok.Game.Player;
+
+/// <summary>
+/// The gun power: as soon as an enemy is inside this cone the player stops, turns to it and
+/// shoots; the hit is instant (100), the muzzle effect plays and a tracer line is drawn 4 m above
+/// both ends for 0.05 s, so it passes over low cover. The next shot may start 0.5 s after the
+/// player moves again. Starting it switches the sword and the knife off.
+/// </summary>
+public sealed class PlayerShooting : FieldOfView
+{
+    public const int ShotDamage = 100;
+
+    /// <summary>Metres above the shooter's and the target's origins at which the tracer is drawn.</summary>
+    public const float TracerHeight = 4f;
+
+    private const float RotateDuration = 0.025f;
+    private const float ShotDelay = 0.05f;
+    private const float TracerTime = 0.05f;
+    private const float Cooldown = 0.5f;
+
+    [NotSerialized]
+    public PlayerMovement? playermovement;
+
+    [NotSerialized]
+    public CameraShake? cameraShake;
+
+    public float intensity;
+    public float _time;
+
+    [NotSerialized]
+    public bool attacking;
+
+    [NotSerialized]
+    public SoundManager? soundManager;
+
+    public SceneObject? gun;
+    public LineRenderer? line;
+    public ParticleEffect? gunVFX;
+
+    protected override void Start()
+    {
+        base.Start();
+        cameraShake = Runtime.FindFirst<CameraShake>();
+        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        gun ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Gun);
+        gun?.SetActive(true);
+        playermovement = GetComponent<PlayerMovement>();
+        if (GetComponent<KnifeAttack>() is { } knife)
+        {
+            knife.Enabled = false;
+        }
+
+        if (GetComponent<MeeleAttack>() is { } melee)
+        {
+            melee.Enabled = false;
+        }
+
+        if (line != null)
+        {
+            line.positionCount = 0;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (visibleTargets.Count > 0 && !attacking)
+        {
+            attacking = true;
+            StartRoutine(StartShooting(visibleTargets[0]));
+        }
+    }
+
+    public IEnumerator<Wait?> StartShooting(Transform _target)
+    {
+        playermovement?.StopMovingForShooting();
+
+        var toTarget = _target.Position - Transform.Position;
+        var flat = MathX.SafeNormalize(toTarget) with { Y = 0f };
+        var lookRotation = flat.LengthSquared() > 1e-12f ? MathX.LookRotation(flat) : Transform.Rotation;
+        var t = 0f;
+        const float rotateDuration = RotateDuration;
+        while (t < rotateDuration)
+        {
+            t += Time.DeltaTime;
+            Transform.Rotation = MathX.Slerp(Transform.Rotation, lookRotation, t / rotateDuration);
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.Seconds(ShotDelay);
+
+        if (gunVFX is { IsDestroyed: false })
+        {
+            gunVFX.Clear();
+            gunVFX.Play();
+        }
+
+        var up = new Vector3(0f, TracerHeight, 0f);
+        if (line is { IsDestroyed: false })
+        {
+            line.positionCount = 2;
+            line.SetPosition(0, _target.Position + up);
+            line.SetPosition(1, Transform.Position + up);
+        }
+
+        if (!_target.SceneObject.IsDestroyed)
+        {
+            _target.SceneObject.GetComponent<EnemyScript>()?.TakeDamage(ShotDamage, Transform, this);
+        }
+
+        PlayShootSound();
+        ShakeCamera();
+
+        yield return Wait.Seconds(TracerTime);
+        playermovement?.ResumeMoving();
+        if (line is { IsDestroyed: false })
+        {
+            line.positionCount = 0;
+        }
+
+        yield return Wait.Seconds(Cooldown);
+        attacking = false;
+    }
+
+    public void ShakeCamera()
+    {
+        if (cameraShake is { IsDestroyed: false })
+        {
+            cameraShake.ShakeCamera(intensity, _time);
+        }
+    }
+
+    public void PlayShootSound()
+    {
+        if (Singletons.IsLive(soundManager, Runtime))
+        {
+            soundManager!.PlayAudio(AudioType.EnemyShotSound);
+        }
+    }
+
+    protected override void OnDisable() => gun?.SetActive(false);
+}
