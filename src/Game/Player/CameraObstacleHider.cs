@@ -42,6 +42,7 @@ public sealed class CameraObstacleHider : Component
             return;
         }
 
+        _hits.Clear();
         this.Physics().RaycastAll(from, toPlayer / distance, _hits, distance, obstacleMask);
         foreach (var hit in _hits)
         {

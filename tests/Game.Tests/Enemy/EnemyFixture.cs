@@ -191,6 +191,7 @@ internal sealed class EnemyFixture
             var c = o.AddComponent<SphereCollider>();
             c.Radius = 0.2f;
             c.IsTrigger = true;
+            o.AddComponent<Rigidbody>().IsKinematic = true;
             var trail = o.Runtime.CreateObject("Trail", o.Transform);
             trail.AddComponent<Engine.Rendering.TrailRenderer>();
             bullet.trailObject = trail.Transform;
