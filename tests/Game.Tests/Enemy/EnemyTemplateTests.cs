@@ -73,6 +73,20 @@ public class EnemyTemplateTests
     }
 
     [Fact]
+    public void A_guard_that_sees_the_player_shoots_with_its_animation_and_warns_of_nothing_else()
+    {
+        var (f, guard, pool) = Guard();
+        var (player, _) = f.Player(new Vector3(0, 0, 0));
+        guard.Transform.Rotation = MathX.Euler(0, 180, 0);
+        f.Run(0.5f);
+        Assert.True(guard.isShooting);
+        Assert.Same(player.GetComponent<Health>(), guard.playerHealth);
+        Assert.Single(pool.poolDictionary["EnemyBullet"], b => b.ActiveSelf);
+        Assert.Same(guard.dangerMat, guard.visualMesh!.SharedMaterial);
+        Assert.Equal(["No waypoints assigned!"], f.Runtime.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text));
+    }
+
+    [Fact]
     public void The_cone_is_pale_and_translucent_and_turns_strong_red()
     {
         var (_, guard, _) = Guard();
