@@ -68,6 +68,8 @@ public sealed class EnemyScript : Component
         ragdolMaintainer = GetComponent<RagdolMaintainer>();
         enemyPatrol = GetComponent<EnemyPatrol>();
         health = GetComponent<Health>();
+        // The bones of a character model are built at run time, so scene data cannot name them.
+        body ??= GetComponentInChildren<CharacterModel>()?.Bone("hips");
     }
 
     public bool IsAlive() => Alive;
@@ -128,6 +130,11 @@ public sealed class EnemyScript : Component
     public void SpawnCash()
     {
         var count = Random.Range(minCashDrop, maxCashDrop + 1);
+        if (count > 0 && objectPooler == null)
+        {
+            Log.Warning($"EnemyScript on '{SceneObject.Path}': no ObjectPooler in the scene, so no cash is dropped.");
+        }
+
         var origin = Transform.Position;
         for (var i = 0; i < count; i++)
         {

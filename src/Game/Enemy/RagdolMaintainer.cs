@@ -21,7 +21,21 @@ public sealed class RagdolMaintainer : Component
     /// <summary>Every collider in the hierarchy, the object's own included.</summary>
     public List<Collider> limbsCollider = [];
 
-    protected override void Awake()
+    protected override void Awake() => Gather();
+
+    protected override void Start()
+    {
+        // A character model on a child object builds its limbs after this object's creation step:
+        // take them in before the first frame.
+        if (GetComponentsInChildren<Rigidbody>(true).Count != limbsBody.Count || GetComponentsInChildren<Collider>(true).Count != limbsCollider.Count)
+        {
+            Gather();
+        }
+    }
+
+    public List<Rigidbody> GetLimbs() => limbsBody;
+
+    private void Gather()
     {
         mainCollider = GetComponent<Collider>();
         rb = GetComponent<Rigidbody>();
@@ -34,8 +48,6 @@ public sealed class RagdolMaintainer : Component
             mainCollider.IsTrigger = false;
         }
     }
-
-    public List<Rigidbody> GetLimbs() => limbsBody;
 
     /// <summary>The animated body: limbs follow the animation, the object's own collider and body carry it.</summary>
     public void TurnOffRagdoll()
