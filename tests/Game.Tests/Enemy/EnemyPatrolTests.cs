@@ -236,7 +236,7 @@ public class EnemyPatrolTests
 
         Assert.Equal(0, shots);
         Assert.False(rig.Guard.viewMeshFilter!.SceneObject.ActiveSelf);
-        Assert.Null(rig.Guard.shootRoutine is { IsRunning: true } ? rig.Guard.shootRoutine : null);
+        Assert.False(rig.Guard.shootRoutine?.IsRunning ?? false);
     }
 
     [Fact]
