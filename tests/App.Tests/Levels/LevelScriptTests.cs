@@ -1,0 +1,86 @@
+using Varnok.Engine;
+using Varnok.Game.Enemy;
+using Varnok.Game.Lifts;
+using Varnok.Game.Managers;
+using Varnok.Game.Player;
+
+namespace Varnok.App.Tests.Levels;
+
+/// <summary>
+/// Each level's two input scripts, played headless through the real session: the win script
+/// kills every guard with the melee strike and rides the exit lift out; the death script walks
+/// into a guard's cone and stands there until the death sequence has shown the lost canvas.
+/// </summary>
+public sealed class LevelScriptTests
+{
+    private const int DeadPlayerLayer = 11;
+
+    public static TheoryData<string, float> Wins => new()
+    {
+        { "N-Level1", 14f },
+    };
+
+    public static TheoryData<string, float> Deaths => new()
+    {
+        { "N-Level1", 16f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wins))]
+    public void Win_script_clears_the_level_and_rides_the_exit_lift_out(string level, float seconds)
+    {
+        using var run = LevelRun.Start(level, "win", seconds);
+        var rt = run.Runtime;
+        Assert.Empty(run.Errors);
+
+        var game = GameManager.instance;
+        Assert.NotNull(game);
+        Assert.True(game.totalNumberOfEnemies > 0, "the level counts its guards");
+        Assert.Equal(0, game.enemiesAlive);
+
+        var player = rt.FindWithTag("Player");
+        Assert.NotNull(player);
+        var movement = player.GetComponent<PlayerMovement>()!;
+        Assert.False(movement.dead);
+        Assert.True(movement.levelComplete);
+
+        var lift = rt.FindFirst<Lift>();
+        Assert.NotNull(lift);
+        Assert.True(lift.gateOpen && lift.levelComplete, "the exit lift opened and closed again for the ride");
+        Assert.Same(lift.standPosition, player.Transform.Parent);
+        Assert.True(player.Transform.Position.Y > 20f, $"the player rides up with the car (at y = {player.Transform.Position.Y})");
+        Assert.NotNull(lift.wonCanvas);
+        Assert.True(lift.wonCanvas.ActiveInHierarchy, "the level-complete canvas is shown");
+        Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {level}", StringComparison.Ordinal));
+        Assert.DoesNotContain(rt.Log.Entries, e => e.Text.StartsWith("You died", StringComparison.Ordinal));
+
+        Assert.True(rt.Store.GetInt("PlayerHealth") > 0, $"stored health {rt.Store.GetInt("PlayerHealth")}");
+        Assert.Equal("N-Level1", rt.Store.GetString("LastLevel"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Deaths))]
+    public void Death_script_ends_in_the_slow_motion_death_and_the_lost_canvas(string level, float seconds)
+    {
+        using var run = LevelRun.Start(level, "die", seconds);
+        var rt = run.Runtime;
+        Assert.Empty(run.Errors);
+
+        var player = rt.FindWithTag("Player");
+        Assert.NotNull(player);
+        Assert.True(player.GetComponent<PlayerMovement>()!.dead);
+        Assert.Equal(DeadPlayerLayer, player.Layer);
+        Assert.True(rt.Store.GetInt("PlayerHealth") <= 0, $"stored health {rt.Store.GetInt("PlayerHealth")}");
+        Assert.Equal(1f, rt.Time.TimeScale);
+
+        var ui = UIManager.instance;
+        Assert.NotNull(ui);
+        Assert.NotNull(ui.lostPanel);
+        Assert.True(ui.lostPanel.ActiveInHierarchy, "the lost canvas is shown");
+        Assert.Contains(rt.Log.Entries, e => e.Text == $"You died: {level}");
+
+        Assert.True(GameManager.instance!.enemiesAlive > 0, "the guard that shot the player is alive");
+        Assert.False(rt.FindFirst<Lift>()!.levelComplete);
+        Assert.Equal("N-Level1", rt.Store.GetString("LastLevel"));
+    }
+}
