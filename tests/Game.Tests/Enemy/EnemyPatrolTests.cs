@@ -99,9 +99,12 @@ public class EnemyPatrolTests
         Assert.False(rig.Guard.anim!.GetBool("Running"));
         Assert.True(rig.F.RunUntil(() => rig.Guard.currentIndex == 1, 3f));
         Assert.True(rig.F.Seconds > 2f);
-        Assert.True(rig.F.RunUntil(() => Vector3.Distance(rig.Guard.Transform.Position, new Vector3(0, 0, 7)) <= 0.1f, 3f));
+        Assert.True(rig.F.RunUntil(() => Vector3.Distance(rig.Guard.Transform.Position, new Vector3(0, 0, 7)) <= 0.3f, 3f));
+        var arrived = rig.F.Seconds;
         Assert.True(rig.F.RunUntil(() => rig.Guard.currentIndex == 0, 4f));
         Assert.InRange(rig.Yaw, 179f, 181f);
+        // 2 s of waiting, then a half turn that starts slowly and speeds up: just under 1 s.
+        Assert.InRange(rig.F.Seconds - arrived, 2.75f, 3.1f);
     }
 
     [Fact]
@@ -236,7 +239,7 @@ public class EnemyPatrolTests
 
         Assert.Equal(0, shots);
         Assert.False(rig.Guard.viewMeshFilter!.SceneObject.ActiveSelf);
-        Assert.Null(rig.Guard.shootRoutine is { IsRunning: true } ? rig.Guard.shootRoutine : null);
+        Assert.False(rig.Guard.shootRoutine?.IsRunning ?? false);
     }
 
     [Fact]

@@ -6,6 +6,8 @@ using Varnok.Engine.Rendering;
 using Varnok.Game.Common;
 using Varnok.Game.Enemy;
 using Varnok.Game.Helper;
+using Varnok.Game.Managers;
+using Varnok.Game.UI;
 
 namespace Varnok.Game.Tests.Enemy;
 
@@ -137,6 +139,33 @@ public class EnemyTemplateTests
     }
 
     [Fact]
+    public void Each_cash_piece_that_reaches_the_player_pays_5_on_top_of_the_2_for_the_kill()
+    {
+        var catalog = Content.Value;
+        var f = new EnemyFixture(catalog);
+        f.Floor();
+        var pool = f.Pool(("Cash", catalog.GetTemplate("Cash")));
+        var player = f.Runtime.CreateObject("Player");
+        player.Tag = "Player";
+        player.Layer = EnemyFixture.PlayerLayer;
+        player.Transform.Position = new Vector3(0, 0, 2);
+        player.AddComponent<CharacterController>().Center = new Vector3(0, 0.9f, 0);
+        var ui = f.Runtime.CreateObject("UI").AddComponent<UIManager>();
+        var guard = f.Runtime.Instantiate("Guard");
+        guard.Transform.Position = new Vector3(0, 0, 5);
+        var game = f.Runtime.CreateObject("GameManager").AddComponent<GameManager>();
+        f.Run(0.3f);
+        Assert.Equal(1, game.enemiesAlive);
+
+        guard.GetComponent<EnemyScript>()!.TakeDamage(100, player.Transform, f.Cone<FieldOfView>(Vector3.Zero, 0));
+        var pieces = pool.poolDictionary["Cash"].Count(c => c.ActiveSelf);
+        f.Run(2f);
+        Assert.DoesNotContain(pool.poolDictionary["Cash"], c => c.ActiveSelf);
+        Assert.Equal(0, game.enemiesAlive);
+        Assert.Equal(2 + (5 * pieces), ui.coinsInThisLevel);
+    }
+
+    [Fact]
     public void Three_or_four_bullets_kill_a_full_health_player()
     {
         var bullet = Content.Value.GetTemplate("EnemyBullet");
@@ -150,10 +179,12 @@ public class EnemyTemplateTests
     }
 
     [Fact]
-    public void A_cash_piece_has_a_coin_look()
+    public void A_cash_piece_has_a_coin_look_and_is_picked_up_by_touch()
     {
         var f = new EnemyFixture(Content.Value);
         var cash = f.Runtime.Instantiate("Cash");
         Assert.NotEmpty(cash.GetComponentsInChildren<MeshRenderer>());
+        Assert.NotNull(cash.GetComponent<PickableCash>());
+        Assert.True(cash.GetComponent<Collider>()!.IsTrigger);
     }
 }
