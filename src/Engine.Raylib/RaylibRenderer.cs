@@ -36,6 +36,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     public Action? DrawInterface { get; set; }
 
     private UiPainter? _painter;
+    private AdPainter? _ads;
 
     /// <summary>Absolute paths of the screenshots saved so far.</summary>
     public IReadOnlyList<string> SavedScreenshots => _saved;
@@ -68,6 +69,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     {
         _shaders = new Shaders();
         _font = UiFont.Load();
+        _ads = new AdPainter(Runtime, _font);
         Runtime.Log.Info(_font.Path == null ? "Interface font: raylib's built-in font (no TrueType font found)." : $"Interface font: {_font.Path}");
         if (Runtime.GetSystem<UI.UiSystem>() is { } ui)
         {
@@ -100,6 +102,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
 
         DrawInterface?.Invoke();
+        _ads?.Draw();
         DrawOverlay();
         TakeDueScreenshots();
         EndDrawing();

@@ -214,5 +214,8 @@ public sealed class InputScriptPlayer(InputScript script) : EngineSystem
         }
 
         input.SetPointer(_pointer, _held);
+
+        // Held movement keys steer as the keyboard does in the window.
+        input.Stick = input.StickFromKeys();
     }
 }

@@ -75,6 +75,33 @@ public sealed class InputState
 
     public bool IsKeyHeld(Key key) => _held.Contains(key);
 
+    /// <summary>The movement direction of the held keys: W/S or Up/Down on +Y/−Y, D/A or Right/Left on +X/−X, at most length 1.</summary>
+    public Vector2 StickFromKeys()
+    {
+        var v = Vector2.Zero;
+        if (IsKeyHeld(Key.W) || IsKeyHeld(Key.Up))
+        {
+            v.Y += 1;
+        }
+
+        if (IsKeyHeld(Key.S) || IsKeyHeld(Key.Down))
+        {
+            v.Y -= 1;
+        }
+
+        if (IsKeyHeld(Key.D) || IsKeyHeld(Key.Right))
+        {
+            v.X += 1;
+        }
+
+        if (IsKeyHeld(Key.A) || IsKeyHeld(Key.Left))
+        {
+            v.X -= 1;
+        }
+
+        return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
+    }
+
     public bool WasKeyPressed(Key key) => _pressed.Contains(key);
 
     public bool WasKeyReleased(Key key) => _released.Contains(key);

@@ -119,6 +119,19 @@ public sealed partial class UiSystem : EngineSystem
         }
     }
 
+    private bool IsCovered()
+    {
+        foreach (var s in Runtime.Systems)
+        {
+            if (s is Input.IPointerOverlay { CoversScreen: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected internal override void BeginFrame()
     {
         foreach (var c in Runtime.FindAll<Canvas>())
@@ -131,6 +144,18 @@ public sealed partial class UiSystem : EngineSystem
 
         var input = Runtime.Input;
         var pos = input.PointerPosition;
+        if (IsCovered())
+        {
+            // A full-screen card takes the pointer; a press already under way is let go without a click.
+            if (_press != null)
+            {
+                _pressClick = null;
+                Release(pos);
+            }
+
+            return;
+        }
+
         if (input.PointerPressed)
         {
             if (_press != null)

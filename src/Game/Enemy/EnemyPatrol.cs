@@ -79,6 +79,10 @@ public sealed class EnemyPatrol : FieldOfView
         objectPooler = Singletons.IsLive(ObjectPooler.instance, Runtime) ? ObjectPooler.instance : Runtime.FindFirst<ObjectPooler>();
         soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
         playerHealth = Runtime.FindWithTag("Player")?.GetComponent<Health>();
+        if (objectPooler == null)
+        {
+            Log.Warning($"EnemyPatrol on '{SceneObject.Path}': no ObjectPooler in the scene, so the guard cannot shoot.");
+        }
 
         if (wayPoints.Length == 0)
         {
@@ -227,6 +231,8 @@ public sealed class EnemyPatrol : FieldOfView
         {
             SetConeMaterial(dangerMat);
             target = visibleTargets[0];
+            // A player placed after this guard started (by a lift, say) is looked up once it is seen.
+            playerHealth ??= Runtime.FindWithTag("Player")?.GetComponent<Health>();
             if (chaseRoutine != null)
             {
                 StopRoutine(chaseRoutine);

@@ -130,6 +130,11 @@ public sealed class EnemyScript : Component
     public void SpawnCash()
     {
         var count = Random.Range(minCashDrop, maxCashDrop + 1);
+        if (count > 0 && objectPooler == null)
+        {
+            Log.Warning($"EnemyScript on '{SceneObject.Path}': no ObjectPooler in the scene, so no cash is dropped.");
+        }
+
         var origin = Transform.Position;
         for (var i = 0; i < count; i++)
         {

@@ -106,11 +106,16 @@ public sealed class KnifeAttack : FieldOfView
 
     private void Throw(Transform _target)
     {
-        var throwableKnife = objectPooler is { IsDestroyed: false } ? objectPooler.GetObject(KnifePoolName) : null;
+        if (objectPooler is not { IsDestroyed: false })
+        {
+            Log.Warning($"KnifeAttack on '{SceneObject.Path}': the scene has no object pool; the knife thrown at '{_target.SceneObject.Path}' is lost.");
+            return;
+        }
+
+        // An unknown "Knife" entry has already been warned about by the pool.
+        var throwableKnife = objectPooler.GetObject(KnifePoolName);
         if (throwableKnife == null)
         {
-            // Without a pool (or a "Knife" entry, already warned about by the pool) nothing flies.
-            Log.Warning($"KnifeAttack on '{SceneObject.Path}': no knife copy from the object pool; the throw at '{_target.SceneObject.Path}' is lost.");
             return;
         }
 

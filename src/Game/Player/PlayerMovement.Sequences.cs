@@ -167,11 +167,9 @@ public sealed partial class PlayerMovement
     {
         dead = true;
         Highlighter?.SetActive(false);
-        var melee = GetComponent<MeeleAttack>();
-        if (melee != null)
-        {
-            melee.Enabled = false;
-        }
+        DisableAttack(GetComponent<MeeleAttack>());
+        DisableAttack(GetComponent<PlayerShooting>());
+        DisableAttack(GetComponent<KnifeAttack>());
 
         if (characterController != null)
         {
@@ -198,5 +196,13 @@ public sealed partial class PlayerMovement
 
         var ui = Singletons.IsLive(uiManager, Runtime) ? uiManager : Singletons.IsLive(UIManager.instance, Runtime) ? UIManager.instance : null;
         ui?.ShowLostScreen();
+    }
+
+    private static void DisableAttack(Component? attack)
+    {
+        if (attack != null)
+        {
+            attack.Enabled = false;
+        }
     }
 }

@@ -43,6 +43,20 @@ public class InputScriptTests
         Assert.Equal(new Vector2(270, 500), rt.Input.PointerPosition);
     }
 
+    [Fact]
+    public void Held_movement_keys_steer_the_stick()
+    {
+        var script = InputScript.Parse("0.1 keydown W\n0.1 keydown D\n0.5 keyup W\n0.8 keyup D\n");
+        var rt = new Runtime();
+        rt.AddSystem(new InputScriptPlayer(script));
+        Frames.RunSeconds(rt, 0.3f);
+        Assert.Equal(Vector2.Normalize(new Vector2(1, 1)), rt.Input.Stick);
+        Frames.RunSeconds(rt, 0.3f);
+        Assert.Equal(new Vector2(1, 0), rt.Input.Stick);
+        Frames.RunSeconds(rt, 0.3f);
+        Assert.Equal(Vector2.Zero, rt.Input.Stick);
+    }
+
     [Theory]
     [InlineData("1.0 down 10", "takes x and y")]
     [InlineData("x down 1 1", "'x' is not a number")]

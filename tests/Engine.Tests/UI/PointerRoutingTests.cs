@@ -31,6 +31,34 @@ public class PointerRoutingTests
         return (back, front);
     }
 
+    private sealed class Cover : EngineSystem, Input.IPointerOverlay
+    {
+        public bool CoversScreen { get; set; }
+    }
+
+    [Fact]
+    public void A_full_screen_overlay_keeps_presses_from_the_buttons_and_cancels_a_press_under_way()
+    {
+        Overlapping();
+        var cover = _w.Runtime.AddSystem(new Cover { CoversScreen = true });
+        _w.Tap(new Vector2(540, 960));
+        Assert.Empty(_clicks);
+
+        // A press that began before the card came up ends without a click.
+        cover.CoversScreen = false;
+        _w.Runtime.Input.SetPointer(new Vector2(540, 960), true);
+        _w.Step();
+        cover.CoversScreen = true;
+        _w.Step();
+        _w.Runtime.Input.SetPointer(new Vector2(540, 960), false);
+        cover.CoversScreen = false;
+        _w.Step(2);
+        Assert.Empty(_clicks);
+
+        _w.Tap(new Vector2(540, 960));
+        Assert.Equal(["Front"], _clicks);
+    }
+
     [Theory]
     [InlineData(400f, "Back")]
     [InlineData(540f, "Front")]

@@ -19,18 +19,26 @@ public class EnemyBulletTests
         return (f, f.Pool(("EnemyBullet", bullet)));
     }
 
-    /// <summary>A player tagged "Player" whose own capsule carries its health.</summary>
-    private static Health Player(EnemyFixture f, Vector3 at)
+    /// <summary>A player tagged "Player" whose own collider carries its health: a character controller, or a capsule on a kinematic body.</summary>
+    private static Health Player(EnemyFixture f, Vector3 at, bool controller = false)
     {
         var p = f.Runtime.CreateObject("Player");
         p.Tag = "Player";
         p.Layer = EnemyFixture.PlayerLayer;
         p.Transform.Position = at;
-        var capsule = p.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0, 1, 0);
-        capsule.Height = 2;
-        capsule.Radius = 0.4f;
-        p.AddComponent<Rigidbody>().IsKinematic = true;
+        if (controller)
+        {
+            p.AddComponent<CharacterController>().Center = new Vector3(0, 1, 0);
+        }
+        else
+        {
+            var capsule = p.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0, 1, 0);
+            capsule.Height = 2;
+            capsule.Radius = 0.4f;
+            p.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
         return p.AddComponent<Health>();
     }
 
@@ -99,11 +107,13 @@ public class EnemyBulletTests
         }
     }
 
-    [Fact]
-    public void Touching_the_player_damages_once_and_ends_the_bullet()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Touching_the_player_damages_once_and_ends_the_bullet(bool controller)
     {
         var (f, pool) = Make();
-        var player = Player(f, new Vector3(0, 0, 6));
+        var player = Player(f, new Vector3(0, 0, 6), controller);
         var decoy = f.Box("Crate", new Vector3(0, 3, 2), new Vector3(2, 2, 0.5f));
         decoy.SceneObject.Tag = "Enemy";
         var b = Fire(pool, new Vector3(0, 4, 0));

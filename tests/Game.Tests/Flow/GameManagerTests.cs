@@ -98,6 +98,17 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_exit_lift_opens_0_3_s_after_the_last_kill()
+    {
+        var level = new FlowLevel(enemies: 1);
+        level.Session.EnemyKilled();
+        Step(level.Rt, 0.28f);
+        Assert.False(level.Lift.gateOpen);
+        Step(level.Rt, 0.04f);
+        Assert.True(level.Lift.gateOpen);
+    }
+
+    [Fact]
     public void Each_kill_pays_2_coins_and_drops_the_count_and_a_report_after_the_goal_reopens_the_lift()
     {
         var level = new FlowLevel(enemies: 3, storedCoins: 40);

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Varnok.Engine;
+using Varnok.Engine.Physics;
 using Varnok.Engine.UI;
 using Varnok.Game.Lifts;
+using Varnok.Game.Managers;
+using Varnok.Game.Player;
 using static Varnok.Game.Tests.Flow.FlowFixture;
 
 namespace Varnok.Game.Tests.Flow;
@@ -66,5 +69,46 @@ public class StartingLiftTests
         Assert.Equal(0f, overlay.alpha);
         Assert.Equal(-26f, car.Position.Z);
         Assert.Equal(1f, door.LocalScale.X);
+    }
+
+    private static (PlayerMovement Movement, CharacterController Controller) RealPlayer(SceneObject player)
+    {
+        player.SetActive(false);
+        var controller = player.AddComponent<CharacterController>();
+        var movement = player.AddComponent<PlayerMovement>();
+        player.SetActive(true);
+        return (movement, controller);
+    }
+
+    [Fact]
+    public void The_player_is_held_with_its_controller_off_for_the_ride_and_released_when_the_doors_open()
+    {
+        var (rt, lift, _, _, _) = Make(withPlayer: true, out var player);
+        var (movement, controller) = RealPlayer(player!);
+        Step(rt, 0.5f);
+        Assert.False(movement.canMove);
+        Assert.False(controller.Enabled);
+        Step(rt, 0.9f);
+        Assert.True(lift.LiftOpen);
+        Assert.True(movement.canMove);
+        Assert.True(controller.Enabled);
+    }
+
+    [Fact]
+    public void On_a_hiding_enemy_level_the_overlay_returns_without_its_first_two_panels_and_the_player_waits_2_s_more()
+    {
+        var (rt, lift, overlay, _, _) = Make(withPlayer: true, out var player);
+        var panels = Enumerable.Range(0, 3).Select(i => rt.CreateObject($"Panel{i}", overlay.Transform)).ToArray();
+        Add<GameManager>(rt, "GameManager", g => g.LevelType = LevelType.HidingEnemy);
+        var (movement, _) = RealPlayer(player!);
+        Step(rt, 1.4f);
+        Assert.True(lift.LiftOpen);
+        Assert.Equal(1f, overlay.alpha);
+        Assert.Equal([false, false, true], panels.Select(p => p.ActiveSelf));
+        Assert.False(movement.canMove);
+        Step(rt, 1.9f);
+        Assert.False(movement.canMove);
+        Step(rt, 0.15f);
+        Assert.True(movement.canMove);
     }
 }

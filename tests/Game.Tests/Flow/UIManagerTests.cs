@@ -165,10 +165,14 @@ public class UIManagerTests
         var hint = rt.CreateObject("Hint");
         hint.Transform.Position = new Vector3(540, 900, 0);
         var tut = rt.CreateObject("Tutorial");
+        var dragHint = rt.CreateObject("DragHint");
+        var options = rt.CreateObject("Options");
         var ui2 = Add<UIManager>(rt, "GameUI", u =>
         {
             u.RightGameObjects = [hint];
             u.tutcanvas = tut;
+            u.moveOutRightGameObjects = [dragHint];
+            u.moveOutLeftGameObjects = [options];
         });
         rt.Step(Dt);
         Assert.Equal(1540f, hint.Transform.Position.X);
@@ -177,6 +181,29 @@ public class UIManagerTests
         Assert.Equal(new Vector3(540, 900, 0), hint.Transform.Position);
         ui2.HideTut();
         Assert.False(tut.ActiveSelf);
+        Step(rt, 0.45f);
+        Assert.True(dragHint.ActiveSelf);
+        Step(rt, 0.1f);
+        Assert.False(dragHint.ActiveSelf);
+        Assert.False(options.ActiveSelf);
+        Assert.Equal(3000f, dragHint.Transform.Position.X, 1);
+        Assert.Equal(-3000f, options.Transform.Position.X, 1);
+        Assert.Equal(new Vector3(540, 900, 0), hint.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void Only_a_power_canvas_that_is_up_holds_the_player(bool hasCanvas, bool shown, bool holds)
+    {
+        var rt = NewRuntime();
+        var canvas = hasCanvas ? rt.CreateObject("PowerCanvas") : null;
+        canvas?.SetActive(shown);
+        var ui = Add<UIManager>(rt, "GameUI", u => u.Powercanvas = canvas);
+        Assert.Equal(holds, ui.IsPowerCanvasActive());
+        ui.ContinuePowerButtonPressed();
+        Assert.False(ui.IsPowerCanvasActive());
     }
 
     [Fact]

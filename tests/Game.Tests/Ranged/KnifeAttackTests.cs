@@ -197,4 +197,27 @@ public class KnifeAttackTests
         Assert.True(p.Movement.canMove);
         Assert.Empty(f.Sounds());
     }
+
+    [Theory]
+    [InlineData(false, "KnifeAttack on 'Player': the scene has no object pool; the knife thrown at 'Enemy' is lost.")]
+    [InlineData(true, "Prefab name not found in object pool: Knife")]
+    public void Without_a_knife_in_the_pool_the_throw_is_warned_about_and_the_cycle_goes_on(bool poolPresent, string warning)
+    {
+        var f = new RangedFixture();
+        f.Pool.poolDictionary.Remove(KnifeAttack.KnifePoolName);
+        if (!poolPresent)
+        {
+            f.Runtime.Destroy(f.Pool.SceneObject);
+            f.Step();
+        }
+
+        var p = f.Player(Vector3.Zero, knife: true);
+        f.Enemy(new Vector3(0, 0, 6));
+        p.Object.SetActive(true);
+        f.RunUntil(() => p.Knife.attacking);
+        f.RunUntil(() => !p.Knife.attacking, what: "the cycle ending");
+        Assert.True(p.Movement.canMove);
+        Assert.Contains(f.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == warning);
+        Assert.Empty(f.Sounds());
+    }
 }

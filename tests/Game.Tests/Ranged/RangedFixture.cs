@@ -6,6 +6,8 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Tweening;
 using Varnok.Game.CameraRig;
+using Varnok.Game.Common;
+using Varnok.Game.Enemy;
 using Varnok.Game.Helper;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
@@ -131,7 +133,7 @@ internal sealed class RangedFixture
         return new Rig(o, movement, meleeAttack, knifeAttack, shooting, sword, knifeVisual, gunObject, line, vfx);
     }
 
-    /// <summary>A target on the enemy layer: a sphere collider around its origin.</summary>
+    /// <summary>A bare target on the enemy layer: a sphere collider around its origin, nothing to damage.</summary>
     public SceneObject Enemy(Vector3 position, string name = "Enemy")
     {
         var o = Runtime.CreateObject(name);
@@ -140,6 +142,14 @@ internal sealed class RangedFixture
         o.Transform.Position = position;
         o.AddComponent<SphereCollider>().Radius = 0.4f;
         return o;
+    }
+
+    /// <summary>An enemy that takes damage: <see cref="EnemyScript"/> with 100 health.</summary>
+    public EnemyScript Guard(Vector3 position, string name = "Guard")
+    {
+        var o = Enemy(position, name);
+        o.AddComponent<Health>();
+        return o.AddComponent<EnemyScript>();
     }
 
     public BoxCollider Wall(Vector3 position, Vector3 size)

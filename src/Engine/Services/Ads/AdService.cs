@@ -13,7 +13,7 @@ namespace Varnok.Engine.Services.Ads;
 /// that call. Delays and countdowns run in real (unscaled) time.
 /// </para>
 /// </summary>
-public sealed class AdService : EngineSystem
+public sealed class AdService : EngineSystem, Input.IPointerOverlay
 {
     /// <summary>The name the service goes by in log lines.</summary>
     public const string ProductName = "House Ads";
@@ -40,6 +40,9 @@ public sealed class AdService : EngineSystem
 
     /// <summary>The full-screen advert card on the screen, or null.</summary>
     public AdCard? Card { get; private set; }
+
+    /// <summary>True while a full-screen card is up: the interface underneath gets no pointer events.</summary>
+    public bool CoversScreen => Card != null;
 
     /// <summary>
     /// Set by a window presenter that draws the card and its close button: cards then wait for the

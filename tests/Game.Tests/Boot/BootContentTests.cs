@@ -1,0 +1,73 @@
+using Varnok.Engine;
+using Varnok.Engine.Content;
+using Varnok.Engine.Hosting;
+using Varnok.Engine.Services.Ads;
+using Varnok.Engine.Tweening;
+using Varnok.Engine.UI;
+using Varnok.Game.Services;
+using Varnok.Game.Transitions;
+
+namespace Varnok.Game.Tests.Boot;
+
+/// <summary>The boot scene and the transition template as written in the content folder, run with a stand-in first level.</summary>
+public sealed class BootContentTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-boot-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private Runtime Load()
+    {
+        var content = GameSession.FindContent(null);
+        foreach (var file in new[] { "scenes/Boot.scene.json", "templates/Transition.template.json", "assets/boot.json", "ui/boot-night.png" })
+        {
+            var to = Path.Combine(_dir, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(Path.Combine(content, file), to);
+        }
+
+        File.WriteAllText(Path.Combine(_dir, "scenes/N-Level1.scene.json"), """{ "objects": [ { "name": "Transition", "template": "Transition" } ] }""");
+        File.WriteAllText(Path.Combine(_dir, "build-order.json"), """{ "scenes": [ "scenes/Boot.scene.json", "scenes/N-Level1.scene.json" ] }""");
+        var catalog = ContentCatalog.Load(_dir, [typeof(GameAssembly).Assembly], c => c.Assets.RegisterKind("sprites", Sprite.Read));
+        var rt = new Runtime(new RuntimeOptions { Content = catalog });
+        rt.AddSystem(new TweenSystem());
+        rt.AddSystem(new AdService(AdSettings.FromPreset("always")));
+        rt.Store.SetInt(FirstScene.ResourcesDownloadedKey, 1);
+        rt.Scenes.LoadSceneImmediately("Boot");
+        return rt;
+    }
+
+    [Fact]
+    public void The_boot_scene_fills_its_bar_shows_the_advert_and_enters_the_first_level_through_the_transition()
+    {
+        var rt = Load();
+        var bar = AdsManager.instance?.loadingFillImage;
+        Assert.NotNull(bar);
+        Assert.Equal(120, rt.Time.TargetFrameRate);
+        var background = rt.FindFirst<StretchBackgroundToFit>()!.rt!;
+        Assert.Equal(new System.Numerics.Vector2(1080, 1920), background.Size);
+
+        var controller = TransitionController.instance!;
+        Assert.Equal(0f, controller.leftWindow!.AnchoredPosition.X);
+        Assert.True(controller.rightWindow!.SceneObject.ActiveSelf);
+
+        BootWorld.Run(rt, 0.6f);
+        Assert.Equal(AdKind.AppOpen, rt.AdService().Card?.Kind);
+        Assert.False(controller.leftWindow.SceneObject.ActiveSelf);
+        var covered = false;
+        BootWorld.Run(rt, 1.5f, _ =>
+        {
+            // The first frame of the level: its own panels cover it.
+            if (!covered && rt.Scenes.ActiveScene.Name == "N-Level1")
+            {
+                covered = TransitionController.instance is { leftWindow.SceneObject.ActiveSelf: true } tc && tc != controller;
+            }
+        });
+
+        Assert.True(covered);
+        Assert.Equal("N-Level1", rt.Scenes.ActiveScene.Name);
+        Assert.Equal(-500f, TransitionController.instance!.leftWindow!.AnchoredPosition.X, 0.01f);
+        Assert.Same(AdsManager.instance, rt.FindFirst<AdsManager>());
+        Assert.DoesNotContain(rt.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
