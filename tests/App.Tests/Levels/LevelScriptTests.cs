@@ -18,11 +18,15 @@ public sealed class LevelScriptTests
     public static TheoryData<string, float> Wins => new()
     {
         { "N-Level1", 14f },
+        { "N-Level2", 10f },
+        { "N-Level3", 11f },
     };
 
     public static TheoryData<string, float> Deaths => new()
     {
         { "N-Level1", 16f },
+        { "N-Level2", 20f },
+        { "N-Level3", 15f },
     };
 
     [Theory]
