@@ -19,7 +19,7 @@ public sealed class LevelScriptTests
     {
         { "N-Level1", 14f },
         { "N-Level2", 10f },
-        { "N-Level3", 11f },
+        { "N-Level3", 13f },
     };
 
     public static TheoryData<string, float> Deaths => new()
