@@ -1,0 +1,117 @@
+using System.Numerics;
+using Varnok.Engine;
+using Varnok.Engine.Hosting;
+using Varnok.Engine.Navigation;
+using Varnok.Engine.Physics;
+using Varnok.Game.Enemy;
+using Varnok.Game.Lifts;
+using Varnok.Game.Managers;
+using Varnok.Game.Player;
+
+namespace Varnok.App.Tests.Levels;
+
+/// <summary>
+/// What every level must hold for its guards and the player to work together: the layers and
+/// masks of content/LAYERS.md, cones clearly longer than the strike, routes on walkable floor
+/// inside the play area, and the lifts, cameras and interface wired up.
+/// </summary>
+public sealed class LevelLayoutTests : IDisposable
+{
+    private const int PlayerLayer = 8;
+    private const int EnemyLayer = 9;
+    private const int ObstacleLayer = 10;
+    private const int DeadPlayerLayer = 11;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
+
+    public static TheoryData<string> Levels => new() { "N-Level1", "N-Level2", "N-Level3" };
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private GameSession Load(string level)
+    {
+        var options = HostOptions.Parse(["--headless", "--scene", level, "--data-dir", Path.Combine(_dir, level), "--seed", "1"]);
+        var session = GameSession.Create(options, Setup.Create(headless: true));
+        session.LoadFirstScene(level);
+        // One frame: start steps have run, the walkable surface is baked.
+        session.Runtime.Step(HeadlessHost.FrameSeconds);
+        return session;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Cones_and_masks_follow_the_layer_plan(string level)
+    {
+        using var session = Load(level);
+        var rt = session.Runtime;
+        var player = rt.FindWithTag("Player")!;
+        Assert.Equal(PlayerLayer, player.Layer);
+        var strike = player.GetComponent<MeeleAttack>()!;
+        Assert.True(strike.targetMask.Contains(EnemyLayer) && !strike.targetMask.Contains(0), "the strike finds living enemies and never corpses");
+        Assert.True(strike.obstacleMask.Contains(ObstacleLayer));
+
+        var guards = rt.FindAll<EnemyPatrol>();
+        Assert.NotEmpty(guards);
+        foreach (var g in guards)
+        {
+            var name = g.SceneObject.Name;
+            Assert.Equal(EnemyLayer, g.SceneObject.Layer);
+            Assert.True(g.targetMask.Contains(PlayerLayer) && !g.targetMask.Contains(DeadPlayerLayer), $"{name} sees the living player only");
+            Assert.True(g.obstacleMask.Contains(ObstacleLayer) && !g.obstacleMask.Contains(0), $"{name}: walls block sight, the floor does not");
+            Assert.True(g.viewRadius >= 2.5f * strike.viewRadius, $"{name}'s cone ({g.viewRadius} m) is not clearly longer than the strike ({strike.viewRadius} m)");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Routes_lie_on_walkable_floor_inside_the_play_area(string level)
+    {
+        using var session = Load(level);
+        var rt = session.Runtime;
+        var mesh = rt.GetSystem<NavigationSystem>()!.MeshFor(rt.Scenes.ActiveScene);
+        Assert.NotNull(mesh);
+        var movement = rt.FindWithTag("Player")!.GetComponent<PlayerMovement>()!;
+        foreach (var g in rt.FindAll<EnemyPatrol>())
+        {
+            Assert.NotEmpty(g.wayPoints);
+            foreach (var w in g.wayPoints)
+            {
+                var p = w.Position;
+                var where = $"{g.SceneObject.Name} waypoint {w.SceneObject.Name} at {p}";
+                Assert.InRange(p.X, movement.xMin, movement.xMax);
+                Assert.InRange(p.Z, movement.zMin, movement.zMax);
+                Assert.True(mesh.IsWalkable(p), $"{where} is not on walkable floor");
+            }
+        }
+
+        var walls = rt.FindAll<BoxCollider>().Where(c => c.SceneObject.Layer == ObstacleLayer).ToList();
+        Assert.NotEmpty(walls);
+        Assert.All(walls, c => Assert.False(c.IsTrigger, $"{c.SceneObject.Path} is a wall but a trigger"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Session_lifts_cameras_and_interface_are_wired(string level)
+    {
+        using var session = Load(level);
+        var rt = session.Runtime;
+        var game = GameManager.instance!;
+        Assert.Equal(LevelType.NormalEnemy, game.LevelType);
+        Assert.Equal(level == "N-Level1", game.TutLevel);
+        Assert.NotNull(game.playerfollowCam);
+        Assert.NotNull(game.WideAreaCam);
+        Assert.Equal(rt.FindAll<EnemyPatrol>().Count, game.enemiesAlive);
+
+        var exit = rt.FindFirst<Lift>()!;
+        Assert.NotNull(exit.wonCanvas);
+        Assert.False(exit.wonCanvas.ActiveSelf);
+        Assert.NotNull(rt.FindFirst<StartingLift>()!.OverlayCanvas);
+        Assert.NotNull(UIManager.instance!.lostPanel);
+
+        // The player starts inside the entry car, well below the exit.
+        var start = rt.FindWithTag("Player")!.Transform.Position;
+        Assert.True(exit.standPosition!.Position.Z - start.Z > 40f, $"exit at {exit.standPosition.Position}, start at {start}");
+        Assert.True(Vector3.Distance(start, rt.FindFirst<StartingLift>()!.Transform.Position) < 0.5f);
+        Assert.DoesNotContain(rt.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+}
