@@ -1,5 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.Routines;
+using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Enemy;
 using Varnok.Game.Lifts;
 
@@ -59,6 +60,7 @@ public sealed class GameManager : Component
         uIManager?.IncreaseCoins(0);
         StartRoutine(LateStart());
         SetLastLevel();
+        LogProgression();
     }
 
     private IEnumerator<Wait?> LateStart()
@@ -129,6 +131,14 @@ public sealed class GameManager : Component
         }
 
         Store.SetString(LastLevelKey, LevelNames.SceneName(LevelNames.Checkpoint(level)));
+    }
+
+    /// <summary>Reports the level as started to both analytics services; the level text is the scene name without "N-Level", unparsed.</summary>
+    public void LogProgression()
+    {
+        var level = Scenes.ActiveScene.Name.Replace(LevelNames.Prefix, "", StringComparison.Ordinal);
+        Runtime.GetSystem<ProgressionAnalytics>()?.AddProgressionEvent(ProgressionStatus.Start, "Level_" + level);
+        Runtime.GetSystem<EventAnalytics>()?.LogEvent("level_start", "level_number", level);
     }
 
     public static int ExtractLevelNumber(string sceneName) => LevelNames.ExtractLevelNumber(sceneName);
