@@ -1,15 +1,18 @@
 using Varnok.Engine;
+using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Enemy;
 using Varnok.Game.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
+using Varnok.Game.Screens;
 
 namespace Varnok.App.Tests.Levels;
 
 /// <summary>
 /// Each level's two input scripts, played headless through the real session: the win script
 /// kills every guard with the melee strike and rides the exit lift out; the death script walks
-/// into a guard's cone and stands there until the death sequence has shown the lost canvas.
+/// into a guard's cone and stands there until the death sequence has shown the lost screen.
+/// Both press the power canvas's continue button after the play button.
 /// </summary>
 public sealed class LevelScriptTests
 {
@@ -17,16 +20,16 @@ public sealed class LevelScriptTests
 
     public static TheoryData<string, float> Wins => new()
     {
-        { "N-Level1", 14f },
-        { "N-Level2", 10f },
-        { "N-Level3", 13f },
+        { "N-Level1", 25f },
+        { "N-Level2", 21f },
+        { "N-Level3", 20f },
     };
 
     public static TheoryData<string, float> Deaths => new()
     {
-        { "N-Level1", 16f },
-        { "N-Level2", 20f },
-        { "N-Level3", 15f },
+        { "N-Level1", 23f },
+        { "N-Level2", 27f },
+        { "N-Level3", 22f },
     };
 
     [Theory]
@@ -80,8 +83,11 @@ public sealed class LevelScriptTests
         var ui = UIManager.instance;
         Assert.NotNull(ui);
         Assert.NotNull(ui.lostPanel);
-        Assert.True(ui.lostPanel.ActiveInHierarchy, "the lost canvas is shown");
-        Assert.Contains(rt.Log.Entries, e => e.Text == $"You died: {level}");
+        Assert.True(ui.lostPanel.ActiveInHierarchy, "the lost screen is shown");
+        Assert.NotNull(ui.lostPanel.GetComponent<LostPanel>());
+        var number = level["N-Level".Length..];
+        Assert.Contains(rt.RequireSystem<ProgressionAnalytics>().Events, e => e.Status == ProgressionStatus.Fail && e.Id == "Level_" + number);
+        Assert.Contains(rt.RequireSystem<EventAnalytics>().Events, e => e.Id == "level_fail" && e.Parameter("level_number")?.Text == number);
 
         Assert.True(GameManager.instance!.enemiesAlive > 0, "the guard that shot the player is alive");
         Assert.False(rt.FindFirst<Lift>()!.levelComplete);
