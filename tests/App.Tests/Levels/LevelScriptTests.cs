@@ -20,6 +20,9 @@ public sealed class LevelScriptTests
         { "N-Level1", 14f },
         { "N-Level2", 10f },
         { "N-Level3", 13f },
+        { "N-Level4", 12f },
+        { "N-Level5", 13f },
+        { "N-Level6", 12f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -27,6 +30,9 @@ public sealed class LevelScriptTests
         { "N-Level1", 16f },
         { "N-Level2", 20f },
         { "N-Level3", 15f },
+        { "N-Level4", 12f },
+        { "N-Level5", 15f },
+        { "N-Level6", 23f },
     };
 
     [Theory]
