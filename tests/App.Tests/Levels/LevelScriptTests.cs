@@ -32,7 +32,7 @@ public sealed class LevelScriptTests
         { "N-Level3", 15f },
         { "N-Level4", 12f },
         { "N-Level5", 15f },
-        { "N-Level6", 23f },
+        { "N-Level6", 25f },
     };
 
     [Theory]
