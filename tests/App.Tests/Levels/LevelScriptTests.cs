@@ -3,6 +3,7 @@ using Varnok.Game.Enemy;
 using Varnok.Game.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
+using Varnok.Game.Screens;
 
 namespace Varnok.App.Tests.Levels;
 
@@ -60,8 +61,14 @@ public sealed class LevelScriptTests
         Assert.Same(lift.standPosition, player.Transform.Parent);
         Assert.True(player.Transform.Position.Y > 20f, $"the player rides up with the car (at y = {player.Transform.Position.Y})");
         Assert.NotNull(lift.wonCanvas);
-        Assert.True(lift.wonCanvas.ActiveInHierarchy, "the level-complete canvas is shown");
-        Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {level}", StringComparison.Ordinal));
+        Assert.True(lift.wonCanvas.ActiveInHierarchy, "the win screen is shown");
+        var won = lift.wonCanvas.GetComponent<WonPanel>();
+        Assert.NotNull(won);
+        Assert.True(won.isSpinning, "the multiplier wheel swings");
+        Assert.Contains(rt.Log.Entries, e => e.Text == $"Level complete: {level}, {won.baseCoin} coins earned");
+        Assert.True(won.baseCoin > 0, "the level's kills earned coins");
+        Assert.Equal(won.baseCoin, rt.Store.GetInt("Coins"));
+        Assert.Equal(1, rt.Store.GetInt(WonPanel.WonCountKey));
         Assert.DoesNotContain(rt.Log.Entries, e => e.Text.StartsWith("You died", StringComparison.Ordinal));
 
         Assert.True(rt.Store.GetInt("PlayerHealth") > 0, $"stored health {rt.Store.GetInt("PlayerHealth")}");
