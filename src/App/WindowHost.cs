@@ -57,13 +57,13 @@ public static class WindowHost
             }
 
             session.LoadFirstScene(options.Scene);
-            Loop(runtime, window, renderer, options.Seconds);
+            Loop(runtime, window, renderer, options.Seconds, fixedStep: options.InputFile != null);
         }
 
         return 0;
     }
 
-    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds)
+    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds, bool fixedStep)
     {
         var clock = Stopwatch.StartNew();
         var started = renderer.FramesDrawn;
@@ -115,7 +115,10 @@ public static class WindowHost
             }
 
             renderer.Overlay = null;
-            runtime.Step(dt);
+
+            // A scripted run steps by the headless frame length whatever the drawing costs, so
+            // that its screenshots show the same moments as the headless replay.
+            runtime.Step(fixedStep ? HeadlessHost.FrameSeconds : dt);
         }
 
         var real = clock.Elapsed.TotalSeconds;

@@ -5,6 +5,7 @@ using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Lifts;
 using Varnok.Game.Player;
+using Varnok.Game.Screens;
 
 namespace Varnok.Game.Managers;
 
@@ -241,10 +242,14 @@ public sealed class UIManager : Component
         });
     }
 
-    /// <summary>Stores this level's earnings on top of the stored balance; the win screen calls it once.</summary>
-    public void LevelComplete()
+    /// <summary>Stores this level's earnings on top of the stored balance and makes them the base of the win screen's wheel; the win screen calls it once.</summary>
+    public void LevelComplete(WonPanel? wonpanel = null)
     {
         Store.SetInt(CoinsKey, Store.GetInt(CoinsKey) + coinsInThisLevel);
+        if (wonpanel != null)
+        {
+            wonpanel.baseCoin = coinsInThisLevel;
+        }
     }
 
     /// <summary>The play button: leaves the start screen and switches to the follow camera, once the entry lift has opened.</summary>

@@ -24,7 +24,7 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => new() { "N-Level1", "N-Level2", "N-Level3" };
+    public static TheoryData<string> Levels => new() { "N-Level1", "N-Level2", "N-Level3", "N-Level4", "N-Level5", "N-Level6" };
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -71,6 +71,8 @@ public sealed class LevelLayoutTests : IDisposable
         var mesh = rt.GetSystem<NavigationSystem>()!.MeshFor(rt.Scenes.ActiveScene);
         Assert.NotNull(mesh);
         var movement = rt.FindWithTag("Player")!.GetComponent<PlayerMovement>()!;
+        var physics = rt.GetSystem<PhysicsWorld>()!;
+        var blocking = new List<Collider>();
         foreach (var g in rt.FindAll<EnemyPatrol>())
         {
             Assert.NotEmpty(g.wayPoints);
@@ -81,6 +83,9 @@ public sealed class LevelLayoutTests : IDisposable
                 Assert.InRange(p.X, movement.xMin, movement.xMax);
                 Assert.InRange(p.Z, movement.zMin, movement.zMax);
                 Assert.True(mesh.IsWalkable(p), $"{where} is not on walkable floor");
+                blocking.Clear();
+                physics.OverlapSphere(p + new Vector3(0, 1, 0), 0.5f, blocking, LayerMask.FromLayers(ObstacleLayer), includeTriggers: false);
+                Assert.True(blocking.Count == 0, $"{where} is inside {string.Join(", ", blocking.Select(c => c.SceneObject.Path))}");
             }
         }
 
