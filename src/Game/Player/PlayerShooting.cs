@@ -83,16 +83,9 @@ public sealed class PlayerShooting : FieldOfView
     {
         playermovement?.StopMovingForShooting();
 
-        var toTarget = _target.Position - Transform.Position;
-        var flat = MathX.SafeNormalize(toTarget) with { Y = 0f };
-        var lookRotation = flat.LengthSquared() > 1e-12f ? MathX.LookRotation(flat) : Transform.Rotation;
-        var t = 0f;
-        const float rotateDuration = RotateDuration;
-        while (t < rotateDuration)
+        foreach (var wait in AttackTurn.Toward(Transform, _target, RotateDuration, Time))
         {
-            t += Time.DeltaTime;
-            Transform.Rotation = MathX.Slerp(Transform.Rotation, lookRotation, t / rotateDuration);
-            yield return Wait.NextFrame;
+            yield return wait;
         }
 
         yield return Wait.Seconds(ShotDelay);
