@@ -23,8 +23,8 @@ public sealed class LevelScriptTests
         { "N-Level1", 25f },
         { "N-Level2", 21f },
         { "N-Level3", 20f },
-        { "N-Level4", 12f },
-        { "N-Level5", 13f },
+        { "N-Level4", 21.5f },
+        { "N-Level5", 22.5f },
         { "N-Level6", 12f },
     };
 
@@ -33,8 +33,8 @@ public sealed class LevelScriptTests
         { "N-Level1", 23f },
         { "N-Level2", 27f },
         { "N-Level3", 22f },
-        { "N-Level4", 12f },
-        { "N-Level5", 15f },
+        { "N-Level4", 17f },
+        { "N-Level5", 19.5f },
         { "N-Level6", 25f },
     };
 
@@ -98,7 +98,7 @@ public sealed class LevelScriptTests
         Assert.True(ui.lostPanel.ActiveInHierarchy, "the lost screen is shown");
         if (ui.lostPanel.GetComponent<LostPanel>() == null)
         {
-            // A level still on the plain "You died" canvas.
+            // N-Level6 is still on the plain "You died" canvas.
             Assert.Contains(rt.Log.Entries, e => e.Text == $"You died: {level}");
         }
         else
