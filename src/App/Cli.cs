@@ -94,18 +94,7 @@ public static class Cli
     private static int Check(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
         var contentDir = GameSession.FindContent(options.ContentDir);
-        var catalog = new ContentCatalog();
-        var setup = Setup.Create(headless: true);
-        catalog.UseKinds(c => c.Assets.RegisterKind("clips", Engine.Audio.AudioClip.Read));
-        foreach (var a in setup.ComponentAssemblies)
-        {
-            catalog.ComponentTypes.AddAssembly(a);
-        }
-
-        foreach (var k in setup.AssetKinds)
-        {
-            catalog.UseKinds(k);
-        }
+        var catalog = GameSession.CreateCatalog(Setup.Create(headless: true));
 
         // Check reads the folder afresh, so it reports reading problems as well as build problems.
         catalog.LoadFolder(contentDir, new ContentErrors());

@@ -104,7 +104,7 @@ public sealed class ContentCatalog
     /// <summary>Adds a template written as code: <paramref name="build"/> fills the new root object each time.</summary>
     public Template AddTemplate(string name, Action<SceneObject> build)
     {
-        var t = new Template(name, "code", new ObjectSpec { Name = name, Builder = build }, this);
+        var t = new Template(name, "code", new ObjectEntry { Name = name, Builder = build }, this);
         _templates[name] = t;
         return t;
     }
@@ -303,7 +303,7 @@ public sealed class ContentCatalog
             }
         }
 
-        var roots = ObjectSpecReader.ReadObjects(objects, file, "", errors);
+        var roots = ObjectEntryReader.ReadObjects(objects, file, "", errors);
         return new SceneDefinition(name, file, roots, this);
     }
 
@@ -332,18 +332,18 @@ public sealed class ContentCatalog
             return null;
         }
 
-        var spec = ObjectSpecReader.ReadObject(rootObject, file, "", 0, errors);
-        if (spec == null)
+        var data = ObjectEntryReader.ReadObject(rootObject, file, "", 0, errors);
+        if (data == null)
         {
             return null;
         }
 
-        if (spec.Name.Length == 0)
+        if (data.Name.Length == 0)
         {
-            spec.Name = name;
+            data.Name = name;
         }
 
-        var t = new Template(name, file, spec, this);
+        var t = new Template(name, file, data, this);
         _templates[name] = t;
         return t;
     }

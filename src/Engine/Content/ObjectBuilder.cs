@@ -1,7 +1,7 @@
 namespace Varnok.Engine.Content;
 
 /// <summary>
-/// Builds object trees from specs: objects, placement, components with their field values,
+/// Builds object trees from their file entries: objects, placement, components with their field values,
 /// template instances with overrides, and finally the references between them. Lifecycle steps
 /// do not run here; the caller finishes the build.
 /// </summary>
@@ -23,13 +23,13 @@ internal sealed class ObjectBuilder
     }
 
     /// <summary>Builds the root objects of a scene.</summary>
-    public List<SceneObject> BuildScene(IReadOnlyList<ObjectSpec> roots, Scene scene, string file)
+    public List<SceneObject> BuildScene(IReadOnlyList<ObjectEntry> roots, Scene scene, string file)
     {
         var built = new List<SceneObject>();
         var scope = ReferenceScope.ForRoots(() => built);
-        foreach (var spec in roots)
+        foreach (var data in roots)
         {
-            var obj = BuildObject(spec, scene, null, file, "", scope);
+            var obj = BuildObject(data, scene, null, file, "", scope);
             if (obj != null)
             {
                 built.Add(obj);
@@ -59,10 +59,10 @@ internal sealed class ObjectBuilder
         _templateChain.Push(template.Name);
         try
         {
-            var rootSpec = template.Root;
+            var rootEntry = template.Root;
             SceneObject? root = null;
             var scope = new ReferenceScope(path => root == null ? null : ReferenceScope.ForTemplate(root).Resolve(path), $"root of template '{template.Name}'");
-            root = BuildObject(rootSpec, scene, parent, template.File, "", scope);
+            root = BuildObject(rootEntry, scene, parent, template.File, "", scope);
             return root;
         }
         finally
@@ -71,15 +71,15 @@ internal sealed class ObjectBuilder
         }
     }
 
-    private SceneObject? BuildObject(ObjectSpec spec, Scene scene, Transform? parent, string file, string parentPath, ReferenceScope scope)
+    private SceneObject? BuildObject(ObjectEntry data, Scene scene, Transform? parent, string file, string parentPath, ReferenceScope scope)
     {
-        var path = ObjectSpecReader.Join(parentPath, spec.Name);
+        var path = ObjectEntryReader.Join(parentPath, data.Name);
         SceneObject obj;
-        if (spec.Template != null)
+        if (data.Template != null)
         {
-            if (!_catalog.TryGetTemplate(spec.Template, out var template))
+            if (!_catalog.TryGetTemplate(data.Template, out var template))
             {
-                _errors.Add(file, path, "template", $"no template named '{spec.Template}'");
+                _errors.Add(file, path, "template", $"no template named '{data.Template}'");
                 return null;
             }
 
@@ -90,61 +90,61 @@ internal sealed class ObjectBuilder
             }
 
             obj = built;
-            obj.Name = spec.Name;
+            obj.Name = data.Name;
         }
         else
         {
-            obj = _runtime.CreateDetached(spec.Name, scene);
+            obj = _runtime.CreateDetached(data.Name, scene);
             if (parent != null)
             {
                 obj.DetachFromRoots();
                 obj.Transform.SetParent(parent, keepWorldPlacement: false);
             }
 
-            spec.Builder?.Invoke(obj);
+            data.Builder?.Invoke(obj);
         }
 
-        if (spec.Tag != null)
+        if (data.Tag != null)
         {
-            obj.Tag = spec.Tag;
+            obj.Tag = data.Tag;
         }
 
-        if (spec.Layer is { } layer)
+        if (data.Layer is { } layer)
         {
             obj.Layer = layer;
         }
 
-        if (spec.Active is { } active)
+        if (data.Active is { } active)
         {
             obj.SetActive(active);
         }
 
-        if (spec.Position is { } p)
+        if (data.Position is { } p)
         {
             obj.Transform.LocalPosition = p;
         }
 
-        if (spec.Rotation is { } r)
+        if (data.Rotation is { } r)
         {
             obj.Transform.LocalRotation = MathX.Euler(r);
         }
 
-        if (spec.Scale is { } s)
+        if (data.Scale is { } s)
         {
             obj.Transform.LocalScale = s;
         }
 
-        foreach (var cs in spec.Components)
+        foreach (var cs in data.Components)
         {
             AddComponent(obj, cs, file, path, scope);
         }
 
-        foreach (var child in spec.Children)
+        foreach (var child in data.Children)
         {
             BuildObject(child, scene, obj.Transform, file, path, scope);
         }
 
-        foreach (var o in spec.Overrides)
+        foreach (var o in data.Overrides)
         {
             ApplyOverride(obj, o, file, path, scope);
         }
@@ -152,7 +152,7 @@ internal sealed class ObjectBuilder
         return obj;
     }
 
-    private void AddComponent(SceneObject obj, ComponentSpec cs, string file, string path, ReferenceScope scope)
+    private void AddComponent(SceneObject obj, ComponentEntry cs, string file, string path, ReferenceScope scope)
     {
         var type = _catalog.ComponentTypes.Find(cs.Type, out var problem);
         if (type == null)
@@ -170,10 +170,10 @@ internal sealed class ObjectBuilder
         SetFields(component, cs, file, path, scope);
     }
 
-    private void ApplyOverride(SceneObject instance, OverrideSpec o, string file, string path, ReferenceScope scope)
+    private void ApplyOverride(SceneObject instance, OverrideEntry o, string file, string path, ReferenceScope scope)
     {
         var target = o.Path is "" or "." ? instance : instance.Transform.Find(o.Path)?.SceneObject;
-        var where = ObjectSpecReader.Join(path, o.Path);
+        var where = ObjectEntryReader.Join(path, o.Path);
         if (target == null)
         {
             _errors.Add(file, where, "overrides", $"template instance '{path}' has no child '{o.Path}'");
@@ -202,7 +202,7 @@ internal sealed class ObjectBuilder
         SetFields(component, o.Component, file, where, scope);
     }
 
-    private void SetFields(Component component, ComponentSpec cs, string file, string path, ReferenceScope scope)
+    private void SetFields(Component component, ComponentEntry cs, string file, string path, ReferenceScope scope)
     {
         _reader.File = file;
         _reader.ObjectPath = path;

@@ -5,7 +5,7 @@ public sealed class SceneDefinition
 {
     private readonly ContentCatalog _catalog;
 
-    internal SceneDefinition(string name, string path, List<ObjectSpec> roots, ContentCatalog catalog)
+    internal SceneDefinition(string name, string path, List<ObjectEntry> roots, ContentCatalog catalog)
     {
         Name = name;
         Path = path;
@@ -17,7 +17,7 @@ public sealed class SceneDefinition
 
     public string Path { get; }
 
-    internal List<ObjectSpec> Roots { get; }
+    internal List<ObjectEntry> Roots { get; }
 
     /// <summary>A scene made in code: objects added by <paramref name="build"/> at its root.</summary>
     public static SceneDefinition FromCode(string name, ContentCatalog catalog, Action<Runtime> build)

@@ -8,7 +8,7 @@ public sealed class Template
 {
     private readonly ContentCatalog _catalog;
 
-    internal Template(string name, string file, ObjectSpec root, ContentCatalog catalog)
+    internal Template(string name, string file, ObjectEntry root, ContentCatalog catalog)
     {
         Name = name;
         File = file;
@@ -21,7 +21,7 @@ public sealed class Template
     /// <summary>The file it came from (relative to the content folder), or "code" for builder templates.</summary>
     public string File { get; }
 
-    internal ObjectSpec Root { get; }
+    internal ObjectEntry Root { get; }
 
     /// <summary>Builds the tree (lifecycle steps not yet run); throws <see cref="ContentException"/> listing every problem.</summary>
     internal SceneObject Build(Runtime runtime, Scene scene, Transform? parent)

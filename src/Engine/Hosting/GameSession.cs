@@ -45,18 +45,7 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(dataDir);
         var contentDir = FindContent(options.ContentDir);
 
-        var catalog = new ContentCatalog();
-        catalog.UseKinds(c => c.Assets.RegisterKind("clips", Audio.AudioClip.Read));
-        foreach (var a in setup.ComponentAssemblies)
-        {
-            catalog.ComponentTypes.AddAssembly(a);
-        }
-
-        foreach (var k in setup.AssetKinds)
-        {
-            catalog.UseKinds(k);
-        }
-
+        var catalog = CreateCatalog(setup);
         var errors = new ContentErrors();
         catalog.LoadFolder(contentDir, errors);
         errors.ThrowIfAny();
@@ -102,6 +91,24 @@ public sealed class GameSession : IDisposable
         }
 
         return session;
+    }
+
+    /// <summary>An empty catalogue that knows the setup's component types and asset kinds (sound clips always).</summary>
+    public static ContentCatalog CreateCatalog(SessionSetup setup)
+    {
+        var catalog = new ContentCatalog();
+        catalog.UseKinds(c => c.Assets.RegisterKind("clips", Audio.AudioClip.Read));
+        foreach (var a in setup.ComponentAssemblies)
+        {
+            catalog.ComponentTypes.AddAssembly(a);
+        }
+
+        foreach (var k in setup.AssetKinds)
+        {
+            catalog.UseKinds(k);
+        }
+
+        return catalog;
     }
 
     /// <summary>Loads the first scene: the one named in the options, or the first of the build order.</summary>

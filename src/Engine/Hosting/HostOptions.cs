@@ -101,15 +101,15 @@ public sealed class HostOptions
                     o.ContentDir = Value();
                     break;
                 case "--screenshot-at":
-                    var spec = Value();
-                    var colon = spec.IndexOf(':', StringComparison.Ordinal);
-                    if (colon <= 0 || colon == spec.Length - 1 ||
-                        !float.TryParse(spec[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0)
+                    var value = Value();
+                    var colon = value.IndexOf(':', StringComparison.Ordinal);
+                    if (colon <= 0 || colon == value.Length - 1 ||
+                        !float.TryParse(value[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0)
                     {
-                        throw new ArgumentException($"--screenshot-at takes SECONDS:FILE.png, not '{spec}'");
+                        throw new ArgumentException($"--screenshot-at takes SECONDS:FILE.png, not '{value}'");
                     }
 
-                    o.Screenshots.Add(new ScreenshotRequest(at, spec[(colon + 1)..]));
+                    o.Screenshots.Add(new ScreenshotRequest(at, value[(colon + 1)..]));
                     break;
                 default:
                     o.Extra.Add(a);

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Varnok.Engine.Content;
 
 /// <summary>One object of a scene or template file, as read: placement, flags, components, children, or a template to build with overrides.</summary>
-public sealed class ObjectSpec
+public sealed class ObjectEntry
 {
     public string Name { get; set; } = "";
 
@@ -24,19 +24,19 @@ public sealed class ObjectSpec
     /// <summary>When set, the object is a fresh build of this template, with the values above as overrides.</summary>
     public string? Template { get; set; }
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<ComponentEntry> Components { get; } = [];
 
-    public List<ObjectSpec> Children { get; } = [];
+    public List<ObjectEntry> Children { get; } = [];
 
     /// <summary>Field values for components inside a template instance.</summary>
-    public List<OverrideSpec> Overrides { get; } = [];
+    public List<OverrideEntry> Overrides { get; } = [];
 
     /// <summary>Builder-made objects (templates written as code) skip the file format.</summary>
     public Action<SceneObject>? Builder { get; set; }
 }
 
 /// <summary>A component of an object: its type name, enabled flag and field values by the fields' own names.</summary>
-public sealed class ComponentSpec
+public sealed class ComponentEntry
 {
     public string Type { get; set; } = "";
 
@@ -46,22 +46,22 @@ public sealed class ComponentSpec
 }
 
 /// <summary>Field values set on a component inside a template instance: the child path ("" for the root), the component type and the fields.</summary>
-public sealed class OverrideSpec
+public sealed class OverrideEntry
 {
     public string Path { get; set; } = "";
 
-    public ComponentSpec Component { get; set; } = new();
+    public ComponentEntry Component { get; set; } = new();
 }
 
 /// <summary>Reads object trees from JSON, collecting every structural problem.</summary>
-public static class ObjectSpecReader
+public static class ObjectEntryReader
 {
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides"];
 
-    public static List<ObjectSpec> ReadObjects(JsonElement array, string file, string parentPath, ContentErrors errors)
+    public static List<ObjectEntry> ReadObjects(JsonElement array, string file, string parentPath, ContentErrors errors)
     {
-        var list = new List<ObjectSpec>();
+        var list = new List<ObjectEntry>();
         if (array.ValueKind != JsonValueKind.Array)
         {
             errors.Add(file, parentPath, "", "\"objects\" / \"children\" must be a list of objects");
@@ -71,17 +71,17 @@ public static class ObjectSpecReader
         var i = 0;
         foreach (var el in array.EnumerateArray())
         {
-            var spec = ReadObject(el, file, parentPath, i++, errors);
-            if (spec != null)
+            var data = ReadObject(el, file, parentPath, i++, errors);
+            if (data != null)
             {
-                list.Add(spec);
+                list.Add(data);
             }
         }
 
         return list;
     }
 
-    public static ObjectSpec? ReadObject(JsonElement el, string file, string parentPath, int index, ContentErrors errors)
+    public static ObjectEntry? ReadObject(JsonElement el, string file, string parentPath, int index, ContentErrors errors)
     {
         if (el.ValueKind != JsonValueKind.Object)
         {
@@ -89,34 +89,34 @@ public static class ObjectSpecReader
             return null;
         }
 
-        var spec = new ObjectSpec();
+        var data = new ObjectEntry();
         if (el.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
         {
-            spec.Name = name.GetString()!;
+            data.Name = name.GetString()!;
         }
 
         if (el.TryGetProperty("template", out var template))
         {
             if (template.ValueKind == JsonValueKind.String)
             {
-                spec.Template = template.GetString();
-                if (spec.Name.Length == 0)
+                data.Template = template.GetString();
+                if (data.Name.Length == 0)
                 {
-                    spec.Name = spec.Template!;
+                    data.Name = data.Template!;
                 }
             }
             else
             {
-                errors.Add(file, Join(parentPath, spec.Name), "template", "must be a template name");
+                errors.Add(file, Join(parentPath, data.Name), "template", "must be a template name");
             }
         }
 
-        var path = Join(parentPath, spec.Name.Length > 0 ? spec.Name : $"#{index}");
-        if (spec.Name.Length == 0)
+        var path = Join(parentPath, data.Name.Length > 0 ? data.Name : $"#{index}");
+        if (data.Name.Length == 0)
         {
             errors.Add(file, path, "name", "every object needs a non-empty \"name\"");
         }
-        else if (spec.Name.Contains('/', StringComparison.Ordinal))
+        else if (data.Name.Contains('/', StringComparison.Ordinal))
         {
             errors.Add(file, path, "name", "object names cannot contain '/'");
         }
@@ -138,7 +138,7 @@ public static class ObjectSpecReader
                 case "tag":
                     if (v.ValueKind == JsonValueKind.String)
                     {
-                        spec.Tag = v.GetString();
+                        data.Tag = v.GetString();
                     }
                     else
                     {
@@ -149,7 +149,7 @@ public static class ObjectSpecReader
                 case "layer":
                     if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and <= 31)
                     {
-                        spec.Layer = layer;
+                        data.Layer = layer;
                     }
                     else
                     {
@@ -160,7 +160,7 @@ public static class ObjectSpecReader
                 case "active":
                     if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
                     {
-                        spec.Active = v.GetBoolean();
+                        data.Active = v.GetBoolean();
                     }
                     else
                     {
@@ -169,22 +169,22 @@ public static class ObjectSpecReader
 
                     break;
                 case "position":
-                    spec.Position = ReadVector3(v, file, path, "position", errors);
+                    data.Position = ReadVector3(v, file, path, "position", errors);
                     break;
                 case "rotation":
-                    spec.Rotation = ReadVector3(v, file, path, "rotation", errors);
+                    data.Rotation = ReadVector3(v, file, path, "rotation", errors);
                     break;
                 case "scale":
-                    spec.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, file, path, "scale", errors);
+                    data.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, file, path, "scale", errors);
                     break;
                 case "components":
-                    ReadComponents(v, file, path, spec.Components, errors);
+                    ReadComponents(v, file, path, data.Components, errors);
                     break;
                 case "children":
-                    spec.Children.AddRange(ReadObjects(v, file, path, errors));
+                    data.Children.AddRange(ReadObjects(v, file, path, errors));
                     break;
                 case "overrides":
-                    ReadOverrides(v, file, path, spec, errors);
+                    ReadOverrides(v, file, path, data, errors);
                     break;
                 default:
                     errors.Add(file, path, prop.Name, $"unknown object key (known: {string.Join(", ", ObjectKeys.Order(StringComparer.Ordinal))})");
@@ -192,15 +192,15 @@ public static class ObjectSpecReader
             }
         }
 
-        if (spec.Overrides.Count > 0 && spec.Template == null)
+        if (data.Overrides.Count > 0 && data.Template == null)
         {
             errors.Add(file, path, "overrides", "only a template instance can have overrides");
         }
 
-        return spec;
+        return data;
     }
 
-    private static void ReadComponents(JsonElement v, string file, string path, List<ComponentSpec> into, ContentErrors errors)
+    private static void ReadComponents(JsonElement v, string file, string path, List<ComponentEntry> into, ContentErrors errors)
     {
         if (v.ValueKind != JsonValueKind.Array)
         {
@@ -210,15 +210,15 @@ public static class ObjectSpecReader
 
         foreach (var c in v.EnumerateArray())
         {
-            var spec = ReadComponent(c, file, path, "components", errors);
-            if (spec != null)
+            var data = ReadComponent(c, file, path, "components", errors);
+            if (data != null)
             {
-                into.Add(spec);
+                into.Add(data);
             }
         }
     }
 
-    private static ComponentSpec? ReadComponent(JsonElement c, string file, string path, string where, ContentErrors errors)
+    private static ComponentEntry? ReadComponent(JsonElement c, string file, string path, string where, ContentErrors errors)
     {
         if (c.ValueKind != JsonValueKind.Object)
         {
@@ -232,7 +232,7 @@ public static class ObjectSpecReader
             return null;
         }
 
-        var spec = new ComponentSpec { Type = type.GetString()! };
+        var data = new ComponentEntry { Type = type.GetString()! };
         foreach (var p in c.EnumerateObject())
         {
             switch (p.Name)
@@ -243,24 +243,24 @@ public static class ObjectSpecReader
                 case "enabled":
                     if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                     {
-                        spec.Enabled = p.Value.GetBoolean();
+                        data.Enabled = p.Value.GetBoolean();
                     }
                     else
                     {
-                        errors.Add(file, path, $"{spec.Type}.enabled", "must be true or false");
+                        errors.Add(file, path, $"{data.Type}.enabled", "must be true or false");
                     }
 
                     break;
                 default:
-                    spec.Fields[p.Name] = p.Value.Clone();
+                    data.Fields[p.Name] = p.Value.Clone();
                     break;
             }
         }
 
-        return spec;
+        return data;
     }
 
-    private static void ReadOverrides(JsonElement v, string file, string path, ObjectSpec spec, ContentErrors errors)
+    private static void ReadOverrides(JsonElement v, string file, string path, ObjectEntry data, ContentErrors errors)
     {
         if (v.ValueKind != JsonValueKind.Array)
         {
@@ -289,7 +289,7 @@ public static class ObjectSpecReader
                 }
             }
 
-            spec.Overrides.Add(new OverrideSpec { Path = childPath, Component = comp });
+            data.Overrides.Add(new OverrideEntry { Path = childPath, Component = comp });
         }
     }
 
