@@ -255,7 +255,7 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
         }
 
         Log.Warning("WonPanel: no TransitionController in the scene; loading the next scene without a transition.");
-        Scenes.LoadScene(Scenes.ActiveScene.BuildIndex + 1);
+        Scenes.LoadScene(SceneOrder.Next(Runtime));
     }
 
     /// <summary>Plays this level again, directly (no transition).</summary>

@@ -6,7 +6,8 @@ namespace Varnok.Game.Transitions;
 /// <summary>
 /// The scene the boot enters: the saved checkpoint level once the story pictures are downloaded,
 /// else the download scene. Without a download scene in the build order the checkpoint level is
-/// entered instead, with an error in the log.
+/// entered instead, with an error in the log. A checkpoint the build does not have is replaced as
+/// <see cref="SceneOrder.Playable"/> says.
 /// </summary>
 public static class FirstScene
 {
@@ -18,7 +19,7 @@ public static class FirstScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var store = runtime.Store;
-        var lastLevel = store.GetString(GameManager.LastLevelKey, DefaultLevel);
+        var lastLevel = SceneOrder.Playable(runtime, store.GetString(GameManager.LastLevelKey, DefaultLevel));
         if (store.GetInt(ResourcesDownloadedKey) == 1)
         {
             return lastLevel;

@@ -149,7 +149,7 @@ public sealed class TransitionController : Component
     {
         Close();
         yield return Wait.Seconds(1f);
-        Scenes.LoadScene(Scenes.ActiveScene.BuildIndex + (nextScene ? 1 : 0));
+        Scenes.LoadScene(nextScene ? SceneOrder.Next(Runtime) : Scenes.ActiveScene.Name);
     }
 
     private void Close()

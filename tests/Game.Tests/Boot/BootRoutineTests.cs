@@ -165,6 +165,11 @@ public class BootRoutineTests
         int downloaded, string? lastLevel, bool downloadSceneExists, string expected, bool errorLogged)
     {
         var rt = BootWorld.NewRuntime();
+        for (var level = 1; level <= 7; level++)
+        {
+            BootWorld.AddScene(rt, $"N-Level{level}");
+        }
+
         rt.Store.SetInt(FirstScene.ResourcesDownloadedKey, downloaded);
         if (lastLevel != null)
         {
