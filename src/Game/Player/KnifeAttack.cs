@@ -3,8 +3,6 @@ using Varnok.Engine;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
-using Varnok.Game.CameraRig;
-using Varnok.Game.Enemy;
 using Varnok.Game.Helper;
 using Varnok.Game.Managers;
 
@@ -16,9 +14,8 @@ namespace Varnok.Game.Player;
 /// arrives. The player moves again 0.05 s after the throw; the next throw may start 0.5 s later.
 /// Starting it switches the sword and the gun off.
 /// </summary>
-public sealed class KnifeAttack : FieldOfView
+public sealed class KnifeAttack : PlayerAttack
 {
-    public const int KnifeDamage = 100;
     public const string KnifePoolName = "Knife";
 
     private const float RotateDuration = 0.05f;
@@ -28,21 +25,6 @@ public sealed class KnifeAttack : FieldOfView
     private const float FlightDuration = 0.2f;
     private const float AimHeight = 2f;
 
-    [NotSerialized]
-    public PlayerMovement? playermovement;
-
-    [NotSerialized]
-    public CameraShake? cameraShake;
-
-    public float intensity;
-    public float _time;
-
-    [NotSerialized]
-    public bool attacking;
-
-    [NotSerialized]
-    public SoundManager? soundManager;
-
     public SceneObject? KnifeVisual;
 
     [NotSerialized]
@@ -51,12 +33,9 @@ public sealed class KnifeAttack : FieldOfView
     protected override void Start()
     {
         base.Start();
-        cameraShake = Runtime.FindFirst<CameraShake>();
         objectPooler = Singletons.IsLive(ObjectPooler.instance, Runtime) ? ObjectPooler.instance : null;
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
         KnifeVisual ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Knife);
         KnifeVisual?.SetActive(true);
-        playermovement = GetComponent<PlayerMovement>();
         if (GetComponent<MeeleAttack>() is { } melee)
         {
             melee.Enabled = false;
@@ -81,7 +60,7 @@ public sealed class KnifeAttack : FieldOfView
     {
         playermovement?.StopMovingForKnifeThrow();
 
-        foreach (var wait in AttackTurn.Toward(Transform, _target, RotateDuration, Time))
+        foreach (var wait in TurnToward(_target, RotateDuration))
         {
             yield return wait;
         }
@@ -121,11 +100,7 @@ public sealed class KnifeAttack : FieldOfView
         knife.TweenMove(_target.Position + new Vector3(0f, AimHeight, 0f), FlightDuration).OnComplete(() =>
         {
             throwableKnife.SetActive(false);
-            if (!_target.SceneObject.IsDestroyed)
-            {
-                _target.SceneObject.GetComponent<EnemyScript>()?.TakeDamage(KnifeDamage, Transform, this);
-            }
-
+            Hit(_target);
             ShakeCamera();
         });
     }
@@ -150,21 +125,7 @@ public sealed class KnifeAttack : FieldOfView
         return yaw >= 360f ? 0f : yaw;
     }
 
-    public void ShakeCamera()
-    {
-        if (cameraShake is { IsDestroyed: false })
-        {
-            cameraShake.ShakeCamera(intensity, _time);
-        }
-    }
-
-    public void PlayThrowSound()
-    {
-        if (Singletons.IsLive(soundManager, Runtime))
-        {
-            soundManager!.PlayAudio(AudioType.KnifeThrow);
-        }
-    }
+    public void PlayThrowSound() => PlaySound(AudioType.KnifeThrow);
 
     protected override void OnDisable() => KnifeVisual?.SetActive(false);
 }

@@ -2,9 +2,6 @@ using Varnok.Engine;
 using Varnok.Engine.Animation;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
-using Varnok.Game.CameraRig;
-using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;
@@ -14,28 +11,11 @@ namespace Varnok.Game.Player;
 /// it and strikes for 100; the next strike may start 0.25 s after the hit. The chosen target is
 /// hit even if it has left the cone meanwhile.
 /// </summary>
-public sealed class MeeleAttack : FieldOfView
+public sealed class MeeleAttack : PlayerAttack
 {
-    public const int StrikeDamage = 100;
-
     private const float RotateDuration = 0.02f;
     private const float HitDelay = 0.05f;
     private const float Cooldown = 0.25f;
-
-    [NotSerialized]
-    public PlayerMovement? playermovement;
-
-    [NotSerialized]
-    public CameraShake? cameraShake;
-
-    public float intensity;
-    public float _time;
-
-    [NotSerialized]
-    public bool attacking;
-
-    [NotSerialized]
-    public SoundManager? soundManager;
 
     public SceneObject? Katana;
 
@@ -46,11 +26,8 @@ public sealed class MeeleAttack : FieldOfView
     {
         base.Start();
         animator = GetComponent<Animator>();
-        cameraShake = Runtime.FindFirst<CameraShake>();
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
         Katana ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Sword);
         Katana?.SetActive(true);
-        playermovement = GetComponent<PlayerMovement>();
     }
 
     protected override void Update()
@@ -71,18 +48,13 @@ public sealed class MeeleAttack : FieldOfView
         attacking = true;
         playermovement?.StopMovingForKatana();
 
-        foreach (var wait in AttackTurn.Toward(Transform, _target, RotateDuration, Time))
+        foreach (var wait in TurnToward(_target, RotateDuration))
         {
             yield return wait;
         }
 
         yield return Wait.Seconds(HitDelay);
-
-        if (!_target.SceneObject.IsDestroyed)
-        {
-            _target.SceneObject.GetComponent<EnemyScript>()?.TakeDamage(StrikeDamage, Transform, this);
-        }
-
+        Hit(_target);
         ShakeCamera();
         playermovement?.ResumeMoving();
         StartRoutine(ResetAttack());
@@ -94,22 +66,8 @@ public sealed class MeeleAttack : FieldOfView
         attacking = false;
     }
 
-    public void ShakeCamera()
-    {
-        if (cameraShake is { IsDestroyed: false })
-        {
-            cameraShake.ShakeCamera(intensity, _time);
-        }
-    }
-
     /// <summary>Called by the strike animation at the blade's swing.</summary>
-    public void PlaySliceSound()
-    {
-        if (Singletons.IsLive(soundManager, Runtime))
-        {
-            soundManager!.PlayAudio(AudioType.SwordSound);
-        }
-    }
+    public void PlaySliceSound() => PlaySound(AudioType.SwordSound);
 
     protected override void OnDisable() => Katana?.SetActive(false);
 }

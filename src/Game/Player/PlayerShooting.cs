@@ -2,9 +2,6 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
-using Varnok.Game.CameraRig;
-using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;
@@ -15,10 +12,8 @@ namespace Varnok.Game.Player;
 /// both ends for 0.05 s, so it passes over low cover. The next shot may start 0.5 s after the
 /// player moves again. Starting it switches the sword and the knife off.
 /// </summary>
-public sealed class PlayerShooting : FieldOfView
+public sealed class PlayerShooting : PlayerAttack
 {
-    public const int ShotDamage = 100;
-
     /// <summary>Metres above the shooter's and the target's origins at which the tracer is drawn.</summary>
     public const float TracerHeight = 4f;
 
@@ -27,21 +22,6 @@ public sealed class PlayerShooting : FieldOfView
     private const float TracerTime = 0.05f;
     private const float Cooldown = 0.5f;
 
-    [NotSerialized]
-    public PlayerMovement? playermovement;
-
-    [NotSerialized]
-    public CameraShake? cameraShake;
-
-    public float intensity;
-    public float _time;
-
-    [NotSerialized]
-    public bool attacking;
-
-    [NotSerialized]
-    public SoundManager? soundManager;
-
     public SceneObject? gun;
     public LineRenderer? line;
     public ParticleEffect? gunVFX;
@@ -49,11 +29,8 @@ public sealed class PlayerShooting : FieldOfView
     protected override void Start()
     {
         base.Start();
-        cameraShake = Runtime.FindFirst<CameraShake>();
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
         gun ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Gun);
         gun?.SetActive(true);
-        playermovement = GetComponent<PlayerMovement>();
         if (GetComponent<KnifeAttack>() is { } knife)
         {
             knife.Enabled = false;
@@ -83,7 +60,7 @@ public sealed class PlayerShooting : FieldOfView
     {
         playermovement?.StopMovingForShooting();
 
-        foreach (var wait in AttackTurn.Toward(Transform, _target, RotateDuration, Time))
+        foreach (var wait in TurnToward(_target, RotateDuration))
         {
             yield return wait;
         }
@@ -104,11 +81,7 @@ public sealed class PlayerShooting : FieldOfView
             line.SetPosition(1, Transform.Position + up);
         }
 
-        if (!_target.SceneObject.IsDestroyed)
-        {
-            _target.SceneObject.GetComponent<EnemyScript>()?.TakeDamage(ShotDamage, Transform, this);
-        }
-
+        Hit(_target);
         PlayShootSound();
         ShakeCamera();
 
@@ -123,21 +96,7 @@ public sealed class PlayerShooting : FieldOfView
         attacking = false;
     }
 
-    public void ShakeCamera()
-    {
-        if (cameraShake is { IsDestroyed: false })
-        {
-            cameraShake.ShakeCamera(intensity, _time);
-        }
-    }
-
-    public void PlayShootSound()
-    {
-        if (Singletons.IsLive(soundManager, Runtime))
-        {
-            soundManager!.PlayAudio(AudioType.EnemyShotSound);
-        }
-    }
+    public void PlayShootSound() => PlaySound(AudioType.EnemyShotSound);
 
     protected override void OnDisable() => gun?.SetActive(false);
 }
