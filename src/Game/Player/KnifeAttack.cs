@@ -36,15 +36,7 @@ public sealed class KnifeAttack : PlayerAttack
         objectPooler = Singletons.IsLive(ObjectPooler.instance, Runtime) ? ObjectPooler.instance : null;
         KnifeVisual ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Knife);
         KnifeVisual?.SetActive(true);
-        if (GetComponent<MeeleAttack>() is { } melee)
-        {
-            melee.Enabled = false;
-        }
-
-        if (GetComponent<PlayerShooting>() is { } gun)
-        {
-            gun.Enabled = false;
-        }
+        SwitchOffOtherAttacks();
     }
 
     protected override void Update()

@@ -88,4 +88,16 @@ public abstract class PlayerAttack : FieldOfView
             soundManager!.PlayAudio(sound);
         }
     }
+
+    /// <summary>Disables the object's other attacks: a ranged power, once it starts, is the only attack.</summary>
+    protected void SwitchOffOtherAttacks()
+    {
+        foreach (var attack in GetComponents<PlayerAttack>())
+        {
+            if (attack != this)
+            {
+                attack.Enabled = false;
+            }
+        }
+    }
 }

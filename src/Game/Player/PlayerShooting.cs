@@ -31,16 +31,7 @@ public sealed class PlayerShooting : PlayerAttack
         base.Start();
         gun ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Gun);
         gun?.SetActive(true);
-        if (GetComponent<KnifeAttack>() is { } knife)
-        {
-            knife.Enabled = false;
-        }
-
-        if (GetComponent<MeeleAttack>() is { } melee)
-        {
-            melee.Enabled = false;
-        }
-
+        SwitchOffOtherAttacks();
         if (line != null)
         {
             line.positionCount = 0;
