@@ -39,6 +39,17 @@ public sealed class TestHttpServer : IDisposable
         return this;
     }
 
+    /// <summary>Answers 200 with <paramref name="body"/> after <paramref name="delaySeconds"/> of real time.</summary>
+    public TestHttpServer AnswerAfter(double delaySeconds, string path, byte[] body, string contentType = "application/octet-stream")
+    {
+        _routes[path] = async (s, t) =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(delaySeconds), t);
+            await Write(s, 200, "OK", contentType, body, t);
+        };
+        return this;
+    }
+
     public TestHttpServer Answer(string path, string text, string contentType = "application/json") =>
         Answer(path, Encoding.UTF8.GetBytes(text), contentType);
 

@@ -178,4 +178,24 @@ public sealed class ResourcesDownloadTests : IDisposable
         Assert.Equal("N-Level1", w.Scene);
         Assert.Contains(w.Runtime.Log.Entries, e => e.Text.Contains("\"N-Level54\" is not in this build"));
     }
+
+    [Fact]
+    public void Headless_runs_with_slow_and_silent_servers_log_the_same_lines_at_the_same_times()
+    {
+        _server.Answer("/pack/stories.json", Config([_server.Url("/pics/slow.png"), _server.Url("/pics/never.png"), _server.Url("/pics/a.png")]))
+            .AnswerAfter(0.15, "/pics/slow.png", WebPictures.Png(), "image/png")
+            .Hang("/pics/never.png")
+            .Answer("/pics/a.png", WebPictures.Png(), "image/png");
+
+        string Run()
+        {
+            using var w = new DownloadWorld(_server.Url("/pack/stories.json"), new Varnok.Engine.Web.WebSettings { TimeoutSeconds = 0.2f });
+            w.Run();
+            return string.Join("\n", w.Runtime.Log.Entries.Select(e => $"{e.GameTime:0.####} {e.Level} {e.Text.Replace(w.DataDir, "<data>", StringComparison.Ordinal)}"));
+        }
+
+        var first = Run();
+        Assert.Contains("timed out after 0.2 s", first);
+        Assert.Equal(first, Run());
+    }
 }
