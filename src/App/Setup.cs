@@ -18,6 +18,7 @@ public static class Setup
         AddTweensAndInterface(setup);
         AddRendering(setup, headless);
         AddServices(setup);
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Web.WebRequests(delivery: headless ? Varnok.Engine.Web.WebDelivery.NextFrame : Varnok.Engine.Web.WebDelivery.AsSoonAsDone)));
         return setup;
     }
 

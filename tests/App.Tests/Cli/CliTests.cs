@@ -19,14 +19,20 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Headless_run_exits_0_and_writes_its_log()
     {
+        // A first launch goes from the boot to the story download, here of a one-picture pack named by the downloads setting.
         var data = Path.Combine(_dir, "data");
+        var pack = Path.Combine(_dir, "pack");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(pack);
+        File.WriteAllBytes(Path.Combine(pack, "one.png"), Varnok.Engine.Imaging.PictureCodec.EncodePng(Varnok.Engine.Imaging.Picture.Filled(2, 2, Varnok.Engine.Color.White)));
+        File.WriteAllText(Path.Combine(pack, "stories.json"), """{ "stories": [ { "id": "s", "slides": [ { "image": "one.png" } ] } ] }""");
+        File.WriteAllText(Path.Combine(data, "downloads.json"), $$"""{ "configUrl": "{{new Uri(Path.Combine(pack, "stories.json")).AbsoluteUri}}" }""");
         var (code, _, err) = Run("--headless", "--seconds", "2", "--data-dir", data, "--seed", "7");
         Assert.True(code == 0, err);
         var log = File.ReadAllLines(Path.Combine(data, "varnok.log"));
 
-        // The boot enters the checkpoint level; until the story download scene exists it says so as an error.
-        Assert.Contains(log, l => l.Contains("entering \"N-Level1\"", StringComparison.Ordinal));
-        Assert.DoesNotContain(log, l => l.Contains("ERROR", StringComparison.Ordinal) && !l.Contains("\"ResourcesDownload\" is not in the build order", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith("Saved image: " + Path.Combine(data, "one.png"), StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
     [Fact]

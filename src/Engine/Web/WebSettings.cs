@@ -1,0 +1,73 @@
+using System.Globalization;
+using Varnok.Engine.Services;
+
+namespace Varnok.Engine.Web;
+
+/// <summary>
+/// Limits of web requests and the address of the downloadable story pack, read from
+/// <see cref="FileName"/> in the data directory:
+/// <code>
+/// { "configUrl": "http://127.0.0.1:8000/stories.json", "timeoutSeconds": 10, "sizeLimitMiB": 8 }
+/// </code>
+/// Every field is optional; a missing or bad one keeps its built-in value (a bad one with a warning).
+/// </summary>
+public sealed class WebSettings
+{
+    public const string FileName = "downloads.json";
+
+    public const float DefaultTimeoutSeconds = 10f;
+
+    public const long DefaultMaxBytes = 8L * 1024 * 1024;
+
+    /// <summary>Real seconds a request may take from sending to its last byte.</summary>
+    public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+
+    /// <summary>The largest answer a request reads, in bytes.</summary>
+    public long MaxBytes { get; set; } = DefaultMaxBytes;
+
+    /// <summary>The address of the story configuration to download; null for the game's built-in one.</summary>
+    public string? ConfigUrl { get; set; }
+
+    /// <summary>Reads the settings file at <paramref name="path"/>; the built-in settings when it is missing. Problems are warnings, never errors.</summary>
+    public static WebSettings Load(string path, Log log)
+    {
+        var reader = SettingsReader.Open(path, log);
+        return reader == null ? new WebSettings() : Read(reader);
+    }
+
+    /// <summary>Reads settings text; <paramref name="file"/> names it in warnings.</summary>
+    public static WebSettings Parse(string json, string file, Log log)
+    {
+        var reader = SettingsReader.Parse(json, file, log);
+        return reader == null ? new WebSettings() : Read(reader);
+    }
+
+    private static WebSettings Read(SettingsReader r)
+    {
+        var s = new WebSettings();
+        s.TimeoutSeconds = (float)(r.Number("timeoutSeconds", 0.01, 3600) ?? s.TimeoutSeconds);
+        if (r.Number("sizeLimitMiB", 1.0 / 1024, 4096) is { } mib)
+        {
+            s.MaxBytes = (long)Math.Round(mib * 1024 * 1024);
+        }
+
+        if (r.Element("configUrl") is { } url)
+        {
+            var text = url.ValueKind == System.Text.Json.JsonValueKind.String ? url.GetString() : null;
+            if (text != null && WebAddress.Parse(text.Trim(), out _) != null)
+            {
+                s.ConfigUrl = text.Trim();
+            }
+            else
+            {
+                r.Bad("configUrl", "must be an absolute " + string.Join(", ", WebAddress.Schemes) + " address", url);
+            }
+        }
+
+        r.WarnUnknownFields();
+        return s;
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"time-out {TimeoutSeconds:0.###} s, size limit {WebFetch.Size(MaxBytes)}, story configuration {ConfigUrl ?? "built in"}");
+}
