@@ -375,9 +375,15 @@ internal sealed class UiPainter : IDisposable
     private Texture2D? SpriteTexture(Sprite sprite, out UiRect uv)
     {
         uv = new UiRect(0, 0, 1, 1);
-        if (sprite.Texture is Picture picture)
+        switch (sprite.Texture)
         {
-            return PictureTexture(picture);
+            case Picture picture:
+                return PictureTexture(picture);
+            case EngineRenderTexture rt when _renderer.TryGetTexture(rt, out var view):
+                uv = new UiRect(0, 1, 1, -1); // Render targets are stored bottom row first.
+                return view;
+            case not null:
+                return null;
         }
 
         if (sprite.File == null || _runtime.Content.Root is not { } root)
