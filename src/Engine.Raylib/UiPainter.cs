@@ -17,6 +17,8 @@ namespace Varnok.Engine.Raylib;
 /// rectangles), raw images (pictures made at run time and live camera views), and rich-text
 /// labels with inline sprites, laid out and wrapped with the interface font. Scroll views and
 /// masks clip with the scissor. World-space canvases are projected through the main camera.
+/// Pictures made at run time (raw images' textures, sprites made from a picture) are uploaded on
+/// first use and unloaded once they have gone undrawn for a while.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
@@ -152,7 +154,22 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
+        if (image.imageType == ImageType.Simple && image.preserveAspect)
+        {
+            corners = Part(corners, image.PictureArea);
+        }
+
         Quad(corners, u0, v0, u1, v1, texture, uv, color);
+    }
+
+    // The screen corners of a part of an element (fractions, y up from the bottom left).
+    private static Vector2[] Part(Vector2[] corners, UiRect part)
+    {
+        var bl = corners[0];
+        var across = corners[3] - bl;
+        var up = corners[1] - bl;
+        Vector2 At(float x, float y) => bl + (across * x) + (up * y);
+        return [At(part.X, part.Y), At(part.X, part.YMax), At(part.XMax, part.YMax), At(part.XMax, part.Y)];
     }
 
     private void DrawRadial(Image image, Vector2[] corners, Color color, Texture2D? texture, UiRect uv)
@@ -358,6 +375,17 @@ internal sealed class UiPainter : IDisposable
     private Texture2D? SpriteTexture(Sprite sprite, out UiRect uv)
     {
         uv = new UiRect(0, 0, 1, 1);
+        switch (sprite.Texture)
+        {
+            case Picture picture:
+                return PictureTexture(picture);
+            case EngineRenderTexture rt when _renderer.TryGetTexture(rt, out var view):
+                uv = new UiRect(0, 1, 1, -1); // Render targets are stored bottom row first.
+                return view;
+            case not null:
+                return null;
+        }
+
         if (sprite.File == null || _runtime.Content.Root is not { } root)
         {
             return null;

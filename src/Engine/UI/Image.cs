@@ -63,6 +63,34 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>
+    /// The part of the rectangle the picture covers, in fractions of its size (x right, y up from
+    /// the bottom left): all of it, or with <see cref="preserveAspect"/> and a sprite, the largest
+    /// centred part with the sprite's aspect ratio.
+    /// </summary>
+    public UiRect PictureArea
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            if (!preserveAspect || sprite == null || r.Width <= 0 || r.Height <= 0)
+            {
+                return new UiRect(0, 0, 1, 1);
+            }
+
+            var picture = sprite.Size.X / sprite.Size.Y;
+            var box = r.Width / r.Height;
+            if (box > picture)
+            {
+                var w = picture / box;
+                return new UiRect((1 - w) / 2, 0, w, 1);
+            }
+
+            var h = box / picture;
+            return new UiRect(0, (1 - h) / 2, 1, h);
+        }
+    }
+
     /// <summary>Sets the size to the sprite's native size in pixels (nothing without a sprite).</summary>
     public void SetNativeSize()
     {

@@ -9,6 +9,8 @@ namespace Varnok.Engine.UI;
 /// <c>"sprites": { "Coin": { "file": "ui/coin.png", "size": [64, 64] } }</c>; a sprite cut from a
 /// sheet gives <c>"region": [x, y, w, h]</c> in the file's pixels (its size defaults to the region's).
 /// "file" is relative to the content folder and may be absent (the renderer draws a plain rectangle).
+/// A sprite can also show a picture made at run time (<see cref="FromTexture"/>), such as a
+/// decoded story picture; its native size is then the texture's.
 /// </summary>
 public sealed class Sprite : IAsset
 {
@@ -25,7 +27,17 @@ public sealed class Sprite : IAsset
         Region = region;
     }
 
+    /// <summary>A sprite of the whole of a texture made at run time, with its native size in pixels.</summary>
+    public static Sprite FromTexture(string name, IUiTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return new Sprite(name, new Vector2(texture.Width, texture.Height)) { Texture = texture };
+    }
+
     public string Name { get; }
+
+    /// <summary>The run-time picture shown instead of a file, or null for a file sprite.</summary>
+    public IUiTexture? Texture { get; private init; }
 
     /// <summary>Native size in pixels (what <see cref="Image.SetNativeSize"/> gives the rectangle).</summary>
     public Vector2 Size { get; }

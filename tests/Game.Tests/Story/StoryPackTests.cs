@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Varnok.Engine.Hosting;
+using Varnok.Engine.Imaging;
+using Varnok.Game.Story;
+
+namespace Varnok.Game.Tests.Story;
+
+/// <summary>The story pack the game ships and serves itself, and the story scene that plays it.</summary>
+public sealed class StoryPackTests
+{
+    private static readonly string Content = GameSession.FindContent(null);
+    private static readonly string Pack = Path.Combine(Content, "stories");
+
+    private static StoryConfig Load()
+    {
+        var config = StoryFiles.Parse(File.ReadAllText(Path.Combine(Pack, StoryFiles.ConfigFileName)), out var error);
+        Assert.True(config != null, error);
+        return config;
+    }
+
+    [Fact]
+    public void The_pack_holds_at_least_three_stories_of_three_to_six_slides_with_ids_and_text()
+    {
+        var stories = Load().stories!;
+        Assert.True(stories.Count >= 3, $"{stories.Count} stories");
+        Assert.Equal(stories.Count, stories.Select(s => s.id).Distinct().Count());
+        foreach (var story in stories)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(story.id));
+            Assert.InRange(story.slides!.Count, 3, 6);
+            Assert.Contains(story.slides, s => !string.IsNullOrEmpty(s.heading) && !string.IsNullOrEmpty(s.message));
+        }
+    }
+
+    [Fact]
+    public void Every_picture_is_a_relative_reference_to_a_file_of_the_pack_that_decodes_at_one_size_under_its_own_name()
+    {
+        var slides = Load().stories!.SelectMany(s => s.slides!).ToList();
+        var sizes = new HashSet<(int, int)>();
+        var byName = new Dictionary<string, string>();
+        foreach (var slide in slides)
+        {
+            var image = slide.image!;
+            Assert.False(Uri.TryCreate(image, UriKind.Absolute, out _), $"{image} is not relative to the configuration");
+            var path = Path.GetFullPath(Path.Combine(Pack, image));
+            Assert.StartsWith(Pack + Path.DirectorySeparatorChar, path, StringComparison.Ordinal);
+            Assert.True(File.Exists(path), $"{image} is not in {Pack}");
+
+            // The download saves every picture under its last path segment in one folder: two different files may not share one.
+            var name = StoryFiles.PictureFileName(image);
+            Assert.NotNull(name);
+            Assert.Equal(path, byName.TryAdd(name, path) ? path : byName[name]);
+
+            var picture = PictureCodec.Decode(File.ReadAllBytes(path), path);
+            sizes.Add((picture.Width, picture.Height));
+        }
+
+        Assert.Single(sizes);
+        var total = Directory.EnumerateFiles(Pack, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Assert.True(total < 6_000_000, $"the pack is {total} bytes");
+    }
+
+    [Fact]
+    public void The_first_story_scene_follows_the_sixth_level_and_plays_story_zero_as_the_last_story()
+    {
+        using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "build-order.json")));
+        var scenes = order.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Equal(scenes.IndexOf("scenes/N-Level6.scene.json") + 1, scenes.IndexOf("scenes/Story1.scene.json"));
+
+        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "scenes/Story1.scene.json")));
+        var player = scene.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.TryGetProperty("template", out var t) && t.GetString() == "StoryCanvas")
+            .SelectMany(o => o.GetProperty("overrides").EnumerateArray())
+            .Single(o => o.GetProperty("type").GetString() == nameof(StoryPlayer));
+        Assert.Equal(0, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
+        Assert.True(player.GetProperty(nameof(StoryPlayer.lastlevel)).GetBoolean());
+    }
+}

@@ -1,0 +1,252 @@
+#!/usr/bin/env python3
+"""Writes the staging scenes of the story pictures into scenes/ (one scene per picture, each with its own camera)."""
+import json, math, os
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), 'scenes')
+
+def look(pos, target):
+    dx, dy, dz = (target[i] - pos[i] for i in range(3))
+    yaw = math.degrees(math.atan2(dx, dz))
+    pitch = math.degrees(math.atan2(-dy, math.hypot(dx, dz)))
+    return [round(pitch, 2), round(yaw, 2), 0]
+
+def camera(pos, target, fov=50, bg="#141824"):
+    return {"name": "Main Camera", "tag": "MainCamera", "position": pos, "rotation": look(pos, target),
+            "components": [{"type": "Camera", "fieldOfView": fov, "farClipPlane": 300, "backgroundColor": bg}]}
+
+def sun(rot=(55, -30, 0), intensity=0.8, ambient=(0.5, 0.52, 0.56), color=None):
+    c = {"type": "Light", "intensity": intensity, "ambientColor": list(ambient)}
+    if color: c["color"] = color
+    return {"name": "Sun", "position": [0, 20, 0], "rotation": list(rot), "components": [c]}
+
+n = [0]
+def box(pos, scale, mat, tint=None, rot=None, prim="Cube", name=None):
+    n[0] += 1
+    r = {"type": "MeshRenderer", "sharedMaterials": [mat]}
+    if tint: r["tint"] = tint
+    o = {"name": name or f"{mat}{n[0]}", "position": list(pos), "scale": list(scale),
+         "components": [{"type": "MeshFilter", "primitive": prim}, r]}
+    if rot: o["rotation"] = list(rot)
+    return o
+
+def floor(cx, cz, w, d, mat="LevelFloor"):
+    return box((cx, -0.1, cz), (w, 0.2, d), mat)
+
+def wall(x0, z0, x1, z1, h=2.5, mat="LevelWall", t=0.5):
+    cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
+    w = abs(x1 - x0) or t
+    d = abs(z1 - z0) or t
+    return box((cx, h / 2, cz), (w, h, d), mat)
+
+def crate(x, z, s=1.6, yaw=0):
+    return box((x, s / 2, z), (s, s, s), "LevelCrate", rot=(0, yaw, 0))
+
+def char(name, x, z, yaw, lk="Guard", weapon=None, pose="Idle", y=0):
+    cm = {"type": "CharacterModel", "look": lk}
+    if weapon: cm["weapon"] = weapon
+    return {"name": name, "position": [x, y, z], "rotation": [0, yaw, 0],
+            "components": [cm, {"type": "CharacterPoser", "pose": pose}]}
+
+def cone(x, z, yaw, radius=7, angle=70, danger=False):
+    n[0] += 1
+    return {"name": f"Cone{n[0]}", "position": [x, 0.04, z], "rotation": [0, yaw, 0],
+            "components": [{"type": "MeshRenderer", "sharedMaterials": ["GuardConeDanger" if danger else "GuardConeNormal"]},
+                           {"type": "SectorMesh", "radius": radius, "angle": angle, "segments": 60}]}
+
+def cash(x, z, yaw=0):
+    n[0] += 1
+    return {"name": f"Cash{n[0]}", "template": "Cash", "position": [x, 0.15, z], "rotation": [0, yaw, 0]}
+
+def lift(x, z, yaw=0, sign="LiftSignExit", gate_open=True):
+    # A lift cabin seen from its open side (facing -Z before the yaw).
+    parts = [
+        box((0, 0.05, 0), (3.2, 0.1, 3.0), "LiftFloor"),
+        box((0, 1.6, 1.45), (3.2, 3.2, 0.2), "LiftPanel"),
+        box((-1.55, 1.6, 0), (0.2, 3.2, 3.0), "LiftFrame"),
+        box((1.55, 1.6, 0), (0.2, 3.2, 3.0), "LiftFrame"),
+        box((0, 3.25, 0), (3.3, 0.2, 3.1), "LiftFrame"),
+        box((0, 2.9, -1.55), (1.4, 0.35, 0.1), sign),
+    ]
+    if not gate_open:
+        for i in range(7):
+            parts.append(box((-1.2 + i * 0.4, 1.4, -1.5), (0.08, 2.8, 0.08), "LiftGate", prim="Cylinder"))
+    else:
+        parts.append(box((0, 3.0, -1.5), (3.0, 0.15, 0.15), "LiftGate"))
+    n[0] += 1
+    return {"name": f"Lift{n[0]}", "position": [x, 0, z], "rotation": [0, yaw, 0], "children": parts}
+
+def bars(x0, x1, z, h=2.6, step=0.45):
+    out = []
+    k = int((x1 - x0) / step)
+    for i in range(k + 1):
+        out.append(box((x0 + i * step, h / 2, z), (0.1, h, 0.1), "Wall", tint="#9aa4b2", prim="Cylinder"))
+    out.append(box(((x0 + x1) / 2, h, z), (x1 - x0 + 0.2, 0.15, 0.15), "Wall", tint="#9aa4b2"))
+    return out
+
+def footprints(points):
+    out = []
+    for (x, z, yaw) in points:
+        out.append(box((x, 0.01, z), (0.22, 0.02, 0.4), "Wall", tint="#33402a", rot=(0, yaw, 0)))
+    return out
+
+def scene(name, comment, objects):
+    doc = {"comment": comment, "objects": objects}
+    with open(os.path.join(OUT, f"{name}.scene.json"), "w") as f:
+        json.dump(doc, f, indent=1)
+        f.write("\n")
+
+# ---- story 1: the first contract ----
+scene("s1-raske", "The assassin alone in the entry lift, close up.", [
+    camera([1.3, 2.1, -5.2], [0, 1.25, 0.4], fov=42, bg="#0b0d16"),
+    sun((30, 25, 0), 1.0, (0.34, 0.32, 0.4), "#ffd9b0"),
+    lift(0, 0.6, 0, sign="LiftSignEntry", gate_open=True),
+    char("Raske", 0, 0, 190, lk="Player", weapon="Sword"),
+    box((0, -0.15, -3), (12, 0.2, 8), "LevelFloorAlt"),
+])
+
+scene("s1-tower", "A floor of the tower from above: guards on their rounds, cones on the floor.", [
+    camera([0, 17, -15], [0, 0, 5], fov=55),
+    sun(),
+    floor(0, 5, 22, 34), floor(0, 15, 22, 12, "LevelFloorAlt"),
+    wall(-10.75, -12, -10.75, 22, mat="LevelWallOuter"), wall(10.75, -12, 10.75, 22, mat="LevelWallOuter"),
+    wall(-10.75, 21.75, 10.75, 21.75, mat="LevelWallOuter"),
+    wall(-10.5, 9, -3, 9), wall(3, 9, 10.5, 9),
+    crate(-6, 2), crate(-4.6, 2.4, 1.2, 20), crate(7, 14), crate(-7, 17, 1.4, 10),
+    char("G1", -5, -3, 90, weapon="Gun"), cone(-5, -3, 90, 8, 70),
+    char("G2", 6, 4, 300, weapon="Gun"), cone(6, 4, 300, 7, 70),
+    char("G3", 0, 15, 180, weapon="Gun"), cone(0, 15, 180, 8, 70),
+    char("Raske", -1.5, -6.5, 20, lk="Player", weapon="Sword", pose="Run"),
+    lift(0, 19.6, 0, gate_open=False),
+])
+
+scene("s1-cone", "The assassin waits behind a crate at the edge of a guard's cone.", [
+    camera([-6.5, 6.0, -6.0], [1.2, 0.4, 2.2], fov=48),
+    sun((50, -60, 0)),
+    floor(0, 2, 20, 20),
+    wall(-10, 8, 10, 8),
+    crate(-1.4, 0.2, 1.6, 8),
+    char("Raske", -2.0, -1.2, 35, lk="Player", weapon="Sword"),
+    char("Guard", 3.6, 4.6, 215, weapon="Gun", pose="Run"), cone(3.6, 4.6, 215, 6.5, 70),
+])
+
+scene("s1-strike", "The strike: the assassin's blade finds a guard while another guard's cone turns red.", [
+    camera([3.2, 3.0, -3.6], [0, 1.0, 0.6], fov=48),
+    sun((45, -20, 0)),
+    floor(0, 2, 20, 20),
+    wall(-10, 7, 10, 7),
+    char("Raske", -0.5, -0.4, 40, lk="Player", weapon="Sword", pose="Attack"),
+    char("Guard", 0.6, 0.9, 220, weapon="Gun", pose="Hurt"),
+    char("Guard2", -3.8, 5.4, 150, weapon="Gun", pose="Shoot"), cone(-3.8, 5.4, 150, 5.2, 60, danger=True),
+])
+
+scene("s1-cash", "Guards down, cash on the floor.", [
+    camera([2.6, 4.2, -4.2], [0, 0.5, 0.8], fov=48),
+    sun((50, -40, 0)),
+    floor(0, 2, 20, 20, "LevelFloorAlt"),
+    wall(-10, 6, 10, 6),
+    char("Fallen", 1.2, 1.8, 70, weapon="Gun", pose="Dead"),
+    char("Fallen2", -1.8, 2.6, 200, weapon="Gun", pose="Dead"),
+    char("Raske", -0.4, -0.6, 20, lk="Player", weapon="Sword"),
+    cash(0.5, 0.6, 10), cash(1.0, 0.1, 40), cash(-0.2, 1.1, 70), cash(1.6, 0.9, 0), cash(-1.0, 1.6, 30), cash(0.3, 1.7, 55),
+])
+
+scene("s1-lift", "The exit lift open; the assassin runs for it.", [
+    camera([0.6, 2.6, -6.5], [0, 1.4, 3.0], fov=48, bg="#0b0d16"),
+    sun((40, 20, 0), 0.85),
+    floor(0, 2, 16, 16),
+    wall(-8, 4.6, -1.7, 4.6, h=3.4, mat="LevelWallOuter"), wall(1.7, 4.6, 8, 4.6, h=3.4, mat="LevelWallOuter"),
+    lift(0, 6.2, 0),
+    char("Raske", 0.3, 2.2, 355, lk="Player", weapon="Sword", pose="Run"),
+])
+
+# ---- story 2: the cells ----
+cells = [sun(), floor(0, 3, 24, 20), wall(-12, 6.5, 12, 6.5, h=3)]
+for i, x in enumerate((-6, 0, 6)):
+    cells += bars(x - 2.4, x + 2.4, 3.2)
+    cells.append(wall(x + 2.6, 3.2, x + 2.6, 6.5, h=2.8))
+cells[0:0] = [camera([0, 6.5, -8.5], [0, 1.0, 2.5], fov=52)]
+cells += [
+    char("C1", -6.4, 4.8, 180, lk="Civilian"), char("C2", -5.2, 5.4, 200, lk="Civilian3"),
+    char("C3", 0.3, 4.9, 170, lk="Civilian2"),
+    char("C4", 5.4, 5.0, 190, lk="Civilian"), char("C5", 6.8, 4.6, 160, lk="Civilian2"),
+    char("Guard", -2.5, 0.8, 90, weapon="Gun", pose="Run"), cone(-2.5, 0.8, 90, 7, 70),
+]
+scene("s2-cells", "Cells full of people on a tower floor, a guard on his round.", cells)
+
+scene("s2-follow", "Freed people follow the assassin in a line.", [
+    camera([6.5, 4.6, -4.5], [0, 0.8, 2], fov=48),
+    sun((50, -50, 0)),
+    floor(0, 2, 20, 24), wall(-4, -8, -4, 12, h=2.5),
+    char("Raske", 0.5, 4.8, 345, lk="Player", weapon="Sword", pose="Run"),
+    char("C1", 1.3, 3.0, 345, lk="Civilian", pose="Run"),
+    char("C2", 2.1, 1.3, 345, lk="Civilian2", pose="Run"),
+    char("C3", 2.9, -0.4, 345, lk="Civilian3", pose="Run"),
+])
+
+dark = [camera([0.4, 5.0, -4.8], [0, 0.8, 3.2], fov=52, bg="#05070a"),
+        sun((55, 20, 0), 0.6, (0.2, 0.22, 0.26), "#dfe8ff"),
+        floor(0, 3, 22, 20, "LevelFloorAlt"), wall(-11, 8.5, 11, 8.5, h=3),
+        crate(-3.2, 3.6, 1.8, 10), crate(3.0, 2.6, 1.6, -15), crate(0.4, 6.6, 1.4, 30),
+        char("Z1", -1.9, 4.1, 200, lk="HidingEnemy", pose="Idle"),
+        char("Z2", 4.4, 3.4, 230, lk="HidingEnemy", pose="Chase"),
+        char("Z3", 1.5, 6.9, 190, lk="HidingEnemy", pose="Idle"),
+        char("Raske", -0.4, -0.3, 15, lk="Player", weapon="Knife")]
+dark += footprints([(3.4, 1.0, 20), (3.8, 1.6, 25), (4.1, 2.3, 15), (-2.0, 2.2, -20), (-2.3, 2.9, -15), (-1.8, 1.4, -25)])
+scene("s2-green", "The night shift: green hiding enemies behind crates, footprints on the floor.", dark)
+
+scene("s2-lift", "Everybody in the lift, the gate closing.", [
+    camera([0.4, 1.9, -4.6], [0, 1.2, 0.6], fov=50, bg="#0b0d16"),
+    sun((30, -20, 0), 1.0, (0.34, 0.32, 0.4), "#ffe2c0"),
+    box((0, -0.15, -3), (12, 0.2, 8), "LevelFloor"),
+    lift(0, 0.6, 0, gate_open=False),
+    char("Raske", 0.05, -0.2, 185, lk="Player", weapon="Sword"),
+    char("C1", -0.9, 0.6, 170, lk="Civilian"),
+    char("C2", 0.9, 0.7, 200, lk="Civilian2"),
+    char("C3", 0.2, 1.1, 180, lk="Civilian3"),
+])
+
+# ---- story 3: the top floor ----
+hall = [camera([0.8, 2.4, -4.5], [0, 2.0, 6.5], fov=50, bg="#0e0a10"),
+        sun((40, 15, 0), 0.85, (0.36, 0.3, 0.32), "#ffc9a0"),
+        floor(0, 3, 20, 26), box((0, 0.01, 2), (3.0, 0.02, 18), "Wall", tint="#8c1d24"),
+        box((0, 0.4, 7.5), (6, 0.8, 3), "LevelWallOuter"),
+        wall(-9, 10, 9, 10, h=6, mat="LevelWallOuter"),
+        wall(-9, -9, -9, 10, h=4), wall(9, -9, 9, 10, h=4),
+        char("Boss", 0, 7.3, 180, lk="Boss", weapon="Sword", y=0.8),
+        char("G1", -2.5, 5.2, 200, weapon="Gun"), cone(-2.5, 5.2, 200, 5, 60),
+        char("G2", 2.5, 5.2, 160, weapon="Gun"), cone(2.5, 5.2, 160, 5, 60)]
+for x in (-6, -2.2, 2.2, 6):
+    hall.append(box((x, 4.5, 9.65), (1.6, 2.6, 0.1), "Wall", tint="#f0b93a"))
+scene("s3-boss", "The owner of the tower on his top floor, guards at his side.", hall)
+
+scene("s3-duel", "The assassin and the owner, face to face; his cone burns red.", [
+    camera([4.5, 3.2, -3.5], [0, 1.3, 1.2], fov=48, bg="#0e0a10"),
+    sun((45, -30, 0), 0.8, (0.36, 0.3, 0.32), "#ffd0a8"),
+    floor(0, 3, 20, 20), box((0, 0.01, 2), (3.0, 0.02, 18), "Wall", tint="#8c1d24"),
+    wall(-9, 8, 9, 8, h=6, mat="LevelWallOuter"),
+    char("Boss", 0.2, 2.4, 190, lk="Boss", weapon="Sword", pose="Attack"), cone(0.2, 2.4, 190, 6, 60, danger=True),
+    char("Raske", -0.3, -0.2, 10, lk="Player", weapon="Sword"),
+])
+
+scene("s3-fall", "The owner down; the assassin stands over him.", [
+    camera([2.8, 4.0, -4.0], [0, 0.6, 1.0], fov=48, bg="#0e0a10"),
+    sun((50, -30, 0), 0.8, (0.36, 0.3, 0.32), "#ffd0a8"),
+    floor(0, 3, 20, 20), box((0, 0.01, 2), (3.0, 0.02, 18), "Wall", tint="#8c1d24"),
+    char("Boss", 0.4, 2.0, 120, lk="Boss", weapon="Sword", pose="Dead"),
+    char("Raske", -0.6, -0.3, 30, lk="Player", weapon="Sword"),
+    cash(1.4, 0.4, 0), cash(-1.2, 1.6, 40), cash(1.8, 2.8, 20),
+])
+
+city = [camera([0, 1.7, -4.2], [0, 1.9, 8], fov=52, bg="#f2a65a"),
+        sun((15, 0, 0), 0.9, (0.45, 0.38, 0.4), "#ffd2a0"),
+        floor(0, 0, 12, 8), box((0, 3.5, 3.9), (12, 0.25, 0.2), "LevelWallOuter"),
+        box((-2.5, 1.75, 3.9), (0.2, 3.5, 0.2), "LevelWallOuter"), box((2.5, 1.75, 3.9), (0.2, 3.5, 0.2), "LevelWallOuter"),
+        char("Raske", 0.3, 2.6, 0, lk="Player", weapon="Sword")]
+import random
+rnd = random.Random(7)
+for i in range(16):
+    x = -40 + i * 5.3 + rnd.uniform(-1, 1)
+    h = rnd.uniform(8, 30)
+    z = 40 + rnd.uniform(0, 25)
+    city.append(box((x, h / 2 - 20, z), (rnd.uniform(3, 5), h, 4), "Wall", tint=rnd.choice(["#3a2a3a", "#4a3040", "#2e2236"])))
+scene("s3-dawn", "Dawn over the city from the top floor's window.", city)
+print("ok")
