@@ -21,6 +21,7 @@ public sealed class MainMenuSceneTests
         using var s = new MenuSession(SceneOrder.MainMenu, strings: strings);
         s.Run(MenuSettles);
         s.Tap(s.Find("MenuCanvas/PlayButton"));
+        Assert.Equal(["UISound"], s.Runtime.Audio.Played.Select(p => p.Clip));
         Assert.True(TransitionController.instance!.seqStarted);
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
 
@@ -70,7 +71,9 @@ public sealed class MainMenuSceneTests
         s.Tap(s.Find("GameUI/StartScreen/PlayButton"));
         Assert.False(s.Find("PowerCanvas").ActiveSelf);
 
+        var played = s.Runtime.Audio.Played.Count;
         s.Tap(s.Find("PauseMenu/Panel/Card/MainMenuButton"));
+        Assert.Equal("UISound", s.Runtime.Audio.Played.Skip(played).Single().Clip);
         Assert.Equal(1f, s.Runtime.Time.TimeScale);
         s.Run(0.6);
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
