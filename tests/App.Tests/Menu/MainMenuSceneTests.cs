@@ -1,4 +1,5 @@
 using Varnok.Engine;
+using Varnok.Engine.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
@@ -100,5 +101,31 @@ public sealed class MainMenuSceneTests
         var scenes = s.Runtime.Scenes;
         Assert.Equal(["Boot", "Sandbox"], [scenes.GetSceneNameByBuildIndex(0), scenes.GetSceneNameByBuildIndex(1)]);
         Assert.True(scenes.GetBuildIndex(SceneOrder.MainMenu) < scenes.GetBuildIndex("N-Level1"));
+    }
+
+    [Fact]
+    public void The_banner_is_hidden_in_the_menu_and_back_in_the_level_played_from_it()
+    {
+        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
+        var ads = s.Runtime.GetSystem<AdService>()!;
+        s.Run(4);
+        Assert.Equal("N-Level1", s.ActiveScene);
+        Assert.NotNull(ads.VisibleBanner);
+
+        // The boot's app-open advert closes by itself; until then it takes the pointer.
+        s.Run(6);
+        Assert.Null(ads.Card);
+
+        s.Escape();
+        s.Tap(s.Find("PauseMenu/Panel/Card/MainMenuButton"));
+        s.Run(0.6);
+        Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
+        Assert.Null(ads.VisibleBanner);
+
+        s.Run(MenuSettles);
+        s.Tap(s.Find("MenuCanvas/PlayButton"));
+        s.Run(0.6);
+        Assert.Equal("N-Level1", s.ActiveScene);
+        Assert.NotNull(ads.VisibleBanner);
     }
 }
