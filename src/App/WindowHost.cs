@@ -9,8 +9,10 @@ namespace Varnok.App;
 /// <summary>
 /// Runs the game in a desktop window: a portrait 540 x 960 resizable window, one game frame per
 /// window frame with the real frame time, at the game's target frame rate (120 unless the game
-/// sets one). F11 switches to a borderless full-screen window; Esc pauses and resumes; the game
-/// also pauses while the window does not have the focus. <c>--seconds</c> ends the run after
+/// sets one). F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
+/// screen). While the window does not have the focus the game is frozen: the moment the focus
+/// goes, one frame of no length is run so that the game can react to the loss (the game's pause
+/// screen opens and is drawn), and then no frame runs until the focus is back. <c>--seconds</c> ends the run after
 /// that much game time and <c>--screenshot-at</c> saves the window at given game times.
 /// Multisampling halves the frame rate under software rendering, so it is off unless the
 /// environment variable VARNOK_MSAA is 1.
@@ -19,7 +21,6 @@ public static class WindowHost
 {
     public const string Title = "Varnok";
     public const int DefaultFrameRate = 120;
-    public const string PausedText = "Paused - press Esc";
 
     /// <summary>Runs windowed and returns the exit code, or null when no window can be opened (the caller runs headless).</summary>
     public static int? TryRun(HostOptions options, TextWriter stderr)
@@ -69,8 +70,8 @@ public static class WindowHost
         var started = renderer.FramesDrawn;
         var last = clock.Elapsed.TotalSeconds;
         var start = runtime.Time.TimeAsDouble;
-        var paused = false;
         var everFocused = false;
+        var frozen = false;
         var frameRate = 0;
         while (!runtime.QuitRequested && !window.CloseRequested)
         {
@@ -92,13 +93,8 @@ public static class WindowHost
                 window.ToggleFullscreen();
             }
 
-            if (RaylibWindow.KeyPressed(Key.Escape))
-            {
-                paused = !paused;
-            }
-
             // A window that never had the focus (a bare X server has no window manager to give
-            // it) is not paused; losing the focus once it had it is.
+            // it) is not frozen; losing the focus once it had it is.
             var focused = window.IsFocused;
             everFocused |= focused;
             var hasFocus = focused || !everFocused;
@@ -107,14 +103,23 @@ public static class WindowHost
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);
             last = now;
-            if (paused || !hasFocus)
+            if (!hasFocus)
             {
-                renderer.Overlay = PausedText;
-                renderer.RenderFrame();
+                if (!frozen)
+                {
+                    // The game has just been told of the loss; let it show that in one frame of no length.
+                    frozen = true;
+                    runtime.Step(0f);
+                }
+                else
+                {
+                    renderer.RenderFrame();
+                }
+
                 continue;
             }
 
-            renderer.Overlay = null;
+            frozen = false;
 
             // A scripted run steps by the headless frame length whatever the drawing costs, so
             // that its screenshots show the same moments as the headless replay.

@@ -19,7 +19,7 @@ public sealed class BootContentTests : IDisposable
     private Runtime Load()
     {
         var content = GameSession.FindContent(null);
-        foreach (var file in new[] { "scenes/Boot.scene.json", "templates/Transition.template.json", "assets/boot.json", "ui/boot-night.png" })
+        foreach (var file in new[] { "scenes/Boot.scene.json", "templates/Transition.template.json", "templates/PauseMenu.template.json", "assets/boot.json", "ui/boot-night.png" })
         {
             var to = Path.Combine(_dir, file);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);

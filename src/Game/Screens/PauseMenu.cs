@@ -1,0 +1,287 @@
+using System.Numerics;
+using Varnok.Engine;
+using Varnok.Engine.Input;
+using Varnok.Engine.Tweening;
+using Varnok.Engine.UI;
+using Varnok.Game.Managers;
+using Varnok.Game.Transitions;
+
+namespace Varnok.Game.Screens;
+
+/// <summary>
+/// The pause screen: Esc (or the window losing the focus) stops game time and shows Resume,
+/// Main menu and Quit over everything; Esc again or Resume gives the time back at the scale it
+/// had (the slow motion of a death, say). While paused, a full-screen shade takes every press, so
+/// nothing of the game underneath can be clicked, and the on-screen sticks are let go and switched
+/// off, so keys do not steer the player either. The screen animates in real time, because game
+/// time is stopped. The first copy lives for the whole run (the boot scene has one); a later copy
+/// (a level's, the menu's) removes itself, so a scene started on its own still has one.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public const float OpenSeconds = 0.22f;
+
+    public static PauseMenu? instance;
+
+    /// <summary>The shown part: the shade and the card with the buttons; hidden while not paused.</summary>
+    public SceneObject? panel;
+
+    /// <summary>The card that pops in.</summary>
+    public RectTransform? card;
+
+    /// <summary>Fades the shown part in.</summary>
+    public CanvasGroup? group;
+
+    /// <summary>Where "Main menu" goes.</summary>
+    public string mainMenuScene = SceneOrder.MainMenu;
+
+    public bool paused;
+
+    /// <summary>The time scale to give back on resuming.</summary>
+    public float resumeTimeScale = 1f;
+
+    private readonly List<Joystick> _switchedOff = [];
+    private bool _listening;
+
+    public bool IsPaused => paused;
+
+    protected override void Awake()
+    {
+        if (Singletons.IsLive(instance, Runtime) && instance != this)
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+        Runtime.DontDestroyOnLoad(SceneObject);
+        panel?.SetActive(false);
+        Runtime.Screen.FocusChanged += OnFocusChanged;
+        _listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            Runtime.Screen.FocusChanged -= OnFocusChanged;
+            _listening = false;
+        }
+
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        HoldTime();
+        if (Runtime.Input.WasKeyPressed(Key.Escape))
+        {
+            TogglePause();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (instance == this)
+        {
+            HoldTime();
+        }
+    }
+
+    /// <summary>Pauses when running, resumes when paused.</summary>
+    public void TogglePause()
+    {
+        if (paused)
+        {
+            Resume();
+        }
+        else
+        {
+            Pause();
+        }
+    }
+
+    /// <summary>Stops game time (remembering its scale), lets go of the sticks and shows the screen.</summary>
+    public void Pause()
+    {
+        if (paused)
+        {
+            return;
+        }
+
+        paused = true;
+        resumeTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        SwitchSticksOff();
+        ShowPanel();
+    }
+
+    /// <summary>Hides the screen, switches the sticks back on and gives time back at the remembered scale.</summary>
+    public void Resume()
+    {
+        if (!paused)
+        {
+            return;
+        }
+
+        paused = false;
+        HidePanel();
+        foreach (var stick in _switchedOff)
+        {
+            if (!stick.IsDestroyed)
+            {
+                stick.Enabled = true;
+            }
+        }
+
+        _switchedOff.Clear();
+        Time.TimeScale = resumeTimeScale;
+    }
+
+    /// <summary>The Resume button.</summary>
+    public void ResumeClicked()
+    {
+        PlayClick();
+        Resume();
+    }
+
+    /// <summary>
+    /// The Main menu button: time runs again at the normal rate (a slow motion under way is not
+    /// carried into the menu) and the menu is entered through the scene's transition, or directly
+    /// when the scene has none. In the menu itself it only resumes.
+    /// </summary>
+    public void MainMenuClicked()
+    {
+        PlayClick();
+        Resume();
+        Time.TimeScale = 1f;
+        if (Scenes.ActiveScene.Name == mainMenuScene)
+        {
+            return;
+        }
+
+        if (!Scenes.CanLoad(mainMenuScene))
+        {
+            Log.Warning($"PauseMenu: \"{mainMenuScene}\" is not in the build order; staying in \"{Scenes.ActiveScene.Name}\".");
+            return;
+        }
+
+        if (Singletons.IsLive(TransitionController.instance, Runtime))
+        {
+            TransitionController.instance!.ReloadLevel(mainMenuScene);
+        }
+        else
+        {
+            Scenes.LoadScene(mainMenuScene);
+        }
+    }
+
+    /// <summary>The Quit button.</summary>
+    public void QuitClicked()
+    {
+        PlayClick();
+        Runtime.Quit();
+    }
+
+    // Something set the time scale while paused (the death sequence ending its slow motion on a
+    // real-time wait): take that as the scale to resume with and keep time stopped.
+    private void HoldTime()
+    {
+        if (paused && Time.TimeScale != 0f)
+        {
+            resumeTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused && instance == this && !IsDestroyed)
+        {
+            Pause();
+        }
+    }
+
+    private void SwitchSticksOff()
+    {
+        foreach (var stick in Runtime.FindAll<Joystick>())
+        {
+            if (!stick.Enabled)
+            {
+                continue;
+            }
+
+            if (stick.IsPressed)
+            {
+                stick.OnPointerUp(new PointerEventData());
+            }
+
+            stick.Enabled = false;
+            _switchedOff.Add(stick);
+        }
+    }
+
+    private void ShowPanel()
+    {
+        if (panel == null)
+        {
+            return;
+        }
+
+        panel.SetActive(true);
+        var tweens = Runtime.GetSystem<TweenSystem>();
+        if (tweens == null)
+        {
+            return;
+        }
+
+        if (group != null)
+        {
+            tweens.KillTarget(group);
+            // Never fully transparent: an invisible group would let presses through.
+            group.Alpha = 0.2f;
+            group.TweenFade(1f, OpenSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
+        }
+
+        if (card != null)
+        {
+            tweens.KillTarget(card.Transform);
+            card.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+            card.TweenScale(new Vector3(1f, 1f, 1f), OpenSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+        }
+    }
+
+    private void HidePanel()
+    {
+        var tweens = Runtime.GetSystem<TweenSystem>();
+        if (group != null)
+        {
+            tweens?.KillTarget(group);
+            group.Alpha = 1f;
+        }
+
+        if (card != null)
+        {
+            tweens?.KillTarget(card.Transform);
+            card.Transform.LocalScale = Vector3.One;
+        }
+
+        panel?.SetActive(false);
+    }
+
+    private void PlayClick()
+    {
+        if (Singletons.IsLive(SoundManager.instance, Runtime))
+        {
+            SoundManager.instance!.PlayAudio(AudioType.UISound);
+        }
+    }
+}
