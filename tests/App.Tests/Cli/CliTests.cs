@@ -45,7 +45,8 @@ public sealed class CliTests : IDisposable
             var data = Path.Combine(_dir, name);
             var (code, _, err) = Run("--headless", "--seconds", "3", "--data-dir", data, "--seed", "42", "--input", script);
             Assert.True(code == 0, err);
-            return File.ReadAllText(Path.Combine(data, "varnok.log"));
+            // The download scene logs where it saved each picture: the runs differ only in their folders.
+            return File.ReadAllText(Path.Combine(data, "varnok.log")).Replace(data, "DATA", StringComparison.Ordinal);
         }
 
         Assert.Equal(RunOnce("a"), RunOnce("b"));
