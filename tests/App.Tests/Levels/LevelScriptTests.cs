@@ -25,7 +25,7 @@ public sealed class LevelScriptTests
         { "N-Level3", 20f },
         { "N-Level4", 21.5f },
         { "N-Level5", 22.5f },
-        { "N-Level6", 12f },
+        { "N-Level6", 15f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -96,17 +96,10 @@ public sealed class LevelScriptTests
         Assert.NotNull(ui);
         Assert.NotNull(ui.lostPanel);
         Assert.True(ui.lostPanel.ActiveInHierarchy, "the lost screen is shown");
-        if (ui.lostPanel.GetComponent<LostPanel>() == null)
-        {
-            // N-Level6 is still on the plain "You died" canvas.
-            Assert.Contains(rt.Log.Entries, e => e.Text == $"You died: {level}");
-        }
-        else
-        {
-            var number = level["N-Level".Length..];
-            Assert.Contains(rt.RequireSystem<ProgressionAnalytics>().Events, e => e.Status == ProgressionStatus.Fail && e.Id == "Level_" + number);
-            Assert.Contains(rt.RequireSystem<EventAnalytics>().Events, e => e.Id == "level_fail" && e.Parameter("level_number")?.Text == number);
-        }
+        Assert.NotNull(ui.lostPanel.GetComponent<LostPanel>());
+        var number = level["N-Level".Length..];
+        Assert.Contains(rt.RequireSystem<ProgressionAnalytics>().Events, e => e.Status == ProgressionStatus.Fail && e.Id == "Level_" + number);
+        Assert.Contains(rt.RequireSystem<EventAnalytics>().Events, e => e.Id == "level_fail" && e.Parameter("level_number")?.Text == number);
 
         Assert.True(GameManager.instance!.enemiesAlive > 0, "the guard that shot the player is alive");
         Assert.False(rt.FindFirst<Lift>()!.levelComplete);

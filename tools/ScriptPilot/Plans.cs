@@ -1,0 +1,71 @@
+using Varnok.Engine;
+using Varnok.Game.Lifts;
+using Varnok.Game.Managers;
+
+namespace Varnok.Tools.ScriptPilot;
+
+/// <summary>
+/// The plans the level scripts are recorded from, by level and script name ("win", "die").
+/// Guards are numbered in the order of the children of the level's "Guards" object; floor points
+/// are world (x, z). A plan for a level not listed here is written the same way.
+/// </summary>
+public static class Plans
+{
+    public const float PlayX = 540, PlayY = 1360;
+    public const float ContinueX = 540, ContinueY = 1780;
+
+    public static Plan Get(string level, string name) => (level, name) switch
+    {
+        ("N-Level4", "win") => new(
+            "tap play and continue, strike the two guards of the first room, wait at the corridor mouth until its sentry looks west, strike the guard at the corridor's end, the pair by the east door, walk round into the exit lift.",
+            [.. Opening, new Kill(1), new Kill(2), new Go(0, 0), new Go(0, 4), new Until("the corridor sentry looks west", SinceLoad(14.75)), new Go(0, 22), new Kill(3), new Go(7, 28), new Go(7, 32), new Kill(4), new Kill(5), new Go(-2, 40), new Go(2, 40), .. Exit]),
+        ("N-Level4", "die") => new(
+            "tap play and continue, walk up the corridor into its sentry's cone and stand there until it shoots.",
+            [.. Opening, new Go(0, 0), new Go(0, 4), new Go(0, 19), new Stand()]),
+        ("N-Level5", "win") => new(
+            "tap play and continue, strike the sentry at the door while it looks east, wait at the east doorway until the pair in the hall stop watching each other, strike the east one, then the west one, then the walker at the hall's north end, up the side corridor while its sentry looks east, round the side wall into the exit lift.",
+            [.. Opening, new Kill(1), new Go(7, -2), new Until("the pair faces out", SinceLoad(14.3)), new Go(7, 2), new Kill(3), new Kill(2), new Kill(4), new Go(-8, 26), new Go(-8, 30), new Kill(5), new Go(-3, 47), new Go(0, 41), .. Exit]),
+        ("N-Level5", "die") => new(
+            "tap play and continue, walk up to the sentry by the door and stand behind it until it turns south and shoots.",
+            [.. Opening, new Go(0, -9), new Stand()]),
+        ("N-Level6", "win") => new(
+            "tap play and continue, strike the guard crossing the first room, chase the walker up the east lane, strike the sentry east of the lift while it looks north, the sentry at the west lane's end while it looks west and the one west of the lift while it looks west, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Go(6, 2), new Go(6, 5), new Kill(3), new Go(6, 38), new Go(6, 41), new Kill(5), new Go(4, 42), new Go(-3, 42), new Go(-5, 41), new Kill(2), new Go(-6, 41), new Kill(4), new Go(-3, 42), new Go(0, 41), .. Exit]),
+        ("N-Level6", "die") => new(
+            "tap play and continue, walk up the west lane and stand in it until the sentry at its far end turns south and shoots.",
+            [.. Opening, new Go(-6, 2), new Go(-6, 5), new Go(-6, 28), new Stand()]),
+        _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
+    };
+
+    /// <summary>Out of the entry lift: the play button, then the power canvas's continue button once its reels have settled.</summary>
+    public static Step[] Opening =>
+    [
+        new Until("the entry lift is open", rt => rt.FindFirst<StartingLift>()?.LiftOpen == true),
+        new Pause(0.3f),
+        new Tap(PlayX, PlayY, "The play button."),
+        new Until("the power canvas can be left", PowerCanvasSettled),
+        new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
+        new Pause(0.4f),
+    ];
+
+    /// <summary>Into the exit lift, then hands off the stick while it rides.</summary>
+    public static Step[] Exit => [new ToLift(), new Hold(1f), new Stand()];
+
+    /// <summary>Guard number <paramref name="i"/> (1-based) under the scene's "Guards" object.</summary>
+    public static SceneObject Guard(Runtime rt, int i)
+    {
+        var guards = rt.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == "Guards")
+            ?? throw new InvalidOperationException($"{rt.Scenes.ActiveScene.Name} has no \"Guards\" object");
+        return guards.Transform.Children[i - 1].SceneObject;
+    }
+
+    /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
+    public static Func<Runtime, bool> SinceLoad(double seconds) => rt => rt.Time.TimeAsDouble >= seconds;
+
+    private static bool PowerCanvasSettled(Runtime rt)
+    {
+        var canvas = UIManager.instance?.Powercanvas;
+        var display = canvas?.GetComponentInChildren<Varnok.Game.Screens.PowerDisplayer>();
+        return display?.ContinueButton?.ActiveInHierarchy == true;
+    }
+}
