@@ -17,10 +17,10 @@ public static class Plans
     public static Plan Get(string level, string name) => (level, name) switch
     {
         ("N-Level4", "win") => new(
-            "tap play and continue, strike the two guards of the first room, wait at the corridor mouth until its sentry looks west, strike the guard at the corridor's end, the pair by the east door, walk round into the exit lift.",
-            [.. Opening, new Kill(1), new Kill(2), new Go(0, 0), new Go(0, 4), new Until("the corridor sentry looks west", SinceLoad(14.75)), new Go(0, 22), new Kill(3), new Go(7, 28), new Go(7, 32), new Kill(4), new Kill(5), new Go(-2, 40), new Go(2, 40), .. Exit]),
+            "tap play and continue, strike the guard crossing east and then the one crossing west behind it, wait below the corridor until the sentry at its end has turned from south to west, strike it, go through the east doorway behind the walker, strike the sentry beside the lift while it looks north, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Kill(2), new Go(0, 0), new Go(0, 4), new Until("the corridor's sentry has turned west", SinceLoad(14.75)), new Go(0, 22), new Kill(3), new Go(7, 28), new Go(7, 32), new Kill(4), new Kill(5), new Go(-2, 40), new Go(2, 40), .. Exit]),
         ("N-Level4", "die") => new(
-            "tap play and continue, walk up the corridor into its sentry's cone and stand there until it shoots.",
+            "tap play and continue, walk up the long corridor and stand in it while the sentry at its end looks south and shoots.",
             [.. Opening, new Go(0, 0), new Go(0, 4), new Go(0, 19), new Stand()]),
         ("N-Level5", "win") => new(
             "tap play and continue, strike the sentry at the door while it looks east, wait at the east doorway until the pair in the hall stop watching each other, strike the east one, then the west one, then the walker at the hall's north end, up the side corridor while its sentry looks east, round the side wall into the exit lift.",
