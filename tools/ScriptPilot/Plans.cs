@@ -16,6 +16,24 @@ public static class Plans
 
     public static Plan Get(string level, string name) => (level, name) switch
     {
+        ("N-Level1", "win") => new(
+            "tap play and continue, wait in the first room until the sentry looks west, strike it from behind, slip through the second doorway while the walker waits at its west end, strike it, walk into the exit lift.",
+            [.. OpeningUntil(10.88), new Go(0, 0), new Until("the sentry looks west", SinceLoad(14.28)), new Kill(1), new Go(5, 24), new Until("the walker waits at the west end", SinceLoad(17.38)), new Kill(2), .. Exit]),
+        ("N-Level1", "die") => new(
+            "tap play and continue, walk into the sentry's cone while it looks south and stand there until its bullets kill the player.",
+            [.. Opening, new Go(0, -4), new Go(-2, 7.5f), new Stand()]),
+        ("N-Level2", "win") => new(
+            "tap play and continue, slip through the left doorway behind the guard walking east and strike it, run up the right lane behind the second guard, take the third at the east end of the top room from behind, walk into the exit lift.",
+            [.. OpeningUntil(11.16), new Go(-6, -1), new Go(-6, 3.5f), new Kill(1), new Kill(2), new Kill(3), .. Exit]),
+        ("N-Level2", "die") => new(
+            "tap play and continue, stand inside the first room where the first guard, walking back west, sees the player from beyond strike reach.",
+            [.. Opening, new Go(-4.5f, 4), new Go(-2.4f, 4.9f), new Stand()]),
+        ("N-Level3", "win") => new(
+            "tap play and continue, strike the sentry before it turns east, go through the right doorway behind the guard circling the block, up the middle doorway behind the guard on the right, round the side wall to the fourth guard, walk into the exit lift.",
+            [.. OpeningUntil(6.98), new Kill(1), new Go(5, 0), new Go(5, 5), new Until("the circling guard has gone ahead", SinceLoad(9.38)), new Kill(2), new Go(0.5f, 26), new Go(1, 30), new Kill(3), new Go(0, 43), new Kill(4), new Go(-3.5f, 45.5f), new Go(1, 43), .. Exit]),
+        ("N-Level3", "die") => new(
+            "tap play and continue, stand east of the sentry, beyond strike reach, as it turns to look east.",
+            [.. OpeningUntil(5.35), new Go(0, -6.5f, 0.3f), new Stand()]),
         ("N-Level4", "win") => new(
             "tap play and continue, strike the guard crossing east and then the one crossing west behind it, wait below the corridor until the sentry at its end has turned from south to west, strike it, go through the east doorway behind the walker, strike the sentry beside the lift while it looks north, walk into the exit lift.",
             [.. Opening, new Kill(1), new Kill(2), new Go(0, 0), new Go(0, 4), new Until("the corridor's sentry has turned west", SinceLoad(14.75)), new Go(0, 22), new Kill(3), new Go(7, 28), new Go(7, 32), new Kill(4), new Kill(5), new Go(-2, 40), new Go(2, 40), .. Exit]),
@@ -38,12 +56,19 @@ public static class Plans
     };
 
     /// <summary>Out of the entry lift: the play button, then the power canvas's continue button once its reels have settled.</summary>
-    public static Step[] Opening =>
+    public static Step[] Opening => OpeningUntil(0);
+
+    /// <summary>
+    /// As <see cref="Opening"/>, pressing continue no earlier than <paramref name="continueAt"/> seconds
+    /// after the load: a route timed on the guards' rounds starts when the guards are where it needs them.
+    /// </summary>
+    public static Step[] OpeningUntil(double continueAt) =>
     [
         new Until("the entry lift is open", rt => rt.FindFirst<StartingLift>()?.LiftOpen == true),
         new Pause(0.3f),
         new Tap(PlayX, PlayY, "The play button."),
         new Until("the power canvas can be left", PowerCanvasSettled),
+        new Until($"{continueAt} s after the load", SinceLoad(continueAt)),
         new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
         new Pause(0.4f),
     ];

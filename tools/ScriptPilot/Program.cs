@@ -63,7 +63,25 @@ for (var i = 3; i < args.Length; i++)
 
 var contentDir = content != null ? Path.GetFullPath(content) : CheckoutContent() ?? GameSession.FindContent(null);
 var scriptFile = outFile ?? Path.Combine(contentDir, "scripts", $"{level}.{scriptName}.input");
-var plan = command == "record" ? Plans.Get(level, scriptName) : null;
+Plan? plan = null;
+if (command == "record")
+{
+    try
+    {
+        plan = Plans.Get(level, scriptName);
+    }
+    catch (ArgumentException ex)
+    {
+        Console.Error.WriteLine(ex.Message);
+        return 2;
+    }
+}
+else if (!File.Exists(scriptFile))
+{
+    Console.Error.WriteLine($"no input script {scriptFile}");
+    return 2;
+}
+
 var dataDir = Directory.CreateTempSubdirectory("script-pilot-").FullName;
 try
 {
