@@ -34,6 +34,9 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
     /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
     public bool Done => _step >= steps.Count;
 
+    /// <summary>True when the plan got through: every step is done, or only a closing <see cref="Stand"/> is left.</summary>
+    public bool Finished => Done || (_step == steps.Count - 1 && steps[^1] is Stand);
+
     /// <summary>The recorded lines.</summary>
     public string Script => _script.ToString();
 
@@ -42,13 +45,15 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
         var rt = Runtime;
         var now = rt.Time.RealTimeAsDouble;
         var player = rt.FindWithTag("Player");
-        if (player == null || Done)
+        if (player == null)
         {
-            if (Done)
-            {
-                Release(now);
-            }
+            return;
+        }
 
+        if (Done)
+        {
+            Release(now);
+            rt.Input.SetPointer(_pointer, _held);
             return;
         }
 

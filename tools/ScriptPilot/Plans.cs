@@ -67,8 +67,7 @@ public static class Plans
         new Until("the entry lift is open", rt => rt.FindFirst<StartingLift>()?.LiftOpen == true),
         new Pause(0.3f),
         new Tap(PlayX, PlayY, "The play button."),
-        new Until("the power canvas can be left", PowerCanvasSettled),
-        new Until($"{continueAt} s after the load", SinceLoad(continueAt)),
+        new Until("the power canvas can be left", rt => PowerCanvasSettled(rt) && rt.Time.TimeAsDouble >= continueAt),
         new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
         new Pause(0.4f),
     ];

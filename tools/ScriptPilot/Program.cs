@@ -10,15 +10,19 @@ using Varnok.Tools.ScriptPilot;
 
 // Records a level's input script from a plan (see Plans.cs), or replays one and tells how the run ended.
 const string Usage = """
-    usage: ScriptPilot record LEVEL SCRIPT [--seconds S] [--content DIR] [--out FILE] [--trace]
-           ScriptPilot replay LEVEL SCRIPT [--seconds S] [--content DIR] [--from-boot] [--ads FILE] [--trace]
-      (the content folder is the checkout's, found from the working directory, unless --content is given)
+    usage: ScriptPilot record LEVEL SCRIPT [--seconds S] [--content DIR] [--file FILE] [--trace]
+           ScriptPilot replay LEVEL SCRIPT [--seconds S] [--content DIR] [--file FILE] [--from-boot] [--ads FILE] [--trace]
       record   plays the plan SCRIPT ("win", "die") of LEVEL headless from the level's start and
-               writes the pointer events to content/scripts/LEVEL.SCRIPT.input (or FILE)
-      replay   plays content/scripts/LEVEL.SCRIPT.input; --from-boot starts at the boot scene with
-               LEVEL as the checkpoint, as a player's launch does; --ads FILE is the advert
-               settings (ads.json) of the run, e.g. {"countdownSeconds": 1} so that the boot's
-               advert has closed by the time the level starts
+               writes the pointer events it made to the script file
+      replay   plays the script file and tells how the run ended; --from-boot starts at the boot
+               scene with LEVEL as the checkpoint, as a player's launch does
+      --seconds S    game time to run (default 30)
+      --content DIR  the content folder (default: the checkout's, found from the working directory)
+      --file FILE    the script file (default: CONTENT/scripts/LEVEL.SCRIPT.input)
+      --ads FILE     the run's advert settings (ads.json); a run from the boot defaults to adverts
+                     with a 1 s countdown, so that the boot's advert has closed when the level opens
+      --trace        prints the steps, the player's health, and every half second where the
+                     player and the guards are
     """;
 
 if (args.Length < 3 || args[0] is not ("record" or "replay"))
@@ -31,20 +35,25 @@ var command = args[0];
 var level = args[1];
 var scriptName = args[2];
 var seconds = 30f;
-string? content = null, outFile = null, ads = null;
+string? content = null, scriptArg = null, ads = null;
 bool trace = false, fromBoot = false;
 for (var i = 3; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--seconds" when i + 1 < args.Length:
-            seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
+            if (!float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0))
+            {
+                Console.Error.WriteLine($"--seconds: '{args[i]}' is not a positive number");
+                return 2;
+            }
+
             break;
         case "--content" when i + 1 < args.Length:
             content = args[++i];
             break;
-        case "--out" when i + 1 < args.Length:
-            outFile = args[++i];
+        case "--file" when i + 1 < args.Length:
+            scriptArg = args[++i];
             break;
         case "--ads" when i + 1 < args.Length:
             ads = args[++i];
@@ -62,7 +71,7 @@ for (var i = 3; i < args.Length; i++)
 }
 
 var contentDir = content != null ? Path.GetFullPath(content) : CheckoutContent() ?? GameSession.FindContent(null);
-var scriptFile = outFile ?? Path.Combine(contentDir, "scripts", $"{level}.{scriptName}.input");
+var scriptFile = scriptArg != null ? Path.GetFullPath(scriptArg) : Path.Combine(contentDir, "scripts", $"{level}.{scriptName}.input");
 Plan? plan = null;
 if (command == "record")
 {
@@ -94,9 +103,14 @@ try
     }
 
     File.WriteAllText(Path.Combine(dataDir, "store.json"), JsonSerializer.Serialize(new { ints, strings }));
+    var adsFile = Path.Combine(dataDir, Varnok.Engine.Services.Ads.AdSettings.FileName);
     if (ads != null)
     {
-        File.Copy(ads, Path.Combine(dataDir, Varnok.Engine.Services.Ads.AdSettings.FileName));
+        File.Copy(ads, adsFile);
+    }
+    else if (fromBoot)
+    {
+        File.WriteAllText(adsFile, "{\"countdownSeconds\": 1}");
     }
 
     string[] hostArgs =
@@ -131,7 +145,7 @@ try
             $"scene {level}\n" +
             pilot.Script);
         Console.WriteLine($"wrote {scriptFile}");
-        if (!pilot.Done && plan.Steps[^1] is not Stand)
+        if (!pilot.Finished)
         {
             Console.WriteLine("the plan did not finish in the time given");
         }
