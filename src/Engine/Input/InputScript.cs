@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Varnok.Engine.Input;
 
 /// <summary>
-/// A replayable input script. One event per line, times in real seconds from the start:
+/// A replayable input script. One event per line, times in real seconds:
 /// <code>
 /// # comment
 /// 0.50 down 540 1500        pointer down at (540, 1500) on a 1080 x 1920 portrait screen
@@ -13,23 +13,35 @@ namespace Varnok.Engine.Input;
 /// 1.40 up                   pointer up where it is
 /// 2.00 key Space            tap a key
 /// 2.00 keydown W            hold a key … 3.00 keyup W
+/// scene N-Level2            the lines below count from the moment N-Level2 has loaded
 /// </code>
+/// Times count from the start of the run until the first <c>scene NAME</c> line. Each such line
+/// opens a section whose times count from the next load of the scene NAME after the section
+/// before it began (the first section may name the first scene of the run: it then starts at 0).
+/// When a section begins, what is left of the one before it (events not yet due, a drag under
+/// way) is dropped with a warning; held keys and the pointer stay as they were. A script whose
+/// level lines sit under <c>scene LEVEL</c> plays the same whether the run starts in that level
+/// or reaches it through other scenes.
 /// </summary>
 public sealed class InputScript
 {
     public const float ScriptScreenWidth = 1080f;
     public const float ScriptScreenHeight = 1920f;
 
-    private InputScript(List<ScriptEvent> events)
+    private InputScript(List<ScriptSection> sections)
     {
-        Events = events;
+        Sections = sections;
     }
 
-    public IReadOnlyList<ScriptEvent> Events { get; }
+    /// <summary>The sections in order; the first has no scene and counts from the start of the run (it may be empty).</summary>
+    public IReadOnlyList<ScriptSection> Sections { get; }
+
+    /// <summary>Every event of every section, in script order.</summary>
+    public IEnumerable<ScriptEvent> Events => Sections.SelectMany(s => s.Events);
 
     public static InputScript Parse(string text, string file = "input")
     {
-        var events = new List<ScriptEvent>();
+        var sections = new List<(string? Scene, List<ScriptEvent> Events)> { (null, []) };
         var lineNo = 0;
         var problems = new List<string>();
         foreach (var raw in text.Split('\n'))
@@ -50,7 +62,19 @@ public sealed class InputScript
 
             try
             {
-                events.Add(ParseLine(parts));
+                if (parts[0] == "scene")
+                {
+                    if (parts.Length != 2)
+                    {
+                        throw new FormatException("'scene' takes one scene name");
+                    }
+
+                    sections.Add((parts[1], []));
+                }
+                else
+                {
+                    sections[^1].Events.Add(ParseLine(parts));
+                }
             }
             catch (FormatException ex)
             {
@@ -63,7 +87,7 @@ public sealed class InputScript
             throw new FormatException(string.Join("\n", problems));
         }
 
-        return new InputScript(events.OrderBy(e => e.Start).ToList());
+        return new InputScript(sections.Select(s => new ScriptSection(s.Scene, s.Events.OrderBy(e => e.Start).ToList())).ToList());
     }
 
     private static ScriptEvent ParseLine(string[] p)
@@ -104,7 +128,7 @@ public sealed class InputScript
                 var k = kind switch { "key" => ScriptEventKind.KeyTap, "keydown" => ScriptEventKind.KeyDown, _ => ScriptEventKind.KeyUp };
                 return new ScriptEvent(start, end, k, Vector2.Zero, key);
             default:
-                throw new FormatException($"unknown event '{kind}' (down, move, up, key, keydown, keyup)");
+                throw new FormatException($"unknown event '{kind}' (down, move, up, key, keydown, keyup, or a 'scene NAME' line)");
         }
     }
 
@@ -135,87 +159,5 @@ public sealed class InputScript
         }
 
         return v;
-    }
-}
-
-public enum ScriptEventKind
-{
-    Down,
-    Move,
-    Up,
-    KeyTap,
-    KeyDown,
-    KeyUp,
-}
-
-/// <summary>One scripted event; a move with <see cref="End"/> after <see cref="Start"/> is a drag over that time.</summary>
-public readonly record struct ScriptEvent(float Start, float End, ScriptEventKind Kind, Vector2 Position, Key Key);
-
-/// <summary>Feeds an <see cref="InputScript"/> into the runtime's input at the start of each frame, by real time, scaled to the screen.</summary>
-public sealed class InputScriptPlayer(InputScript script) : EngineSystem
-{
-    private int _next;
-    private readonly List<(ScriptEvent Event, Vector2 From)> _drags = [];
-    private Vector2 _pointer;
-    private bool _held;
-
-    /// <summary>True when every event has been played.</summary>
-    public bool Finished => _next >= script.Events.Count && _drags.Count == 0;
-
-    protected internal override void FeedInput()
-    {
-        var now = (float)Runtime.Time.RealTimeAsDouble;
-        var input = Runtime.Input;
-        var scale = new Vector2(Runtime.Screen.Width / InputScript.ScriptScreenWidth, Runtime.Screen.Height / InputScript.ScriptScreenHeight);
-        while (_next < script.Events.Count && script.Events[_next].Start <= now + 1e-6f)
-        {
-            var e = script.Events[_next++];
-            switch (e.Kind)
-            {
-                case ScriptEventKind.Down:
-                    _pointer = e.Position * scale;
-                    _held = true;
-                    break;
-                case ScriptEventKind.Move when e.End > e.Start:
-                    _drags.Add((e, _pointer));
-                    break;
-                case ScriptEventKind.Move:
-                    _pointer = e.Position * scale;
-                    break;
-                case ScriptEventKind.Up:
-                    if (!float.IsNaN(e.Position.X))
-                    {
-                        _pointer = e.Position * scale;
-                    }
-
-                    _held = false;
-                    break;
-                case ScriptEventKind.KeyTap:
-                    input.TapKey(e.Key);
-                    break;
-                case ScriptEventKind.KeyDown:
-                    input.SetKey(e.Key, true);
-                    break;
-                case ScriptEventKind.KeyUp:
-                    input.SetKey(e.Key, false);
-                    break;
-            }
-        }
-
-        for (var i = _drags.Count - 1; i >= 0; i--)
-        {
-            var (e, from) = _drags[i];
-            var t = Math.Clamp((now - e.Start) / (e.End - e.Start), 0f, 1f);
-            _pointer = Vector2.Lerp(from, e.Position * scale, t);
-            if (t >= 1f)
-            {
-                _drags.RemoveAt(i);
-            }
-        }
-
-        input.SetPointer(_pointer, _held);
-
-        // Held movement keys steer as the keyboard does in the window.
-        input.Stick = input.StickFromKeys();
     }
 }

@@ -113,6 +113,10 @@ public sealed class SceneManager
         _pending = null;
         var definition = load.Definition ?? _runtime.Content.GetScene(BuildOrder[load.BuildIndex]);
         Unload(ActiveScene);
+
+        // A new scene starts on a fresh physics accumulator: its physics steps fall on the same
+        // frames whether it is the first scene of the run or entered from another one.
+        _runtime.Time.FixedTimeAccumulator = 0;
         var entryPath = load.BuildIndex >= 0 ? BuildOrder[load.BuildIndex].Path : definition.Path;
         var scene = new Scene(definition.Name, entryPath, load.BuildIndex);
         ActiveScene = scene;

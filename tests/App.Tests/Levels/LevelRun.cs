@@ -1,16 +1,28 @@
+using System.Globalization;
 using System.Text.Json;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
+using Varnok.Engine.Services.Ads;
+using Varnok.Game.Common;
+using Varnok.Game.Managers;
+using Varnok.Game.Transitions;
 
 namespace Varnok.App.Tests.Levels;
 
 /// <summary>
-/// One headless run of a level with one of its input scripts, built as the command line builds
-/// it (<c>--headless --scene L --seconds S --data-dir D --seed 1 --input F</c>), kept open
-/// afterwards so a test can read the scene, the log and the store.
+/// One headless run of the game with an input script, built as the command line builds it
+/// (<c>--headless --data-dir D --seed 1 --input F</c>, with <c>--scene L</c> for a run that starts
+/// in the level), kept open afterwards so a test can read the scene, the log and the store.
+/// A run from the boot has its story pictures marked as downloaded and adverts whose countdown
+/// is <see cref="AdCountdownSeconds"/>, so the boot's advert has closed before the level opens.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
+    public const float AdCountdownSeconds = 1f;
+
+    /// <summary>Longest the boot may take to enter its first level.</summary>
+    public const float BootSeconds = 15f;
+
     private readonly string _dir;
     private readonly GameSession _session;
 
@@ -24,28 +36,27 @@ public sealed class LevelRun : IDisposable
 
     public IEnumerable<string> Errors => Runtime.Log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Text);
 
-    /// <summary>Runs <paramref name="level"/> with content/scripts/LEVEL.SCRIPT.input for <paramref name="seconds"/> of game time.</summary>
+    /// <summary>
+    /// Runs <paramref name="level"/> with content/scripts/LEVEL.SCRIPT.input for <paramref name="seconds"/>
+    /// of game time from the level's load: started directly, or from the boot with the level as the checkpoint.
+    /// </summary>
     /// <param name="storedHealth">"PlayerHealth" in the store before the run, as a level carried over.</param>
-    public static LevelRun Start(string level, string script, float seconds, int storedHealth = 100)
+    public static LevelRun Start(string level, string script, float seconds, bool fromBoot = false, int storedHealth = 100)
     {
-        var dir = Directory.CreateTempSubdirectory("varnok-level-").FullName;
-        File.WriteAllText(Path.Combine(dir, "store.json"), JsonSerializer.Serialize(new
-        {
-            ints = new Dictionary<string, int> { ["PlayerHealth"] = storedHealth },
-            strings = new Dictionary<string, string>(),
-        }));
-        var scriptFile = ScriptPath(level, script);
-        var options = HostOptions.Parse(
-        [
-            "--headless", "--scene", level, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", dir, "--seed", "1", "--input", scriptFile,
-        ]);
-        var session = GameSession.Create(options, Setup.Create(headless: true));
-        var run = new LevelRun(dir, session);
+        var run = Open(ScriptPath(level, script), fromBoot ? level : null, storedHealth);
         try
         {
-            session.LoadFirstScene(level);
-            HeadlessHost.Run(session.Runtime, seconds);
+            if (fromBoot)
+            {
+                run.Boot();
+                run.StepUntil(() => run.Runtime.Scenes.ActiveScene.Name == level, BootSeconds, $"the boot entering {level}");
+            }
+            else
+            {
+                run._session.LoadFirstScene(level);
+            }
+
+            HeadlessHost.Run(run.Runtime, seconds);
         }
         catch
         {
@@ -54,6 +65,25 @@ public sealed class LevelRun : IDisposable
         }
 
         return run;
+    }
+
+    /// <summary>A run from the boot with the given script file, not yet stepped; the store starts without a checkpoint.</summary>
+    public static LevelRun FromBoot(string scriptFile)
+    {
+        var run = Open(scriptFile, null, 100);
+        run.Boot();
+        return run;
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails naming <paramref name="what"/> when it has not within <paramref name="seconds"/> of game time.</summary>
+    public void StepUntil(Func<bool> done, float seconds, string what)
+    {
+        var end = Runtime.Time.TimeAsDouble + seconds;
+        while (!done())
+        {
+            Assert.True(Runtime.Time.TimeAsDouble < end, $"{what} did not happen within {seconds} s (at {Runtime.Time.TimeAsDouble:0.00} s in {Runtime.Scenes.ActiveScene.Name})");
+            Runtime.Step(HeadlessHost.FrameSeconds);
+        }
     }
 
     public static string ScriptPath(string level, string script)
@@ -74,5 +104,23 @@ public sealed class LevelRun : IDisposable
         {
             // A log still held open by the OS is left behind in the temp folder.
         }
+    }
+
+    private void Boot() => _session.LoadFirstScene(null);
+
+    private static LevelRun Open(string scriptFile, string? checkpoint, int storedHealth)
+    {
+        var dir = Directory.CreateTempSubdirectory("varnok-level-").FullName;
+        var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = storedHealth, [FirstScene.ResourcesDownloadedKey] = 1 };
+        var strings = new Dictionary<string, string>();
+        if (checkpoint != null)
+        {
+            strings[GameManager.LastLevelKey] = checkpoint;
+        }
+
+        File.WriteAllText(Path.Combine(dir, "store.json"), JsonSerializer.Serialize(new { ints, strings }));
+        File.WriteAllText(Path.Combine(dir, AdSettings.FileName), JsonSerializer.Serialize(new { countdownSeconds = AdCountdownSeconds }));
+        var options = HostOptions.Parse(["--headless", "--data-dir", dir, "--seed", "1", "--input", scriptFile]);
+        return new LevelRun(dir, GameSession.Create(options, Setup.Create(headless: true)));
     }
 }

@@ -12,12 +12,20 @@ namespace Varnok.App.Tests.Levels;
 /// Each level's two input scripts, played headless through the real session: the win script
 /// kills every guard with the melee strike and rides the exit lift out; the death script walks
 /// into a guard's cone and stands there until the death sequence has shown the lost screen.
-/// Both press the power canvas's continue button after the play button.
+/// Both press the power canvas's continue button after the play button. Each runs twice: started
+/// in the level, and from the boot with the level as the checkpoint, where the script's
+/// <c>scene</c> line times it from the level's load so it plays the same after the loading bar,
+/// the boot's advert and the transition.
 /// </summary>
 public sealed class LevelScriptTests
 {
     private const int DeadPlayerLayer = 11;
 
+    public static TheoryData<string, float, bool> WinRuns => BothStarts(Wins);
+
+    public static TheoryData<string, float, bool> DeathRuns => BothStarts(Deaths);
+
+    /// <summary>Each level's game time from its load until its win screen has been shown.</summary>
     public static TheoryData<string, float> Wins => new()
     {
         { "N-Level1", 25f },
@@ -25,7 +33,7 @@ public sealed class LevelScriptTests
         { "N-Level3", 20f },
         { "N-Level4", 21.5f },
         { "N-Level5", 22.5f },
-        { "N-Level6", 12f },
+        { "N-Level6", 15f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -39,10 +47,10 @@ public sealed class LevelScriptTests
     };
 
     [Theory]
-    [MemberData(nameof(Wins))]
-    public void Win_script_clears_the_level_and_rides_the_exit_lift_out(string level, float seconds)
+    [MemberData(nameof(WinRuns))]
+    public void Win_script_clears_the_level_and_rides_the_exit_lift_out(string level, float seconds, bool fromBoot)
     {
-        using var run = LevelRun.Start(level, "win", seconds);
+        using var run = LevelRun.Start(level, "win", seconds, fromBoot);
         var rt = run.Runtime;
         Assert.Empty(run.Errors);
 
@@ -78,10 +86,10 @@ public sealed class LevelScriptTests
     }
 
     [Theory]
-    [MemberData(nameof(Deaths))]
-    public void Death_script_ends_in_the_slow_motion_death_and_the_lost_canvas(string level, float seconds)
+    [MemberData(nameof(DeathRuns))]
+    public void Death_script_ends_in_the_slow_motion_death_and_the_lost_canvas(string level, float seconds, bool fromBoot)
     {
-        using var run = LevelRun.Start(level, "die", seconds);
+        using var run = LevelRun.Start(level, "die", seconds, fromBoot);
         var rt = run.Runtime;
         Assert.Empty(run.Errors);
 
@@ -96,20 +104,26 @@ public sealed class LevelScriptTests
         Assert.NotNull(ui);
         Assert.NotNull(ui.lostPanel);
         Assert.True(ui.lostPanel.ActiveInHierarchy, "the lost screen is shown");
-        if (ui.lostPanel.GetComponent<LostPanel>() == null)
-        {
-            // N-Level6 is still on the plain "You died" canvas.
-            Assert.Contains(rt.Log.Entries, e => e.Text == $"You died: {level}");
-        }
-        else
-        {
-            var number = level["N-Level".Length..];
-            Assert.Contains(rt.RequireSystem<ProgressionAnalytics>().Events, e => e.Status == ProgressionStatus.Fail && e.Id == "Level_" + number);
-            Assert.Contains(rt.RequireSystem<EventAnalytics>().Events, e => e.Id == "level_fail" && e.Parameter("level_number")?.Text == number);
-        }
+        Assert.NotNull(ui.lostPanel.GetComponent<LostPanel>());
+        var number = level["N-Level".Length..];
+        Assert.Contains(rt.RequireSystem<ProgressionAnalytics>().Events, e => e.Status == ProgressionStatus.Fail && e.Id == "Level_" + number);
+        Assert.Contains(rt.RequireSystem<EventAnalytics>().Events, e => e.Id == "level_fail" && e.Parameter("level_number")?.Text == number);
 
         Assert.True(GameManager.instance!.enemiesAlive > 0, "the guard that shot the player is alive");
         Assert.False(rt.FindFirst<Lift>()!.levelComplete);
         Assert.Equal("N-Level1", rt.Store.GetString("LastLevel"));
+    }
+
+    private static TheoryData<string, float, bool> BothStarts(TheoryData<string, float> runs)
+    {
+        var data = new TheoryData<string, float, bool>();
+        foreach (var row in runs)
+        {
+            var (level, seconds) = ((string)row[0], (float)row[1]);
+            data.Add(level, seconds, false);
+            data.Add(level, seconds, true);
+        }
+
+        return data;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Varnok.Engine.Input;
 using Varnok.Engine.Tests.Support;
 
-namespace Varnok.Engine.Tests.Core;
+namespace Varnok.Engine.Tests.InputScripts;
 
 public class InputScriptTests
 {
@@ -62,6 +62,9 @@ public class InputScriptTests
     [InlineData("x down 1 1", "'x' is not a number")]
     [InlineData("1.0 key Banana", "takes a key name")]
     [InlineData("2-1 move 1 1", "must not end before it starts")]
+    [InlineData("scene", "'scene' takes one scene name")]
+    [InlineData("scene Boot N-Level1", "'scene' takes one scene name")]
+    [InlineData("1.0 scene Boot", "unknown event 'scene'")]
     public void Bad_lines_are_reported_with_their_number(string line, string words)
     {
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse($"# header\n{line}\n", "s.input"));

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Varnok.Engine.Input;
+
+/// <summary>One scripted event; a move with <see cref="End"/> after <see cref="Start"/> is a drag over that time.</summary>
+public readonly record struct ScriptEvent(float Start, float End, ScriptEventKind Kind, Vector2 Position, Key Key);

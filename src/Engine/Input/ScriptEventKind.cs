@@ -1,0 +1,11 @@
+namespace Varnok.Engine.Input;
+
+public enum ScriptEventKind
+{
+    Down,
+    Move,
+    Up,
+    KeyTap,
+    KeyDown,
+    KeyUp,
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text;
+using Varnok.Engine;
+using Varnok.Engine.Scenes;
+using Varnok.Game.Managers;
+using Varnok.Game.Screens;
+
+namespace Varnok.App.Tests.Levels;
+
+/// <summary>
+/// Levels 1 to 6 played in order from the boot, as a player plays them: each level's win script,
+/// then the win screen's way on. After the odd wins the script stops the multiplier wheel and the
+/// rewarded advert pays; after the even wins the interstitial shows (it closes by itself) and the
+/// script declines the wheel. Every level is entered through the transition.
+/// </summary>
+public sealed class LevelChainTests
+{
+    private static readonly string[] Levels = ["N-Level1", "N-Level2", "N-Level3", "N-Level4", "N-Level5", "N-Level6"];
+
+    // Centres of the wheel's button and the decline button on the 1080 x 1920 script screen.
+    private const string WheelButton = "540 1240";
+    private const string NoThanksButton = "540 1480";
+
+    // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
+    // an even win, which stays up for the advert countdown.
+    private const float DeclineAfterSeconds = 4.5f;
+    private const float WheelAfterSeconds = 0.5f;
+
+    private const string InterstitialOpened = "Interstitial ad full screen content opened.";
+
+    [Fact]
+    public void Boot_then_levels_one_to_six_won_in_order_through_the_win_screens()
+    {
+        var scriptFile = Path.Combine(Path.GetTempPath(), $"varnok-chain-{Environment.ProcessId}.input");
+        File.WriteAllText(scriptFile, ChainScript());
+        try
+        {
+            using var run = LevelRun.FromBoot(scriptFile);
+            var rt = run.Runtime;
+            var watch = new SceneWatch();
+            rt.AddSystem(watch);
+            run.StepUntil(() => Interstitials(rt) == 3, 260f, "the interstitial after the sixth win");
+            run.StepUntil(() => rt.GetSystem<Varnok.Engine.Services.Ads.AdService>()!.Card == null, 5f, "the last interstitial closing");
+
+            Assert.Empty(run.Errors);
+            Assert.Equal(["Boot", .. Levels], watch.Loaded.Select(l => l.Scene));
+
+            var won = rt.FindFirst<WonPanel>();
+            Assert.NotNull(won);
+            Assert.Equal("N-Level6", rt.Scenes.ActiveScene.Name);
+            Assert.True(won.SceneObject.ActiveInHierarchy && won.isSpinning, "the sixth win screen is up, its wheel swinging");
+            Assert.Equal(0, GameManager.instance!.enemiesAlive);
+
+            for (var i = 0; i < Levels.Length - 1; i++)
+            {
+                var left = watch.Left[i];
+                var (before, after) = (watch.Loaded[i + 1].Coins, watch.Loaded[i + 2].Coins);
+                Assert.Equal(Levels[i], left.Scene);
+                Assert.True(left.BaseCoin > 0, $"{Levels[i]}'s kills earned coins");
+                if (i % 2 == 0)
+                {
+                    Assert.True(left.Increase >= 2 * left.BaseCoin, $"{Levels[i]}: the rewarded advert paid the wheel's multiple ({left.Increase} on {left.BaseCoin})");
+                }
+                else
+                {
+                    Assert.Equal(0, left.Increase);
+                }
+
+                Assert.Equal(before + left.BaseCoin + left.Increase, after);
+                Assert.Equal("N-Level1", left.LastLevel);
+            }
+
+            Assert.Equal(watch.Loaded[^1].Coins + won.baseCoin, rt.Store.GetInt(UIManager.CoinsKey));
+            Assert.Equal("N-Level1", rt.Store.GetString(GameManager.LastLevelKey));
+            Assert.All(Levels, l => Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {l}, ", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            File.Delete(scriptFile);
+        }
+    }
+
+    /// <summary>The six win scripts, each timed from its level's load, with the win screen's taps after all but the last.</summary>
+    private static string ChainScript()
+    {
+        var wins = LevelScriptTests.Wins.ToDictionary(r => (string)r[0], r => (float)r[1]);
+        var script = new StringBuilder();
+        for (var i = 0; i < Levels.Length; i++)
+        {
+            var level = Levels[i];
+            script.Append(File.ReadAllText(LevelRun.ScriptPath(level, "win"))).Append('\n');
+            if (i == Levels.Length - 1)
+            {
+                break;
+            }
+
+            // Odd wins (the first, third, fifth) have no interstitial: stop the wheel. Even ones: decline after the interstitial.
+            var (at, where) = i % 2 == 0 ? (wins[level] + WheelAfterSeconds, WheelButton) : (wins[level] + DeclineAfterSeconds, NoThanksButton);
+            script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
+        }
+
+        return script.ToString();
+    }
+
+    private static int Interstitials(Runtime rt) => rt.Log.Entries.Count(e => e.Text == InterstitialOpened);
+
+    /// <summary>Notes the coins and checkpoint at each scene load, and what each level's win screen paid as the level was left.</summary>
+    private sealed class SceneWatch : EngineSystem
+    {
+        public List<(string Scene, int Coins)> Loaded { get; } = [];
+
+        public List<(string Scene, int BaseCoin, int Increase, string LastLevel)> Left { get; } = [];
+
+        protected override void OnAdded()
+        {
+            // The boot was loaded before this watch was added.
+            Loaded.Add((Runtime.Scenes.ActiveScene.Name, Runtime.Store.GetInt(UIManager.CoinsKey)));
+        }
+
+        protected override void SceneLoaded(Scene scene) => Loaded.Add((scene.Name, Runtime.Store.GetInt(UIManager.CoinsKey)));
+
+        protected override void SceneUnloading(Scene scene)
+        {
+            if (Runtime.FindFirst<WonPanel>() is { } won)
+            {
+                Left.Add((scene.Name, won.baseCoin, won.coinsIncrease, Runtime.Store.GetString(GameManager.LastLevelKey)));
+            }
+        }
+    }
+}

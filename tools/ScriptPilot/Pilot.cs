@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Varnok.Engine;
+using Varnok.Game.Enemy;
+using Varnok.Game.Lifts;
+using Varnok.Game.Player;
+
+namespace Varnok.Tools.ScriptPilot;
+
+/// <summary>
+/// Plays a plan in a running level as a player would, with the floating joystick (pressed at
+/// the bottom middle of the screen and dragged toward where the player should go) and taps,
+/// and writes every pointer event it makes as an input-script line timed from the level's load.
+/// </summary>
+public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : EngineSystem
+{
+    public const float StickX = 540, StickY = 1600, StickReach = 160;
+
+    // A press must last a few frames before the joystick reads a drag, and a release a moment before the next press.
+    private const double MinPressSeconds = 0.08, MinTapSeconds = 0.1, MinGapSeconds = 0.05, DragAfterSeconds = 0.06;
+    private const int DragAfterFrames = 3;
+    private const float KillSlack = 0.6f;
+
+    private readonly StringBuilder _script = new();
+    private int _step;
+    private double _stepStart = -1;
+    private bool _held;
+    private Vector2 _pointer = new(StickX, StickY);
+    private long _downFrame = -1;
+    private double _downTime = -10, _upTime = -10;
+    private bool _closing;
+
+    /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
+    public bool Done => _step >= steps.Count;
+
+    /// <summary>True when the plan got through: every step is done, or only a closing <see cref="Stand"/> is left.</summary>
+    public bool Finished => Done || (_step == steps.Count - 1 && steps[^1] is Stand);
+
+    /// <summary>The recorded lines.</summary>
+    public string Script => _script.ToString();
+
+    protected override void FeedInput()
+    {
+        var rt = Runtime;
+        var now = rt.Time.RealTimeAsDouble;
+        var player = rt.FindWithTag("Player");
+        if (player == null)
+        {
+            return;
+        }
+
+        if (Done)
+        {
+            Release(now);
+            rt.Input.SetPointer(_pointer, _held);
+            return;
+        }
+
+        if (_stepStart < 0)
+        {
+            _stepStart = rt.Time.TimeAsDouble;
+            progress.WriteLine($"[{rt.Time.TimeAsDouble:0.00}] step {_step}: {steps[_step]}");
+        }
+
+        var p = player.Transform.Position;
+        var done = false;
+        switch (steps[_step])
+        {
+            case Pause pause:
+                Release(now);
+                done = rt.Time.TimeAsDouble - _stepStart >= pause.Seconds;
+                break;
+            case Go go:
+                var to = new Vector3(go.X - p.X, 0, go.Z - p.Z);
+                done = to.Length() <= go.Tolerance;
+                if (!done)
+                {
+                    Steer(now, to);
+                }
+
+                break;
+            case Kill kill:
+                done = StepKill(now, kill, p);
+                break;
+            case Until until:
+                Release(now);
+                done = until.Condition(rt);
+                break;
+            case ToLift:
+                done = player.GetComponent<PlayerMovement>()!.levelComplete;
+                if (!done)
+                {
+                    Steer(now, rt.FindFirst<Lift>()!.standPosition!.Position - p);
+                }
+
+                break;
+            case Tap tap:
+                done = StepTap(now, tap);
+                break;
+            case Hold hold:
+                done = rt.Time.TimeAsDouble - _stepStart >= hold.Seconds;
+                break;
+            case Stand:
+                Release(now);
+                break;
+        }
+
+        rt.Input.SetPointer(_pointer, _held);
+        if (done)
+        {
+            progress.WriteLine($"[{rt.Time.TimeAsDouble:0.00}] done {_step} at ({p.X:0.0}, {p.Z:0.0})");
+            _step++;
+            _stepStart = -1;
+        }
+    }
+
+    private bool StepKill(double now, Kill kill, Vector3 p)
+    {
+        var guard = Plans.Guard(Runtime, kill.Guard);
+        var patrol = guard.GetComponent<EnemyPatrol>();
+        if (patrol == null || patrol.dead)
+        {
+            return true;
+        }
+
+        var to = guard.Transform.Position - p;
+        to.Y = 0;
+        var distance = to.Length();
+        // Once close, stay put a little beyond the stop distance so a guard walking away is not chased back and forth.
+        if (distance <= kill.Stop || (_closing && distance <= kill.Stop + KillSlack))
+        {
+            _closing = true;
+            Release(now);
+        }
+        else
+        {
+            _closing = false;
+            Steer(now, to);
+        }
+
+        return false;
+    }
+
+    private bool StepTap(double now, Tap tap)
+    {
+        if (!_held)
+        {
+            if (tap.Note != null)
+            {
+                _script.Append("# ").Append(tap.Note).Append('\n');
+            }
+
+            Press(now, new Vector2(tap.X, tap.Y));
+            return false;
+        }
+
+        if (now - _downTime < MinTapSeconds)
+        {
+            return false;
+        }
+
+        _upTime = now;
+        Emit(now, "up");
+        _held = false;
+        return true;
+    }
+
+    private void Press(double now, Vector2 at)
+    {
+        _downTime = now;
+        _pointer = at;
+        Emit(now, FormattableString.Invariant($"down {at.X} {at.Y}"));
+        _held = true;
+        _downFrame = Runtime.Time.FrameCount;
+    }
+
+    private void Release(double now)
+    {
+        if (_held && now - _downTime >= MinPressSeconds)
+        {
+            _upTime = now;
+            Emit(now, "up");
+            _held = false;
+        }
+    }
+
+    private void Steer(double now, Vector3 direction)
+    {
+        if (!_held)
+        {
+            if (now - _upTime >= MinGapSeconds)
+            {
+                Press(now, new Vector2(StickX, StickY));
+            }
+
+            return;
+        }
+
+        if (Runtime.Time.FrameCount < _downFrame + DragAfterFrames || now - _downTime < DragAfterSeconds)
+        {
+            return;
+        }
+
+        var d = new Vector2(direction.X, direction.Z);
+        if (d.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        // Screen y grows downward while world z grows up the screen.
+        d = Vector2.Normalize(d);
+        var target = new Vector2(MathF.Round(StickX + (d.X * StickReach)), MathF.Round(StickY - (d.Y * StickReach)));
+        if (target != _pointer)
+        {
+            _pointer = target;
+            Emit(now, FormattableString.Invariant($"move {target.X} {target.Y}"));
+        }
+    }
+
+    // Times are cut (not rounded) to 0.1 ms so a line never falls after the frame it was made in.
+    private void Emit(double time, string what) =>
+        _script.Append((Math.Floor(time * 10000) / 10000).ToString("0.0000", CultureInfo.InvariantCulture)).Append(' ').Append(what).Append('\n');
+}

@@ -1,0 +1,95 @@
+using Varnok.Engine;
+using Varnok.Game.Lifts;
+using Varnok.Game.Managers;
+
+namespace Varnok.Tools.ScriptPilot;
+
+/// <summary>
+/// The plans the level scripts are recorded from, by level and script name ("win", "die").
+/// Guards are numbered in the order of the children of the level's "Guards" object; floor points
+/// are world (x, z). A plan for a level not listed here is written the same way.
+/// </summary>
+public static class Plans
+{
+    public const float PlayX = 540, PlayY = 1360;
+    public const float ContinueX = 540, ContinueY = 1780;
+
+    public static Plan Get(string level, string name) => (level, name) switch
+    {
+        ("N-Level1", "win") => new(
+            "tap play and continue, wait in the first room until the sentry looks west, strike it from behind, slip through the second doorway while the walker waits at its west end, strike it, walk into the exit lift.",
+            [.. OpeningUntil(10.88), new Go(0, 0), new Until("the sentry looks west", SinceLoad(14.28)), new Kill(1), new Go(5, 24), new Until("the walker waits at the west end", SinceLoad(17.38)), new Kill(2), .. Exit]),
+        ("N-Level1", "die") => new(
+            "tap play and continue, walk into the sentry's cone while it looks south and stand there until its bullets kill the player.",
+            [.. Opening, new Go(0, -4), new Go(-2, 7.5f), new Stand()]),
+        ("N-Level2", "win") => new(
+            "tap play and continue, slip through the left doorway behind the guard walking east and strike it, run up the right lane behind the second guard, take the third at the east end of the top room from behind, walk into the exit lift.",
+            [.. OpeningUntil(11.16), new Go(-6, -1), new Go(-6, 3.5f), new Kill(1), new Kill(2), new Kill(3), .. Exit]),
+        ("N-Level2", "die") => new(
+            "tap play and continue, stand inside the first room where the first guard, walking back west, sees the player from beyond strike reach.",
+            [.. Opening, new Go(-4.5f, 4), new Go(-2.4f, 4.9f), new Stand()]),
+        ("N-Level3", "win") => new(
+            "tap play and continue, strike the sentry before it turns east, go through the right doorway behind the guard circling the block, up the middle doorway behind the guard on the right, round the side wall to the fourth guard, walk into the exit lift.",
+            [.. OpeningUntil(6.98), new Kill(1), new Go(5, 0), new Go(5, 5), new Until("the circling guard has gone ahead", SinceLoad(9.38)), new Kill(2), new Go(0.5f, 26), new Go(1, 30), new Kill(3), new Go(0, 43), new Kill(4), new Go(-3.5f, 45.5f), new Go(1, 43), .. Exit]),
+        ("N-Level3", "die") => new(
+            "tap play and continue, stand east of the sentry, beyond strike reach, as it turns to look east.",
+            [.. OpeningUntil(5.35), new Go(0, -6.5f, 0.3f), new Stand()]),
+        ("N-Level4", "win") => new(
+            "tap play and continue, strike the guard crossing east and then the one crossing west behind it, wait below the corridor until the sentry at its end has turned from south to west, strike it, go through the east doorway behind the walker, strike the sentry beside the lift while it looks north, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Kill(2), new Go(0, 0), new Go(0, 4), new Until("the corridor's sentry has turned west", SinceLoad(14.75)), new Go(0, 22), new Kill(3), new Go(7, 28), new Go(7, 32), new Kill(4), new Kill(5), new Go(-2, 40), new Go(2, 40), .. Exit]),
+        ("N-Level4", "die") => new(
+            "tap play and continue, walk up the long corridor and stand in it while the sentry at its end looks south and shoots.",
+            [.. Opening, new Go(0, 0), new Go(0, 4), new Go(0, 19), new Stand()]),
+        ("N-Level5", "win") => new(
+            "tap play and continue, strike the sentry at the door while it looks east, wait at the east doorway until the pair in the hall stop watching each other, strike the east one, then the west one, then the walker at the hall's north end, up the side corridor while its sentry looks east, round the side wall into the exit lift.",
+            [.. Opening, new Kill(1), new Go(7, -2), new Until("the pair faces out", SinceLoad(14.3)), new Go(7, 2), new Kill(3), new Kill(2), new Kill(4), new Go(-8, 26), new Go(-8, 30), new Kill(5), new Go(-3, 47), new Go(0, 41), .. Exit]),
+        ("N-Level5", "die") => new(
+            "tap play and continue, walk up to the sentry by the door and stand behind it until it turns south and shoots.",
+            [.. Opening, new Go(0, -9), new Stand()]),
+        ("N-Level6", "win") => new(
+            "tap play and continue, strike the guard crossing the first room, chase the walker up the east lane, strike the sentry east of the lift while it looks north, the sentry at the west lane's end while it looks west and the one west of the lift while it looks west, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Go(6, 2), new Go(6, 5), new Kill(3), new Go(6, 38), new Go(6, 41), new Kill(5), new Go(4, 42), new Go(-3, 42), new Go(-5, 41), new Kill(2), new Go(-6, 41), new Kill(4), new Go(-3, 42), new Go(0, 41), .. Exit]),
+        ("N-Level6", "die") => new(
+            "tap play and continue, walk up the west lane and stand in it until the sentry at its far end turns south and shoots.",
+            [.. Opening, new Go(-6, 2), new Go(-6, 5), new Go(-6, 28), new Stand()]),
+        _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
+    };
+
+    /// <summary>Out of the entry lift: the play button, then the power canvas's continue button once its reels have settled.</summary>
+    public static Step[] Opening => OpeningUntil(0);
+
+    /// <summary>
+    /// As <see cref="Opening"/>, pressing continue no earlier than <paramref name="continueAt"/> seconds
+    /// after the load: a route timed on the guards' rounds starts when the guards are where it needs them.
+    /// </summary>
+    public static Step[] OpeningUntil(double continueAt) =>
+    [
+        new Until("the entry lift is open", rt => rt.FindFirst<StartingLift>()?.LiftOpen == true),
+        new Pause(0.3f),
+        new Tap(PlayX, PlayY, "The play button."),
+        new Until("the power canvas can be left", rt => PowerCanvasSettled(rt) && rt.Time.TimeAsDouble >= continueAt),
+        new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
+        new Pause(0.4f),
+    ];
+
+    /// <summary>Into the exit lift, then hands off the stick while it rides.</summary>
+    public static Step[] Exit => [new ToLift(), new Hold(1f), new Stand()];
+
+    /// <summary>Guard number <paramref name="i"/> (1-based) under the scene's "Guards" object.</summary>
+    public static SceneObject Guard(Runtime rt, int i)
+    {
+        var guards = rt.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == "Guards")
+            ?? throw new InvalidOperationException($"{rt.Scenes.ActiveScene.Name} has no \"Guards\" object");
+        return guards.Transform.Children[i - 1].SceneObject;
+    }
+
+    /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
+    public static Func<Runtime, bool> SinceLoad(double seconds) => rt => rt.Time.TimeAsDouble >= seconds;
+
+    private static bool PowerCanvasSettled(Runtime rt)
+    {
+        var canvas = UIManager.instance?.Powercanvas;
+        var display = canvas?.GetComponentInChildren<Varnok.Game.Screens.PowerDisplayer>();
+        return display?.ContinueButton?.ActiveInHierarchy == true;
+    }
+}

@@ -1,0 +1,30 @@
+using Varnok.Engine;
+
+namespace Varnok.Tools.ScriptPilot;
+
+/// <summary>One step of a plan; the pilot moves to the next when a step is done.</summary>
+public abstract record Step;
+
+/// <summary>Lets go of the stick and waits this many seconds of game time.</summary>
+public sealed record Pause(float Seconds) : Step;
+
+/// <summary>Steers toward the floor point (x, z) until the player is within <paramref name="Tolerance"/> m of it.</summary>
+public sealed record Go(float X, float Z, float Tolerance = 0.7f) : Step;
+
+/// <summary>Steers toward guard number <paramref name="Guard"/> (1-based, under the scene's "Guards"), stops <paramref name="Stop"/> m short and waits there until it is dead.</summary>
+public sealed record Kill(int Guard, float Stop = 1.8f) : Step;
+
+/// <summary>Lets go of the stick until the condition holds.</summary>
+public sealed record Until(string What, Func<Runtime, bool> Condition) : Step;
+
+/// <summary>Steers into the exit lift until the level counts as complete.</summary>
+public sealed record ToLift : Step;
+
+/// <summary>Taps the screen at (x, y) on the 1080 x 1920 script screen; the note goes into the script as a comment.</summary>
+public sealed record Tap(float X, float Y, string? Note = null) : Step;
+
+/// <summary>Keeps the stick as it is for this many seconds of game time.</summary>
+public sealed record Hold(float Seconds) : Step;
+
+/// <summary>Lets go of the stick for the rest of the run.</summary>
+public sealed record Stand : Step;
