@@ -176,10 +176,19 @@ public static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 120f;
 
-    /// <summary>Steps until <paramref name="seconds"/> of game time have passed (or the game quits); null means until quit.</summary>
+    /// <summary>A run left paused stops after this much real (unscaled) time beyond its length.</summary>
+    public const double PausedLimitSeconds = 3600;
+
+    /// <summary>
+    /// Steps until <paramref name="seconds"/> of game time have passed (or the game quits); null
+    /// means until quit. Game time stands still while the game is paused, so a run still paused
+    /// <see cref="PausedLimitSeconds"/> of real time past its length stops with a warning.
+    /// </summary>
     public static void Run(Runtime runtime, float? seconds)
     {
         var start = runtime.Time.TimeAsDouble;
+        var realStart = runtime.Time.RealTimeAsDouble;
+        var realLimit = (seconds ?? 0) + PausedLimitSeconds;
         while (!runtime.QuitRequested)
         {
             if (seconds is { } s && runtime.Time.TimeAsDouble - start >= s - 1e-6)
@@ -188,10 +197,9 @@ public static class HeadlessHost
             }
 
             runtime.Step(FrameSeconds);
-            if (seconds == null && runtime.Time.TimeScale == 0 && runtime.Time.RealTimeAsDouble > 3600)
+            if (runtime.Time.TimeScale == 0 && runtime.Time.RealTimeAsDouble - realStart > realLimit)
             {
-                // A paused headless run with no end would spin for ever.
-                runtime.Log.Warning("Headless run stopped: paused for an hour of real time.");
+                runtime.Log.Warning($"Headless run stopped: still paused after {realLimit:0} s of real time.");
                 break;
             }
         }
