@@ -12,4 +12,24 @@ public static class Singletons
     /// </summary>
     public static bool IsLive(Component? instance, Runtime runtime) =>
         instance != null && !instance.IsDestroyed && instance.Runtime == runtime && !instance.SceneObject.IsDestroyed && !instance.SceneObject.IsDestroyPending;
+
+    /// <summary>
+    /// The rule of the managers that live across scene loads: the first one registers itself in
+    /// <paramref name="instance"/> and is kept when scenes change; a later copy removes its own
+    /// object. True when <paramref name="self"/> is the one kept.
+    /// </summary>
+    public static bool KeepFirst<T>(ref T? instance, T self)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(self);
+        if (IsLive(instance, self.Runtime) && instance != self)
+        {
+            self.Runtime.Destroy(self.SceneObject);
+            return false;
+        }
+
+        instance = self;
+        self.Runtime.DontDestroyOnLoad(self.SceneObject);
+        return true;
+    }
 }

@@ -27,14 +27,7 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (Singletons.IsLive(instance, Runtime))
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-
-        instance = this;
-        Runtime.DontDestroyOnLoad(SceneObject);
+        Singletons.KeepFirst(ref instance, this);
     }
 
     protected override void OnDestroy()

@@ -23,14 +23,7 @@ public sealed class PopUpManager : Component
 
     protected override void Awake()
     {
-        if (Singletons.IsLive(instance, Runtime) && instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-
-        instance = this;
-        Runtime.DontDestroyOnLoad(SceneObject);
+        Singletons.KeepFirst(ref instance, this);
     }
 
     protected override void OnDestroy()

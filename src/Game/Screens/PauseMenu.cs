@@ -47,14 +47,11 @@ public sealed class PauseMenu : Component
 
     protected override void Awake()
     {
-        if (Singletons.IsLive(instance, Runtime) && instance != this)
+        if (!Singletons.KeepFirst(ref instance, this))
         {
-            Runtime.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
-        Runtime.DontDestroyOnLoad(SceneObject);
         panel?.SetActive(false);
         Runtime.Screen.FocusChanged += OnFocusChanged;
         _listening = true;

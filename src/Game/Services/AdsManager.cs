@@ -40,15 +40,7 @@ public sealed partial class AdsManager : Component
     protected override void Awake()
     {
         _service = Runtime.GetSystem<AdService>();
-        if (Singletons.IsLive(instance, Runtime) && instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-        }
-        else
-        {
-            instance = this;
-            Runtime.DontDestroyOnLoad(SceneObject);
-        }
+        Singletons.KeepFirst(ref instance, this);
 
         if (_service == null)
         {
