@@ -35,7 +35,13 @@ public sealed class RaylibInput : EngineSystem
             var rk = Map(k);
             if (rk != KeyboardKey.Null)
             {
-                input.SetKey(k, IsKeyDown(rk));
+                var down = IsKeyDown(rk);
+                input.SetKey(k, down);
+                if (!down && IsKeyPressed(rk))
+                {
+                    // Pressed and released between two frames: still a press of the key.
+                    input.TapKey(k);
+                }
             }
         }
 
