@@ -19,6 +19,7 @@ public static class Setup
         AddRendering(setup, headless);
         AddServices(setup);
         setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Web.WebRequests(delivery: headless ? Varnok.Engine.Web.WebDelivery.NextFrame : Varnok.Engine.Web.WebDelivery.AsSoonAsDone)));
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Storage.FileWriter(waitsForNextFrame: headless)));
         return setup;
     }
 

@@ -168,13 +168,29 @@ public sealed class ResourcesDownloadManager : Component
             yield break;
         }
 
-        try
+        // Encoding a large picture takes a noticeable time: the file writer does it off the main loop.
+        string? writeError = null;
+        if (Runtime.GetSystem<FileWriter>() is { } writer)
         {
-            File.WriteAllBytes(path, PictureCodec.EncodePng(picture));
+            var write = writer.Write(path, () => PictureCodec.EncodePng(picture));
+            yield return write;
+            writeError = write.Error;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        else
         {
-            PictureFailed(url, $"cannot write {path}: {ex.Message}");
+            try
+            {
+                File.WriteAllBytes(path, PictureCodec.EncodePng(picture));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                writeError = $"cannot write {path}: {ex.Message}";
+            }
+        }
+
+        if (writeError != null)
+        {
+            PictureFailed(url, writeError);
             yield break;
         }
 

@@ -1,6 +1,7 @@
 using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Services.Analytics;
+using Varnok.Engine.Storage;
 using Varnok.Engine.UI;
 using Varnok.Engine.Web;
 using Varnok.Game.Story;
@@ -23,6 +24,7 @@ internal sealed class DownloadWorld : IDisposable
         Directory.CreateDirectory(DataDir);
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDir });
         Runtime.AddSystem(new WebRequests(web ?? new WebSettings { TimeoutSeconds = 0.5f }));
+        Runtime.AddSystem(new FileWriter(waitsForNextFrame: true));
         Runtime.AddSystem(new ProgressionAnalytics());
         Runtime.AddSystem(new EventAnalytics());
         AddScene("ResourcesDownload", rt =>
