@@ -52,8 +52,20 @@ public static class Plans
         ("N-Level6", "die") => new(
             "tap play and continue, walk up the west lane and stand in it until the sentry at its far end turns south and shoots.",
             [.. Opening, new Go(-6, 2), new Go(-6, 5), new Go(-6, 28), new Stand()]),
+        ("N-Level4", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 0), new Kill(3, 1), new Go(7, 28), new Go(7, 32), new Kill(4, 1), new Kill(5, 1), new Go(-2, 40), new Go(2, 40)),
+        ("N-Level5", "rush") => Rush(new Kill(1, 1), new Go(7, -2), new Go(7, 2), new Kill(3, 1), new Kill(2, 1), new Kill(4, 1), new Go(-8, 26), new Go(-8, 30), new Kill(5, 1), new Go(-3, 47), new Go(0, 41)),
+        ("N-Level6", "rush") => Rush(new Kill(1, 1), new Go(6, 2), new Go(6, 5), new Kill(3, 1), new Go(6, 38), new Go(6, 41), new Kill(5, 1), new Go(4, 42), new Go(-3, 42), new Kill(4, 1), new Go(-6, 41), new Kill(2, 1), new Go(-3, 42), new Go(0, 41)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
+
+    /// <summary>
+    /// Runs straight at each guard in turn, through the doorways on the way (the steps given), never
+    /// waiting for one to look away, then into the exit lift: the level played without reading it.
+    /// The rush plans' strikes stop 1 m short, so the player keeps pushing toward a guard as a hurried player would.
+    /// </summary>
+    public static Plan Rush(params Step[] route) => new(
+        "tap play and continue, run straight at each guard in turn, through the doorways on the way, without waiting for any to look away, walk into the exit lift.",
+        [.. Opening, .. route, .. Exit]);
 
     /// <summary>Out of the entry lift: the play button, then the power canvas's continue button once its reels have settled.</summary>
     public static Step[] Opening => OpeningUntil(0);
