@@ -21,8 +21,6 @@ public sealed class PauseMenu : Component
 {
     public const float OpenSeconds = 0.22f;
 
-    public static PauseMenu? instance;
-
     /// <summary>The shown part: the shade and the card with the buttons; hidden while not paused.</summary>
     public SceneObject? panel;
 
@@ -43,15 +41,29 @@ public sealed class PauseMenu : Component
     private readonly List<Joystick> _switchedOff = [];
     private bool _listening;
 
+    // True for the copy that is kept across scene loads; later copies remove themselves.
+    private bool _kept;
+
     public bool IsPaused => paused;
+
+    /// <summary>The pause screen of <paramref name="runtime"/>: the copy kept across scene loads, or null.</summary>
+    public static PauseMenu? Find(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.FindAll<PauseMenu>(includeInactive: true).FirstOrDefault(p => p._kept && Singletons.IsLive(p, runtime));
+    }
 
     protected override void Awake()
     {
-        if (!Singletons.KeepFirst(ref instance, this))
+        // Found through the runtime rather than a static registration: nothing else needs to reach it.
+        if (Find(Runtime) != null)
         {
+            Runtime.Destroy(SceneObject);
             return;
         }
 
+        _kept = true;
+        Runtime.DontDestroyOnLoad(SceneObject);
         panel?.SetActive(false);
         Runtime.Screen.FocusChanged += OnFocusChanged;
         _listening = true;
@@ -65,15 +77,12 @@ public sealed class PauseMenu : Component
             _listening = false;
         }
 
-        if (instance == this)
-        {
-            instance = null;
-        }
+        _kept = false;
     }
 
     protected override void Update()
     {
-        if (instance != this)
+        if (!_kept)
         {
             return;
         }
@@ -87,7 +96,7 @@ public sealed class PauseMenu : Component
 
     protected override void LateUpdate()
     {
-        if (instance == this)
+        if (_kept)
         {
             HoldTime();
         }
@@ -201,7 +210,7 @@ public sealed class PauseMenu : Component
 
     private void OnFocusChanged(bool focused)
     {
-        if (!focused && instance == this && !IsDestroyed)
+        if (!focused && _kept && !IsDestroyed)
         {
             Pause();
         }

@@ -57,7 +57,7 @@ public sealed class MainMenuSceneTests
     public void A_level_started_on_its_own_pauses_on_Esc_and_its_main_menu_button_opens_the_menu()
     {
         using var s = new MenuSession("N-Level1");
-        var menu = PauseMenu.instance!;
+        var menu = PauseMenu.Find(s.Runtime)!;
         Assert.Null(menu.Transform.Parent);
 
         // The entry lift has opened: the level's play button would answer now.
@@ -78,7 +78,7 @@ public sealed class MainMenuSceneTests
         Assert.Equal(1f, s.Runtime.Time.TimeScale);
         s.Run(0.6);
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
-        Assert.Same(menu, PauseMenu.instance);
+        Assert.Same(menu, PauseMenu.Find(s.Runtime));
         Assert.Single(s.Runtime.FindAll<PauseMenu>());
     }
 
@@ -86,11 +86,11 @@ public sealed class MainMenuSceneTests
     public void A_launch_from_the_boot_keeps_the_boot_pause_screen_into_the_level()
     {
         using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
-        var boot = PauseMenu.instance;
+        var boot = PauseMenu.Find(s.Runtime);
         Assert.NotNull(boot);
         s.Run(4);
         Assert.Equal("N-Level1", s.ActiveScene);
-        Assert.Same(boot, PauseMenu.instance);
+        Assert.Same(boot, PauseMenu.Find(s.Runtime));
         Assert.Single(s.Runtime.FindAll<PauseMenu>(includeInactive: true));
     }
 

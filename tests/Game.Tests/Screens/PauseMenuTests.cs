@@ -170,7 +170,7 @@ public sealed class PauseMenuTests
         Assert.Equal(SceneOrder.MainMenu, rt.Scenes.ActiveScene.Name);
 
         // The screen came along and still answers Esc.
-        Assert.Same(w.Menu, PauseMenu.instance);
+        Assert.Same(w.Menu, PauseMenu.Find(rt));
         w.Escape();
         Assert.True(w.Menu.paused);
     }
@@ -202,7 +202,7 @@ public sealed class PauseMenuTests
         // Esc in the first frame of the scene, while the copy is still on its way out, pauses once.
         w.Escape();
         Assert.True(w.Menu.paused);
-        Assert.Same(w.Menu, PauseMenu.instance);
+        Assert.Same(w.Menu, PauseMenu.Find(rt));
         Assert.Single(rt.FindAll<PauseMenu>());
         Assert.True(w.Panel.ActiveInHierarchy);
     }
