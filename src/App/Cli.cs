@@ -11,6 +11,21 @@ public static class Cli
         usage: varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N]
                       [--input FILE] [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]
                varnok check [--content DIR]
+
+          (no flags)          play in a window, from the boot scene
+          --headless          run fixed 1/120 s frames without a window
+          --scene NAME        start in NAME instead of the boot scene
+          --seconds S         stop after S seconds of game time
+          --data-dir DIR      keep the store, the log, the downloaded stories and the settings
+                              files (ads.json, downloads.json) in DIR
+          --seed N            seed of the game's random numbers
+          --input FILE        replay an input script (see content/scripts)
+          --log FILE          write the log to FILE instead of varnok.log in the data directory
+          --content DIR       read scenes, templates and assets from DIR
+          --screenshot-at S:F save a screenshot to F at S seconds of game time (windowed)
+          check               validate every scene, template and asset file
+
+        Keys: the mouse is the finger; WASD, arrows or a gamepad steer; Esc pauses; F11 full screen.
         """;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
