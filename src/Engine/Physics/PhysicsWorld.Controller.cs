@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private const int DepenetrationIterations = 4;
 
     private readonly List<ControllerHitRecord> _controllerHits = [];
+    private readonly ListPool<ControllerHitRecord> _controllerHitLists = new();
     private CharacterController? _sweeping;
     private DynamicTree.SweepCastFilterPre? _sweepPre;
 
@@ -118,18 +119,26 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var hits = _controllerHits.ToArray();
+        var hits = _controllerHitLists.Rent();
+        hits.AddRange(_controllerHits);
         _controllerHits.Clear();
         var dir = MathX.SafeNormalize(motion);
-        foreach (var h in hits)
+        try
         {
-            if (!cc.IsActiveAndEnabled || !h.Collider.IsLive)
+            foreach (var h in hits)
             {
-                continue;
-            }
+                if (!cc.IsActiveAndEnabled || !h.Collider.IsLive)
+                {
+                    continue;
+                }
 
-            var hit = new ControllerColliderHit(cc, h.Collider, h.Point, h.Normal, dir, moveLength);
-            Send<IControllerColliderHitHandler>(cc.SceneObject, x => x.OnControllerColliderHit(hit), "controller contact");
+                var hit = new ControllerColliderHit(cc, h.Collider, h.Point, h.Normal, dir, moveLength);
+                Send<IControllerColliderHitHandler, ControllerColliderHit>(cc.SceneObject, hit, static (handler, contact) => handler.OnControllerColliderHit(contact), "controller contact");
+            }
+        }
+        finally
+        {
+            _controllerHitLists.Return(hits);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld
     private readonly List<(Collider Trigger, Collider Other)> _entered = [];
     private readonly List<(Collider Trigger, Collider Other)> _exited = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly ListPool<ContactEvent> _eventLists = new();
+    private readonly ListPool<(Collider Trigger, Collider Other)> _pairLists = new();
+    private readonly ListPool<Component> _handlerLists = new();
 
     /// <summary>Pairs of (trigger, other collider) that overlap as of the last physics step.</summary>
     public IReadOnlyList<(Collider Trigger, Collider Other)> TriggerOverlaps => _insidePairs;
@@ -57,24 +60,32 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var events = _stepCollisions.ToArray();
+        var events = _eventLists.Rent();
+        events.AddRange(_stepCollisions);
         _stepCollisions.Clear();
-        foreach (var e in events)
+        try
         {
-            if (!e.A.IsLive || !e.B.IsLive)
+            foreach (var e in events)
             {
-                continue;
-            }
+                if (!e.A.IsLive || !e.B.IsLive)
+                {
+                    continue;
+                }
 
-            var forA = new Collision(e.A, e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA);
-            Deliver<ICollisionEnterHandler>(e.A, h => h.OnCollisionEnter(forA), "collision entry");
-            if (!e.A.IsLive || !e.B.IsLive)
-            {
-                continue;
-            }
+                var forA = new Collision(e.A, e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA);
+                Deliver<ICollisionEnterHandler, Collision>(e.A, forA, static (h, c) => h.OnCollisionEnter(c), "collision entry");
+                if (!e.A.IsLive || !e.B.IsLive)
+                {
+                    continue;
+                }
 
-            var forB = new Collision(e.B, e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB);
-            Deliver<ICollisionEnterHandler>(e.B, h => h.OnCollisionEnter(forB), "collision entry");
+                var forB = new Collision(e.B, e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB);
+                Deliver<ICollisionEnterHandler, Collision>(e.B, forB, static (h, c) => h.OnCollisionEnter(c), "collision entry");
+            }
+        }
+        finally
+        {
+            _eventLists.Return(events);
         }
     }
 
@@ -162,36 +173,46 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var exited = _exited.ToArray();
-        var entered = _entered.ToArray();
+        var exited = _pairLists.Rent();
+        var entered = _pairLists.Rent();
+        exited.AddRange(_exited);
+        entered.AddRange(_entered);
         _exited.Clear();
         _entered.Clear();
-        foreach (var (t, o) in exited)
+        try
         {
-            if (!t.IsLive || !o.IsLive)
+            foreach (var (t, o) in exited)
             {
-                continue;
+                if (!t.IsLive || !o.IsLive)
+                {
+                    continue;
+                }
+
+                Deliver<ITriggerExitHandler, Collider>(t, o, static (h, other) => h.OnTriggerExit(other), "trigger exit");
+                if (t.IsLive && o.IsLive)
+                {
+                    Deliver<ITriggerExitHandler, Collider>(o, t, static (h, other) => h.OnTriggerExit(other), "trigger exit");
+                }
             }
 
-            Deliver<ITriggerExitHandler>(t, h => h.OnTriggerExit(o), "trigger exit");
-            if (t.IsLive && o.IsLive)
+            foreach (var (t, o) in entered)
             {
-                Deliver<ITriggerExitHandler>(o, h => h.OnTriggerExit(t), "trigger exit");
+                if (!t.IsLive || !o.IsLive || !_insideSet.Contains((t, o)))
+                {
+                    continue;
+                }
+
+                Deliver<ITriggerEnterHandler, Collider>(t, o, static (h, other) => h.OnTriggerEnter(other), "trigger entry");
+                if (t.IsLive && o.IsLive)
+                {
+                    Deliver<ITriggerEnterHandler, Collider>(o, t, static (h, other) => h.OnTriggerEnter(other), "trigger entry");
+                }
             }
         }
-
-        foreach (var (t, o) in entered)
+        finally
         {
-            if (!t.IsLive || !o.IsLive || !_insideSet.Contains((t, o)))
-            {
-                continue;
-            }
-
-            Deliver<ITriggerEnterHandler>(t, h => h.OnTriggerEnter(o), "trigger entry");
-            if (t.IsLive && o.IsLive)
-            {
-                Deliver<ITriggerEnterHandler>(o, h => h.OnTriggerEnter(t), "trigger entry");
-            }
+            _pairLists.Return(exited);
+            _pairLists.Return(entered);
         }
     }
 
@@ -223,18 +244,19 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls <paramref name="call"/> on the enabled handlers of the collider's object, and of its rigid body's object when that is another.</summary>
-    private void Deliver<T>(Collider receiver, Action<T> call, string what)
+    private void Deliver<T, TArg>(Collider receiver, TArg arg, Action<T, TArg> call, string what)
         where T : class
     {
-        Send(receiver.SceneObject, call, what);
+        Send(receiver.SceneObject, arg, call, what);
         var rb = receiver.Attached;
         if (rb != null && rb.SceneObject != receiver.SceneObject && !rb.IsDestroyed)
         {
-            Send(rb.SceneObject, call, what);
+            Send(rb.SceneObject, arg, call, what);
         }
     }
 
-    private void Send<T>(SceneObject obj, Action<T> call, string what)
+    /// <summary>Calls <paramref name="call"/> with <paramref name="arg"/> on each enabled handler the object has as the call begins.</summary>
+    private void Send<T, TArg>(SceneObject obj, TArg arg, Action<T, TArg> call, string what)
         where T : class
     {
         if (!obj.ActiveInHierarchy)
@@ -242,19 +264,36 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        foreach (var h in obj.GetComponents<T>())
+        var handlers = _handlerLists.Rent();
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (h is Component { IsActiveAndEnabled: true } comp)
+            if (components[i] is T && !components[i].IsDestroyed)
             {
-                try
+                handlers.Add(components[i]);
+            }
+        }
+
+        try
+        {
+            foreach (var comp in handlers)
+            {
+                if (comp.IsActiveAndEnabled)
                 {
-                    call(h);
-                }
-                catch (Exception ex)
-                {
-                    Runtime.Log.Error($"{what} of {comp} failed: {ex}");
+                    try
+                    {
+                        call((T)(object)comp, arg);
+                    }
+                    catch (Exception ex)
+                    {
+                        Runtime.Log.Error($"{what} of {comp} failed: {ex}");
+                    }
                 }
             }
+        }
+        finally
+        {
+            _handlerLists.Return(handlers);
         }
     }
 }
