@@ -314,7 +314,7 @@ public sealed partial class PhysicsWorld
             {
                 var p = t.Position;
                 var r = t.Rotation;
-                if (Vector3.DistanceSquared(p, c.Body.Position) > PoseEpsilon * PoseEpsilon || !SameRotation(r, c.Body.Orientation))
+                if (Moved(p, r, c.Body.Position, c.Body.Orientation))
                 {
                     c.Body.Position = p;
                     c.Body.Orientation = r;
@@ -348,28 +348,35 @@ public sealed partial class PhysicsWorld
             var r = rb.Transform.Rotation;
             if (rb.FollowsTransform)
             {
-                if (Vector3.DistanceSquared(p, rb.Body.Position) > PoseEpsilon * PoseEpsilon || !SameRotation(r, rb.Body.Orientation))
+                if (Moved(p, r, rb.Body.Position, rb.Body.Orientation))
                 {
-                    Teleport(rb);
+                    Teleport(rb, p, r);
                 }
             }
-            else if (Vector3.DistanceSquared(p, rb.LastWrittenPosition) > PoseEpsilon * PoseEpsilon || !SameRotation(r, rb.LastWrittenRotation))
+            else if (Moved(p, r, rb.LastWrittenPosition, rb.LastWrittenRotation))
             {
                 // Game code moved a dynamic body: it jumps there, keeping its velocity.
-                Teleport(rb);
+                Teleport(rb, p, r);
             }
         }
     }
 
-    private static void Teleport(Rigidbody rb)
+    private static void Teleport(Rigidbody rb) => Teleport(rb, rb.Transform.Position, rb.Transform.Rotation);
+
+    /// <summary>Puts the body at its transform's world pose, <paramref name="position"/> and <paramref name="rotation"/>.</summary>
+    private static void Teleport(Rigidbody rb, Vector3 position, Quaternion rotation)
     {
         var body = rb.Body!;
-        body.Position = rb.Transform.Position;
-        body.Orientation = rb.Transform.Rotation;
-        rb.LastWrittenPosition = rb.Transform.Position;
-        rb.LastWrittenRotation = rb.Transform.Rotation;
+        body.Position = position;
+        body.Orientation = rotation;
+        rb.LastWrittenPosition = position;
+        rb.LastWrittenRotation = rotation;
         body.SetActivationState(true);
     }
+
+    /// <summary>True when a world pose is off the one last given to the simulation by more than the tolerance.</summary>
+    private static bool Moved(Vector3 position, Quaternion rotation, Vector3 lastPosition, Quaternion lastRotation) =>
+        Vector3.DistanceSquared(position, lastPosition) > PoseEpsilon * PoseEpsilon || !SameRotation(rotation, lastRotation);
 
     private static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
 
