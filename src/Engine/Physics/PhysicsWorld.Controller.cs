@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         _sweeping = cc;
         _sweepPre ??= SweepPre;
 
-        pos = Depenetrate(cc, pos, radius, halfLength, skin);
+        pos = Depenetrate(pos, radius, halfLength, skin);
         var remaining = motion;
         for (var i = 0; i < MaxSlideIterations; i++)
         {
@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        pos = Depenetrate(cc, pos, radius, halfLength, skin);
+        pos = Depenetrate(pos, radius, halfLength, skin);
 
         // Ground probe: standing on ground counts even when this move did not push into it.
         if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0 &&
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Pushes the capsule out of solid colliders it overlaps or comes closer to than the skin width.</summary>
-    private Vector3 Depenetrate(CharacterController cc, Vector3 center, float radius, float halfLength, float skin)
+    private Vector3 Depenetrate(Vector3 center, float radius, float halfLength, float skin)
     {
         // Inflated by the skin, so that a capsule resting exactly on a surface starts its sweeps clear of it.
         var capsule = SupportPrimitives.CreateCapsule(radius + skin, halfLength);
@@ -213,7 +213,6 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _ = cc;
         return center;
     }
 }
