@@ -127,8 +127,11 @@ public sealed class Animator : Component
             return;
         }
 
-        foreach (var t in Controller.Transitions)
+        // Indexed loops: this runs for every animator every frame, and must not allocate.
+        var transitions = Controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != cur.Name)
             {
                 continue;
@@ -144,7 +147,7 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (!t.Conditions.All(Holds))
+            if (!AllHold(t.Conditions))
             {
                 continue;
             }
@@ -185,6 +188,19 @@ public sealed class Animator : Component
         _nextTime = 0;
         _blendTime = 0;
         _blendDuration = seconds;
+    }
+
+    private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            if (!Holds(conditions[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)
