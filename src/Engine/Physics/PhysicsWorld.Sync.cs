@@ -115,9 +115,10 @@ public sealed partial class PhysicsWorld
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
-            foreach (var comp in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (comp is Rigidbody { Body: not null } rb)
+                if (components[i] is Rigidbody { Body: not null } rb)
                 {
                     return rb;
                 }
