@@ -77,16 +77,16 @@ public sealed class CharacterController : Collider
     internal (float Radius, float HalfLength) WorldCapsule()
     {
         var s = Transform.LossyScale;
-        var r = MathF.Max(radius * MaxAbs(s.X, s.Z), 1e-3f);
+        var r = WorldRadius(s);
         var h = height * MathF.Abs(s.Y);
         return (r, MathF.Max((h / 2) - r, 0f));
     }
 
     internal Vector3 WorldCenter => Transform.Position + Vector3.Transform(Center * Transform.LossyScale, Transform.Rotation);
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
-    {
-        var r = MathF.Max(radius * MaxAbs(lossyScale.X, lossyScale.Z), 1e-3f);
-        return CapsuleCollider.CapsuleShapeFor(r, height * MathF.Abs(lossyScale.Y));
-    }
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale) =>
+        CapsuleCollider.CapsuleShapeFor(WorldRadius(lossyScale), height * MathF.Abs(lossyScale.Y));
+
+    /// <summary>The capsule radius at a world scale: the wider horizontal axis scales it.</summary>
+    private float WorldRadius(Vector3 lossyScale) => MathF.Max(radius * MaxAbs(lossyScale.X, lossyScale.Z), 1e-3f);
 }
