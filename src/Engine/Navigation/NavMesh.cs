@@ -113,7 +113,7 @@ public sealed partial class NavMesh
         var x1 = Math.Min(Width - 1, (int)MathF.Floor((MathF.Max(min.X, max.X) + r - Min.X) / CellSize));
         var z0 = Math.Max(0, (int)MathF.Floor((MathF.Min(min.Z, max.Z) - r - Min.Y) / CellSize));
         var z1 = Math.Min(Depth - 1, (int)MathF.Floor((MathF.Max(min.Z, max.Z) + r - Min.Y) / CellSize));
-        physics.SyncForBaking();
+        physics.SyncBeforeQuery();
         for (var iz = z0; iz <= z1; iz++)
         {
             for (var ix = x0; ix <= x1; ix++)
@@ -190,8 +190,6 @@ public sealed partial class NavMesh
         var iz = c / Width;
         return new Vector3(Min.X + ((ix + 0.5f) * CellSize), _height[c], Min.Y + ((iz + 0.5f) * CellSize));
     }
-
-    internal int RegionOf(int c) => c >= 0 ? _region[c] : 0;
 
     /// <summary>
     /// The walkable cell nearest to <paramref name="p"/> (in region <paramref name="region"/>, or any

@@ -17,9 +17,6 @@ public sealed partial class PhysicsWorld
         return _colliders.Where(c => IsStaticSolid(c, layerMask) && c.SceneObject.Scene == scene).ToList();
     }
 
-    /// <summary>Brings the simulation up to date before a series of baking queries.</summary>
-    internal void SyncForBaking() => SyncBeforeQuery();
-
     /// <summary>The highest static surface below <paramref name="top"/> at (x, z), within <paramref name="depth"/> metres.</summary>
     internal bool TopStaticSurface(float x, float z, float top, float depth, int layerMask, out float height, out float normalY)
     {

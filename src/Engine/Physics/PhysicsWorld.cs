@@ -55,8 +55,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Colliders currently in the simulation.</summary>
     public int ColliderCount => _colliders.Count;
 
-    internal World Simulation => _world;
-
     /// <summary>Makes the next step or query rebuild what changed (shape fields, flags, attachment).</summary>
     internal void MarkDirty() => _dirty = true;
 
