@@ -150,11 +150,41 @@ public class CharacterControllerTests
         Assert.True(crate.Transform.Position.Z > 4f, $"crate at {crate.Transform.Position}");
     }
 
+    [Fact]
+    public void AMoveFromTheContactCallback_IsDelivered_AndTheOuterDeliveryCarriesOn()
+    {
+        var f = Room(out var cc);
+        cc.Transform.Position = new Vector3(4.2f, 0, 0);
+        cc.SceneObject.AddComponent<MoveAgainOnce>();
+        var rec = cc.SceneObject.AddComponent<EventRecorder>();
+
+        cc.Move(new Vector3(0.5f, 0, 0));
+
+        // The inner move's contact reaches the recorder first, then the outer one's.
+        Assert.Equal(["touch:EastWall", "touch:EastWall"], rec.Events);
+        Assert.DoesNotContain(f.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     private static List<Collider> HitsOf(PhysicsFixture f, CharacterController cc)
     {
         var rec = cc.SceneObject.GetComponent<EventRecorder>() ?? cc.SceneObject.AddComponent<EventRecorder>();
         cc.Move(new Vector3(0.5f, 0, 0));
         return rec.Touches.Select(t => t.Collider).ToList();
+    }
+
+    /// <summary>Pushes on into what it touched once more, from inside the contact callback.</summary>
+    public sealed class MoveAgainOnce : Component, IControllerColliderHitHandler
+    {
+        private bool _moved;
+
+        public void OnControllerColliderHit(ControllerColliderHit hit)
+        {
+            if (!_moved)
+            {
+                _moved = true;
+                hit.Controller.Move(new Vector3(0.5f, 0, 0));
+            }
+        }
     }
 
     /// <summary>As the player does: loose bodies it walks into are sent off at 20 m/s along the move.</summary>
