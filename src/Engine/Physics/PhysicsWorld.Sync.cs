@@ -44,20 +44,6 @@ public sealed partial class PhysicsWorld
     private void RebuildStructure()
     {
         _dirty = false;
-        var wasSyncing = _syncing;
-        _syncing = true;
-        try
-        {
-            RebuildStructureCore();
-        }
-        finally
-        {
-            _syncing = wasSyncing;
-        }
-    }
-
-    private void RebuildStructureCore()
-    {
         foreach (var rb in _rigidbodies)
         {
             if (rb.Body == null)
