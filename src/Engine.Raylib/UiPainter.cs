@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Varnok.Engine.Cameras;
 using Varnok.Engine.Imaging;
@@ -29,6 +30,12 @@ internal sealed class UiPainter : IDisposable
     private readonly Dictionary<Picture, (Texture2D Texture, long LastFrame)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> _stale = [];
     private readonly Vector2[] _projected = new Vector2[4];
+    private readonly Vector2[] _part = new Vector2[4];
+    private readonly Vector2[] _inline = new Vector2[4];
+
+    // A label rebuilds its runs only when its text, colour or size change, so a layout is kept
+    // with the runs it was made from and goes when they do.
+    private readonly ConditionalWeakTable<IReadOnlyList<TextRun>, LaidText> _laid = new();
     private readonly TextLayout _layout;
     private long _frame;
 
@@ -156,20 +163,23 @@ internal sealed class UiPainter : IDisposable
 
         if (image.imageType == ImageType.Simple && image.preserveAspect)
         {
-            corners = Part(corners, image.PictureArea);
+            corners = Part(corners, image.PictureArea, _part);
         }
 
         Quad(corners, u0, v0, u1, v1, texture, uv, color);
     }
 
-    // The screen corners of a part of an element (fractions, y up from the bottom left).
-    private static Vector2[] Part(Vector2[] corners, UiRect part)
+    // The screen corners of a part of an element (fractions, y up from the bottom left), written into `into`.
+    private static Vector2[] Part(Vector2[] corners, UiRect part, Vector2[] into)
     {
         var bl = corners[0];
         var across = corners[3] - bl;
         var up = corners[1] - bl;
-        Vector2 At(float x, float y) => bl + (across * x) + (up * y);
-        return [At(part.X, part.Y), At(part.X, part.YMax), At(part.XMax, part.YMax), At(part.XMax, part.Y)];
+        into[0] = bl + (across * part.X) + (up * part.Y);
+        into[1] = bl + (across * part.X) + (up * part.YMax);
+        into[2] = bl + (across * part.XMax) + (up * part.YMax);
+        into[3] = bl + (across * part.XMax) + (up * part.Y);
+        return into;
     }
 
     private void DrawRadial(Image image, Vector2[] corners, Color color, Texture2D? texture, UiRect uv)
@@ -253,7 +263,7 @@ internal sealed class UiPainter : IDisposable
 
         var rect = label.RectTransform.Rect;
         var scale = Scale(label.RectTransform, corners);
-        var lines = _layout.Lay(runs, label.wordWrap ? rect.Width : float.MaxValue);
+        var lines = Lines(runs, label.wordWrap ? rect.Width : float.MaxValue);
         var total = 0f;
         foreach (var l in lines)
         {
@@ -297,7 +307,11 @@ internal sealed class UiPainter : IDisposable
         var size = piece.Run.Size * TextLayout.SpriteScale * scale;
         var lift = piece.Run.Size * 0.15f * scale;
         var tl = at + (down * lift);
-        Vector2[] corners = [tl + (down * size), tl, tl + (right * size), tl + (right * size) + (down * size)];
+        var corners = _inline;
+        corners[0] = tl + (down * size);
+        corners[1] = tl;
+        corners[2] = tl + (right * size);
+        corners[3] = tl + (right * size) + (down * size);
         var sprite = label.SpriteOf(piece.Run);
         var uv = new UiRect(0, 0, 1, 1);
         var texture = sprite != null ? SpriteTexture(sprite, out uv) : null;
@@ -309,6 +323,18 @@ internal sealed class UiPainter : IDisposable
         }
 
         Quad(corners, 0, 0, 1, 1, texture, uv, Color.White.WithAlpha(tint.A));
+    }
+
+    private List<TextLayout.Line> Lines(IReadOnlyList<TextRun> runs, float maxWidth)
+    {
+        if (_laid.TryGetValue(runs, out var laid) && laid.MaxWidth == maxWidth)
+        {
+            return laid.Lines;
+        }
+
+        var lines = _layout.Lay(runs, maxWidth);
+        _laid.AddOrUpdate(runs, new LaidText(maxWidth, lines));
+        return lines;
     }
 
     // ---- helpers ----
@@ -463,4 +489,6 @@ internal sealed class UiPainter : IDisposable
             _pictures.Remove(p);
         }
     }
+
+    private sealed record LaidText(float MaxWidth, List<TextLayout.Line> Lines);
 }
