@@ -27,6 +27,7 @@ internal sealed class UiPainter : IDisposable
     private readonly Runtime _runtime;
     private readonly RaylibRenderer _renderer;
     private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, Texture2D?> _spriteFiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, (Texture2D Texture, long LastFrame)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> _stale = [];
     private readonly Vector2[] _projected = new Vector2[4];
@@ -38,6 +39,8 @@ internal sealed class UiPainter : IDisposable
     private readonly ConditionalWeakTable<IReadOnlyList<TextRun>, LaidText> _laid = new();
     private readonly TextLayout _layout;
     private long _frame;
+    private Camera? _camera;
+    private bool _cameraLookedUp;
 
     public UiPainter(Runtime runtime, RaylibRenderer renderer)
     {
@@ -52,6 +55,7 @@ internal sealed class UiPainter : IDisposable
     public void Draw()
     {
         _frame++;
+        _cameraLookedUp = false;
         var ui = _runtime.GetSystem<UiSystem>();
         if (ui == null)
         {
@@ -122,6 +126,7 @@ internal sealed class UiPainter : IDisposable
         }
 
         _files.Clear();
+        _spriteFiles.Clear();
         _pictures.Clear();
     }
 
@@ -350,7 +355,14 @@ internal sealed class UiPainter : IDisposable
 
     private Vector2[]? Project(Vector3[] world)
     {
-        var camera = Camera.Main(_runtime);
+        if (!_cameraLookedUp)
+        {
+            // Looked up at most once a frame, and only when a world-space canvas is drawn.
+            _camera = Camera.Main(_runtime);
+            _cameraLookedUp = true;
+        }
+
+        var camera = _camera;
         if (camera == null)
         {
             return null;
@@ -417,26 +429,10 @@ internal sealed class UiPainter : IDisposable
             return null;
         }
 
-        var path = Path.GetFullPath(Path.Combine(root, sprite.File));
-        if (!_files.TryGetValue(path, out var texture))
+        if (!_spriteFiles.TryGetValue(sprite, out var texture))
         {
-            texture = null;
-            if (File.Exists(path))
-            {
-                var t = LoadTexture(path);
-                if (t.Id != 0)
-                {
-                    SetTextureFilter(t, TextureFilter.Bilinear);
-                    texture = t;
-                }
-            }
-
-            if (texture == null)
-            {
-                _runtime.Log.Warning($"Sprite '{sprite.Name}': picture file {path} could not be loaded; drawn as a plain shape.");
-            }
-
-            _files[path] = texture;
+            texture = FileTexture(sprite, Path.GetFullPath(Path.Combine(root, sprite.File)));
+            _spriteFiles[sprite] = texture;
         }
 
         if (texture is { } tex && sprite.Region is { } r && tex.Width > 0 && tex.Height > 0)
@@ -444,6 +440,33 @@ internal sealed class UiPainter : IDisposable
             uv = new UiRect(r.X / tex.Width, r.Y / tex.Height, r.Width / tex.Width, r.Height / tex.Height);
         }
 
+        return texture;
+    }
+
+    // One texture per picture file, however many sprites are cut from it.
+    private Texture2D? FileTexture(Sprite sprite, string path)
+    {
+        if (_files.TryGetValue(path, out var texture))
+        {
+            return texture;
+        }
+
+        if (File.Exists(path))
+        {
+            var t = LoadTexture(path);
+            if (t.Id != 0)
+            {
+                SetTextureFilter(t, TextureFilter.Bilinear);
+                texture = t;
+            }
+        }
+
+        if (texture == null)
+        {
+            _runtime.Log.Warning($"Sprite '{sprite.Name}': picture file {path} could not be loaded; drawn as a plain shape.");
+        }
+
+        _files[path] = texture;
         return texture;
     }
 
