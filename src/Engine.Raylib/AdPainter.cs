@@ -17,6 +17,10 @@ internal sealed class AdPainter(Runtime runtime, UiFont font)
     private static readonly RColor Accent = new(255, 196, 0, 255);
     private static readonly RColor BannerColor = new(30, 34, 44, 235);
 
+    // The countdown's text, made again only when its whole second changes.
+    private int _shownSeconds = -1;
+    private string _secondsText = "";
+
     public void Draw()
     {
         if (runtime.GetSystem<AdService>() is not { } ads)
@@ -59,8 +63,7 @@ internal sealed class AdPainter(Runtime runtime, UiFont font)
         var radius = unit * 0.09f;
         var done = card.CountdownSeconds <= 0 ? 1f : 1f - (card.SecondsLeft / card.CountdownSeconds);
         DrawRing(centre, radius * 0.8f, radius, -90f, -90f + (360f * done), 48, Accent);
-        var secs = card.WatchedToEnd ? "" : MathF.Ceiling(card.SecondsLeft).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
-        Centered(secs, centre, radius * 0.9f, RColor.RayWhite);
+        Centered(card.WatchedToEnd ? "" : SecondsText(card.SecondsLeft), centre, radius * 0.9f, RColor.RayWhite);
 
         var b = card.CloseButtonRect;
         var canClose = card.CanClose;
@@ -73,6 +76,18 @@ internal sealed class AdPainter(Runtime runtime, UiFont font)
         }
 
         Centered(label, new Vector2(b.X + (b.Width / 2), b.Y + (b.Height / 2)), MathF.Max(14f, b.Height * 0.45f), canClose ? CardTop : new RColor(200, 200, 200, 255));
+    }
+
+    private string SecondsText(float secondsLeft)
+    {
+        var whole = (int)MathF.Ceiling(secondsLeft);
+        if (whole != _shownSeconds)
+        {
+            _shownSeconds = whole;
+            _secondsText = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return _secondsText;
     }
 
     private void Centered(string text, Vector2 centre, float size, RColor color)

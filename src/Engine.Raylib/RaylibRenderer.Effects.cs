@@ -24,13 +24,7 @@ public sealed partial class RaylibRenderer
             for (var i = 0; i + 1 < n; i++)
             {
                 float t0 = (float)i / (n - 1), t1 = (float)(i + 1) / (n - 1);
-                Segment(
-                    line.WorldPosition(i),
-                    line.WorldPosition(i + 1),
-                    MathX.LerpUnclamped(line.startWidth, line.endWidth, t0),
-                    MathX.LerpUnclamped(line.startWidth, line.endWidth, t1),
-                    Color.LerpUnclamped(line.startColor, line.endColor, t0),
-                    Color.LerpUnclamped(line.startColor, line.endColor, t1));
+                Segment(line.WorldPosition(i), line.WorldPosition(i + 1), t0, t1, line.startWidth, line.endWidth, line.startColor, line.endColor);
             }
 
             LastDrawCount++;
@@ -48,13 +42,7 @@ public sealed partial class RaylibRenderer
                 // Age 0 is the head (start values), age = time is the tail (end values).
                 var a0 = Math.Clamp(trail.GetPointAge(i) / trail.time, 0f, 1f);
                 var a1 = Math.Clamp(trail.GetPointAge(i + 1) / trail.time, 0f, 1f);
-                Segment(
-                    trail.GetPoint(i),
-                    trail.GetPoint(i + 1),
-                    MathX.LerpUnclamped(trail.startWidth, trail.endWidth, a0),
-                    MathX.LerpUnclamped(trail.startWidth, trail.endWidth, a1),
-                    Color.LerpUnclamped(trail.startColor, trail.endColor, a0),
-                    Color.LerpUnclamped(trail.startColor, trail.endColor, a1));
+                Segment(trail.GetPoint(i), trail.GetPoint(i + 1), a0, a1, trail.startWidth, trail.endWidth, trail.startColor, trail.endColor);
             }
 
             LastDrawCount++;
@@ -91,8 +79,12 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Segment(Vector3 a, Vector3 b, float wa, float wb, Color ca, Color cb)
+    // A strip piece from a to b, whose width and colour run from start to end: at a they are
+    // those at fraction ta of the way, at b those at tb.
+    private void Segment(Vector3 a, Vector3 b, float ta, float tb, float startWidth, float endWidth, Color startColor, Color endColor)
     {
+        var wa = MathX.LerpUnclamped(startWidth, endWidth, ta);
+        var wb = MathX.LerpUnclamped(startWidth, endWidth, tb);
         var along = b - a;
         var toCamera = _cameraPosition - ((a + b) * 0.5f);
         var side = MathX.SafeNormalize(Vector3.Cross(along, toCamera));
@@ -103,8 +95,8 @@ public sealed partial class RaylibRenderer
 
         var sa = side * (wa * 0.5f);
         var sb = side * (wb * 0.5f);
-        var rca = Convert.ToRaylib(ca);
-        var rcb = Convert.ToRaylib(cb);
+        var rca = Convert.ToRaylib(Color.LerpUnclamped(startColor, endColor, ta));
+        var rcb = Convert.ToRaylib(Color.LerpUnclamped(startColor, endColor, tb));
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(rca.R, rca.G, rca.B, rca.A);
         Vertex(a - sa);

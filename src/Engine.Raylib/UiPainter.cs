@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Varnok.Engine.Cameras;
 using Varnok.Engine.Imaging;
@@ -26,11 +27,20 @@ internal sealed class UiPainter : IDisposable
     private readonly Runtime _runtime;
     private readonly RaylibRenderer _renderer;
     private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, Texture2D?> _spriteFiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, (Texture2D Texture, long LastFrame)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> _stale = [];
     private readonly Vector2[] _projected = new Vector2[4];
+    private readonly Vector2[] _part = new Vector2[4];
+    private readonly Vector2[] _inline = new Vector2[4];
+
+    // A label rebuilds its runs only when its text, colour or size change, so a layout is kept
+    // with the runs it was made from and goes when they do.
+    private readonly ConditionalWeakTable<IReadOnlyList<TextRun>, LaidText> _laid = new();
     private readonly TextLayout _layout;
     private long _frame;
+    private Camera? _camera;
+    private bool _cameraLookedUp;
 
     public UiPainter(Runtime runtime, RaylibRenderer renderer)
     {
@@ -45,6 +55,7 @@ internal sealed class UiPainter : IDisposable
     public void Draw()
     {
         _frame++;
+        _cameraLookedUp = false;
         var ui = _runtime.GetSystem<UiSystem>();
         if (ui == null)
         {
@@ -115,6 +126,7 @@ internal sealed class UiPainter : IDisposable
         }
 
         _files.Clear();
+        _spriteFiles.Clear();
         _pictures.Clear();
     }
 
@@ -156,20 +168,23 @@ internal sealed class UiPainter : IDisposable
 
         if (image.imageType == ImageType.Simple && image.preserveAspect)
         {
-            corners = Part(corners, image.PictureArea);
+            corners = Part(corners, image.PictureArea, _part);
         }
 
         Quad(corners, u0, v0, u1, v1, texture, uv, color);
     }
 
-    // The screen corners of a part of an element (fractions, y up from the bottom left).
-    private static Vector2[] Part(Vector2[] corners, UiRect part)
+    // The screen corners of a part of an element (fractions, y up from the bottom left), written into `into`.
+    private static Vector2[] Part(Vector2[] corners, UiRect part, Vector2[] into)
     {
         var bl = corners[0];
         var across = corners[3] - bl;
         var up = corners[1] - bl;
-        Vector2 At(float x, float y) => bl + (across * x) + (up * y);
-        return [At(part.X, part.Y), At(part.X, part.YMax), At(part.XMax, part.YMax), At(part.XMax, part.Y)];
+        into[0] = bl + (across * part.X) + (up * part.Y);
+        into[1] = bl + (across * part.X) + (up * part.YMax);
+        into[2] = bl + (across * part.XMax) + (up * part.YMax);
+        into[3] = bl + (across * part.XMax) + (up * part.Y);
+        return into;
     }
 
     private void DrawRadial(Image image, Vector2[] corners, Color color, Texture2D? texture, UiRect uv)
@@ -253,7 +268,7 @@ internal sealed class UiPainter : IDisposable
 
         var rect = label.RectTransform.Rect;
         var scale = Scale(label.RectTransform, corners);
-        var lines = _layout.Lay(runs, label.wordWrap ? rect.Width : float.MaxValue);
+        var lines = Lines(runs, label.wordWrap ? rect.Width : float.MaxValue);
         var total = 0f;
         foreach (var l in lines)
         {
@@ -297,7 +312,11 @@ internal sealed class UiPainter : IDisposable
         var size = piece.Run.Size * TextLayout.SpriteScale * scale;
         var lift = piece.Run.Size * 0.15f * scale;
         var tl = at + (down * lift);
-        Vector2[] corners = [tl + (down * size), tl, tl + (right * size), tl + (right * size) + (down * size)];
+        var corners = _inline;
+        corners[0] = tl + (down * size);
+        corners[1] = tl;
+        corners[2] = tl + (right * size);
+        corners[3] = tl + (right * size) + (down * size);
         var sprite = label.SpriteOf(piece.Run);
         var uv = new UiRect(0, 0, 1, 1);
         var texture = sprite != null ? SpriteTexture(sprite, out uv) : null;
@@ -309,6 +328,18 @@ internal sealed class UiPainter : IDisposable
         }
 
         Quad(corners, 0, 0, 1, 1, texture, uv, Color.White.WithAlpha(tint.A));
+    }
+
+    private List<TextLayout.Line> Lines(IReadOnlyList<TextRun> runs, float maxWidth)
+    {
+        if (_laid.TryGetValue(runs, out var laid) && laid.MaxWidth == maxWidth)
+        {
+            return laid.Lines;
+        }
+
+        var lines = _layout.Lay(runs, maxWidth);
+        _laid.AddOrUpdate(runs, new LaidText(maxWidth, lines));
+        return lines;
     }
 
     // ---- helpers ----
@@ -324,7 +355,14 @@ internal sealed class UiPainter : IDisposable
 
     private Vector2[]? Project(Vector3[] world)
     {
-        var camera = Camera.Main(_runtime);
+        if (!_cameraLookedUp)
+        {
+            // Looked up at most once a frame, and only when a world-space canvas is drawn.
+            _camera = Camera.Main(_runtime);
+            _cameraLookedUp = true;
+        }
+
+        var camera = _camera;
         if (camera == null)
         {
             return null;
@@ -391,26 +429,10 @@ internal sealed class UiPainter : IDisposable
             return null;
         }
 
-        var path = Path.GetFullPath(Path.Combine(root, sprite.File));
-        if (!_files.TryGetValue(path, out var texture))
+        if (!_spriteFiles.TryGetValue(sprite, out var texture))
         {
-            texture = null;
-            if (File.Exists(path))
-            {
-                var t = LoadTexture(path);
-                if (t.Id != 0)
-                {
-                    SetTextureFilter(t, TextureFilter.Bilinear);
-                    texture = t;
-                }
-            }
-
-            if (texture == null)
-            {
-                _runtime.Log.Warning($"Sprite '{sprite.Name}': picture file {path} could not be loaded; drawn as a plain shape.");
-            }
-
-            _files[path] = texture;
+            texture = FileTexture(sprite, Path.GetFullPath(Path.Combine(root, sprite.File)));
+            _spriteFiles[sprite] = texture;
         }
 
         if (texture is { } tex && sprite.Region is { } r && tex.Width > 0 && tex.Height > 0)
@@ -418,6 +440,33 @@ internal sealed class UiPainter : IDisposable
             uv = new UiRect(r.X / tex.Width, r.Y / tex.Height, r.Width / tex.Width, r.Height / tex.Height);
         }
 
+        return texture;
+    }
+
+    // One texture per picture file, however many sprites are cut from it.
+    private Texture2D? FileTexture(Sprite sprite, string path)
+    {
+        if (_files.TryGetValue(path, out var texture))
+        {
+            return texture;
+        }
+
+        if (File.Exists(path))
+        {
+            var t = LoadTexture(path);
+            if (t.Id != 0)
+            {
+                SetTextureFilter(t, TextureFilter.Bilinear);
+                texture = t;
+            }
+        }
+
+        if (texture == null)
+        {
+            _runtime.Log.Warning($"Sprite '{sprite.Name}': picture file {path} could not be loaded; drawn as a plain shape.");
+        }
+
+        _files[path] = texture;
         return texture;
     }
 
@@ -463,4 +512,6 @@ internal sealed class UiPainter : IDisposable
             _pictures.Remove(p);
         }
     }
+
+    private sealed record LaidText(float MaxWidth, List<TextLayout.Line> Lines);
 }

@@ -8,6 +8,7 @@ namespace Varnok.Engine.Services;
 internal sealed class CallbackQueue
 {
     private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _ready = [];
     private long _sequence;
 
     public int Count => _entries.Count;
@@ -22,17 +23,36 @@ internal sealed class CallbackQueue
     /// <summary>Runs the callbacks that are due, earliest first; those posted while they run wait for the next frame.</summary>
     public void Deliver(Runtime runtime)
     {
-        var now = runtime.Time.RealTimeAsDouble + 1e-6;
-        var frame = runtime.Time.FrameCount;
-        var ready = _entries.Where(e => e.PostedFrame < frame && e.Due <= now)
-            .OrderBy(e => e.Due).ThenBy(e => e.Sequence).ToList();
-        if (ready.Count == 0)
+        if (_entries.Count == 0)
         {
             return;
         }
 
-        _entries.RemoveAll(e => e.PostedFrame < frame && e.Due <= now);
-        foreach (var e in ready)
+        var now = runtime.Time.RealTimeAsDouble + 1e-6;
+        var frame = runtime.Time.FrameCount;
+        _ready.Clear();
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.PostedFrame < frame && e.Due <= now)
+            {
+                _ready.Add(e);
+            }
+            else
+            {
+                _entries[kept++] = e;
+            }
+        }
+
+        if (_ready.Count == 0)
+        {
+            return;
+        }
+
+        _entries.RemoveRange(kept, _entries.Count - kept);
+        _ready.Sort(EarliestFirst);
+        foreach (var e in _ready)
         {
             if (e.Cancelled?.Invoke() == true)
             {
@@ -48,9 +68,14 @@ internal sealed class CallbackQueue
                 runtime.Log.Error($"{e.What} callback failed: {ex}");
             }
         }
+
+        _ready.Clear();
     }
 
     public void Clear() => _entries.Clear();
+
+    private static int EarliestFirst(Entry a, Entry b) =>
+        a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly record struct Entry(double Due, long PostedFrame, long Sequence, Action Callback, string What, Func<bool>? Cancelled);
 }

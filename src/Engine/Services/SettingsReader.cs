@@ -67,12 +67,6 @@ internal sealed class SettingsReader
         }
     }
 
-    public bool Has(string field)
-    {
-        _known.Add(field);
-        return _root.TryGetProperty(field, out _);
-    }
-
     public string? String(string field)
     {
         if (!Get(field, out var e))
@@ -158,7 +152,7 @@ internal sealed class SettingsReader
         }
     }
 
-    public static string Describe(JsonElement e) => e.ValueKind switch
+    private static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.String => $"\"{e.GetString()}\"",
         JsonValueKind.Object => "an object",
@@ -169,11 +163,6 @@ internal sealed class SettingsReader
     private bool Get(string field, out JsonElement e)
     {
         _known.Add(field);
-        if (_root.TryGetProperty(field, out e) && e.ValueKind != JsonValueKind.Null)
-        {
-            return true;
-        }
-
-        return false;
+        return _root.TryGetProperty(field, out e) && e.ValueKind != JsonValueKind.Null;
     }
 }

@@ -66,10 +66,10 @@ public sealed class WebRequests : EngineSystem
         }
 
         var frame = Runtime.Time.FrameCount;
-        var ready = new List<WebRequest>();
-        foreach (var r in _pending)
+        for (var i = 0; i < _pending.Count; i++)
         {
-            if (r.SentFrame >= frame)
+            var r = _pending[i];
+            if (r.SentFrame >= frame || (Delivery == WebDelivery.AsSoonAsDone && !r.Work!.IsCompleted))
             {
                 continue;
             }
@@ -77,17 +77,9 @@ public sealed class WebRequests : EngineSystem
             if (Delivery == WebDelivery.NextFrame)
             {
                 Finish(r);
-                ready.Add(r);
             }
-            else if (r.Work!.IsCompleted)
-            {
-                ready.Add(r);
-            }
-        }
 
-        foreach (var r in ready)
-        {
-            _pending.Remove(r);
+            _pending.RemoveAt(i--);
             r.Complete(Outcome(r));
         }
     }

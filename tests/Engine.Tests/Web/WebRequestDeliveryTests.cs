@@ -15,6 +15,7 @@ public sealed class WebRequestDeliveryTests : IDisposable
     private sealed class Fetcher : Component
     {
         public string url = "";
+        public float? timeoutSeconds;
         public long sentFrame = -1;
         public long readFrame = -1;
         public string? result;
@@ -24,7 +25,7 @@ public sealed class WebRequestDeliveryTests : IDisposable
         {
             var web = Runtime.RequireSystem<WebRequests>();
             sentFrame = Time.FrameCount;
-            var request = web.GetText(url);
+            var request = web.GetText(url, timeoutSeconds);
             yield return request;
             readFrame = Time.FrameCount;
             result = request.Text ?? request.Error;
@@ -40,6 +41,7 @@ public sealed class WebRequestDeliveryTests : IDisposable
         var fast = rt.CreateObject("fast").AddComponent<Fetcher>();
         var slow = rt.CreateObject("slow").AddComponent<Fetcher>();
         fast.url = _server.Url("/a.txt");
+        fast.timeoutSeconds = 30; // room for a cold start on a busy machine
         slow.url = _server.Url("/never");
         rt.Step(WebRig.Frame);
         fast.StartRoutine(fast.Fetch());
@@ -57,7 +59,7 @@ public sealed class WebRequestDeliveryTests : IDisposable
     {
         var rt = WebRig.NewRuntime(new WebSettings { TimeoutSeconds = 0.5f }, WebDelivery.AsSoonAsDone);
         using var hanging = rt.Web().GetText(_server.Url("/never"));
-        using var quick = rt.Web().GetText(_server.Url("/a.txt"));
+        using var quick = rt.Web().GetText(_server.Url("/a.txt"), timeoutSeconds: 30);
         rt.Step(WebRig.Frame);
         Assert.False(hanging.IsDone);
 

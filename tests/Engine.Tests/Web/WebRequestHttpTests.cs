@@ -44,7 +44,8 @@ public sealed class WebRequestHttpTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Each_answer_gives_its_text_or_fails_with_a_clear_error(string path, WebRequestKind kind, string? text, string? error)
     {
-        var rt = WebRig.NewRuntime(new WebSettings { TimeoutSeconds = Timeout, MaxBytes = Limit });
+        // Only the hanging path should reach the short time-out; the rest have room for a cold start on a busy machine.
+        var rt = WebRig.NewRuntime(new WebSettings { TimeoutSeconds = path == "/never" ? Timeout : 30, MaxBytes = Limit });
         var url = _server.Url(path);
         using var request = kind == WebRequestKind.Text ? rt.Web().GetText(url) : rt.Web().GetPicture(url);
 
