@@ -208,8 +208,7 @@ public class FieldOfView : Component
             angleInDegrees += Transform.EulerAngles.Y;
         }
 
-        var g = angleInDegrees * 0.017453292f;
-        return new Vector3(MathF.Sin(g), 0f, MathF.Cos(g));
+        return MathX.DirectionFromYaw(angleInDegrees);
     }
 
     public void RemoveVisibleTarget(Transform _target) => visibleTargets.Remove(_target);
