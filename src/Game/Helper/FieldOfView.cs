@@ -63,9 +63,11 @@ public class FieldOfView : Component
 
     public IEnumerator<Wait?> FindTargetsWithDelay(float delay)
     {
+        // A seconds wait holds no state of its own, so one serves every round.
+        var wait = Wait.Seconds(delay);
         while (true)
         {
-            yield return Wait.Seconds(delay);
+            yield return wait;
             FindVisibleTargets();
         }
     }
