@@ -36,13 +36,16 @@ public class FieldOfView : Component
     [NotSerialized]
     public List<Vector3> viewPoints = new(512);
 
+    /// <summary>The fan's vertices in the cone's own space; the first <see cref="viewPoints"/>.Count + 1 are the current outline. Grows, never shrinks.</summary>
     [NotSerialized]
     public Vector3[]? vertices;
 
+    /// <summary>The fan's triangles, three indices each; the first (<see cref="viewPoints"/>.Count − 1) × 3 are in use. Grows, never shrinks.</summary>
     [NotSerialized]
     public int[]? triangles;
 
     private readonly List<Collider> _overlaps = [];
+    private PhysicsWorld? _world;
 
     protected override void Start()
     {
@@ -60,9 +63,11 @@ public class FieldOfView : Component
 
     public IEnumerator<Wait?> FindTargetsWithDelay(float delay)
     {
+        // A seconds wait holds no state of its own, so one serves every round.
+        var wait = Wait.Seconds(delay);
         while (true)
         {
-            yield return Wait.Seconds(delay);
+            yield return wait;
             FindVisibleTargets();
         }
     }
@@ -70,7 +75,7 @@ public class FieldOfView : Component
     public void FindVisibleTargets()
     {
         visibleTargets.Clear();
-        var physics = this.Physics();
+        var physics = World;
         var origin = Transform.Position;
         var forward = Transform.Forward;
         // The query appends to the list it is given.
@@ -132,14 +137,16 @@ public class FieldOfView : Component
         var n = viewPoints.Count;
         var vertexCount = n + 1;
         var indexCount = Math.Max(0, (n - 1) * 3);
-        if (vertices == null || vertices.Length != vertexCount)
+        // The outline gains and loses edge points as the cone sweeps past walls, so the buffers
+        // only grow: the fan's triangles do not depend on the count, and are written once.
+        if (vertices == null || vertices.Length < vertexCount)
         {
             vertices = new Vector3[vertexCount];
         }
 
-        if (triangles == null || triangles.Length != indexCount)
+        if (triangles == null || triangles.Length < indexCount)
         {
-            triangles = new int[indexCount];
+            triangles = FanTriangles(indexCount);
         }
 
         vertices[0] = Vector3.Zero;
@@ -149,18 +156,11 @@ public class FieldOfView : Component
             vertices[k + 1] = Vector3.Transform(viewPoints[k], toLocal);
         }
 
-        for (var k = 0; k < n - 1; k++)
-        {
-            triangles[k * 3] = 0;
-            triangles[(k * 3) + 1] = k + 1;
-            triangles[(k * 3) + 2] = k + 2;
-        }
-
         if (viewMesh != null)
         {
             viewMesh.Clear();
-            viewMesh.SetVertices(vertices);
-            viewMesh.SetTriangles(triangles);
+            viewMesh.SetVertices(vertices.AsSpan(0, vertexCount));
+            viewMesh.SetTriangles(triangles.AsSpan(0, indexCount));
             viewMesh.RecalculateNormals();
         }
     }
@@ -169,7 +169,7 @@ public class FieldOfView : Component
     {
         var dir = DirFromAngle(globalAngle, true);
         var origin = Transform.Position;
-        if (this.Physics().Raycast(origin, dir, out var hit, viewRadius, obstacleMask))
+        if (World.Raycast(origin, dir, out var hit, viewRadius, obstacleMask))
         {
             return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
         }
@@ -210,11 +210,26 @@ public class FieldOfView : Component
             angleInDegrees += Transform.EulerAngles.Y;
         }
 
-        var g = angleInDegrees * 0.017453292f;
-        return new Vector3(MathF.Sin(g), 0f, MathF.Cos(g));
+        return MathX.DirectionFromYaw(angleInDegrees);
     }
 
     public void RemoveVisibleTarget(Transform _target) => visibleTargets.Remove(_target);
+
+    private PhysicsWorld World => _world ??= this.Physics();
+
+    // Triangle k of the fan joins the cone's origin (vertex 0) to outline points k and k + 1.
+    private static int[] FanTriangles(int indexCount)
+    {
+        var indices = new int[indexCount];
+        for (var k = 0; k < indexCount / 3; k++)
+        {
+            indices[k * 3] = 0;
+            indices[(k * 3) + 1] = k + 1;
+            indices[(k * 3) + 2] = k + 2;
+        }
+
+        return indices;
+    }
 
     private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
 }

@@ -219,6 +219,32 @@ public class FieldOfViewTests
     }
 
     [Fact]
+    public void An_outline_that_loses_and_regains_edge_points_keeps_its_arrays_and_meshes_only_the_points_in_use()
+    {
+        var (f, fov) = Cone(visual: true);
+        var wall = f.Wall(new Vector3(-9.5f, 0, 5.5f), new Vector3(21, 4, 1));
+        fov.SceneObject.SetActive(true);
+        f.Step();
+        var vertices = fov.vertices!;
+        var triangles = fov.triangles!;
+
+        wall.SceneObject.SetActive(false);
+        f.Step();
+        Assert.Equal(91, fov.viewPoints.Count);
+        Assert.Equal(92, fov.viewMesh!.VertexCount);
+        Assert.Equal(90, fov.viewMesh.TriangleCount);
+        Assert.Equal([0, 90, 91], fov.viewMesh.Triangles[^3..].ToArray());
+        Assert.Equal(new Vector3(0, 0, 10), fov.viewMesh.Vertices[46], new Vec3Tolerance(1e-3f));
+
+        wall.SceneObject.SetActive(true);
+        f.Step();
+        Assert.Equal(93, fov.viewPoints.Count);
+        Assert.Equal(94, fov.viewMesh.VertexCount);
+        Assert.Same(vertices, fov.vertices);
+        Assert.Same(triangles, fov.triangles);
+    }
+
+    [Fact]
     public void An_edge_sample_on_the_world_origin_is_dropped()
     {
         var (_, fov) = Cone(visual: true);
