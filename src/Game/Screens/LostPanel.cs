@@ -40,7 +40,7 @@ public sealed class LostPanel : Component, ILostPanelRewards
         continueFinalPos = Final(ContinueButton);
         retryFinalPos = Final(RetryButton);
         emojiFinalPos = Final(EmojiIcon);
-        SoundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        SoundManager = Singletons.Live(SoundManager.instance, Runtime);
 
         Place(YouLost, new Vector2(0f, OffScreen));
         Place(ContinueButton, new Vector2(0f, -OffScreen));
@@ -97,10 +97,10 @@ public sealed class LostPanel : Component, ILostPanelRewards
         MoveIn(YouLost, lostFinalPos);
         MoveIn(EmojiIcon, emojiFinalPos);
         yield return Wait.Seconds(1f);
-        if (Singletons.IsLive(AdsManager.instance, Runtime))
+        if (Singletons.Live(AdsManager.instance, Runtime) is { } ads)
         {
-            AdsManager.instance!.HideBanner();
-            AdsManager.instance.ShowInterstitialAd();
+            ads.HideBanner();
+            ads.ShowInterstitialAd();
         }
 
         MoveIn(ContinueButton, continueFinalPos);
@@ -118,30 +118,24 @@ public sealed class LostPanel : Component, ILostPanelRewards
     public void Continue()
     {
         PlayUiSound();
-        if (!Singletons.IsLive(AdsManager.instance, Runtime))
+        if (Singletons.Live(AdsManager.instance, Runtime) is not { } ads)
         {
             Log.Warning("LostPanel: no AdsManager in the scene; no rewarded advert to continue by.");
             return;
         }
 
-        AdsManager.instance!.ShowRewardedAd(RewardType.ContinueContract);
+        ads.ShowRewardedAd(RewardType.ContinueContract);
     }
 
     /// <summary>The continue reward: the same level begins again through the transition.</summary>
     public void GrantContinueReward() => ChangeScene(Scenes.ActiveScene.Name);
 
-    public void LogProgression()
-    {
-        var level = Scenes.ActiveScene.Name.Replace(LevelNames.Prefix, "", StringComparison.Ordinal);
-        Runtime.GetSystem<ProgressionAnalytics>()?.AddProgressionEvent(ProgressionStatus.Fail, "Level_" + level);
-        Runtime.GetSystem<EventAnalytics>()?.LogEvent("level_fail", "level_number", level);
-    }
+    public void LogProgression() => LevelProgress.Report(Runtime, ProgressionStatus.Fail, "level_fail");
 
     private void ChangeScene(string sceneName)
     {
-        if (Singletons.IsLive(TransitionController.instance, Runtime))
+        if (TransitionController.TryReloadLevel(Runtime, sceneName))
         {
-            TransitionController.instance!.ReloadLevel(sceneName);
             return;
         }
 

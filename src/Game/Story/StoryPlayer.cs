@@ -58,10 +58,7 @@ public sealed class StoryPlayer : Component
         nextButton?.onClick.AddListener(NextSlide);
         skipButton?.onClick.AddListener(SkipStory);
         Runtime.GetSystem<ProgressionAnalytics>()?.AddDesignEvent(ShownEvent, currentStoryIndex);
-        if (Singletons.IsLive(AdsManager.instance, Runtime))
-        {
-            AdsManager.instance!.HideBanner();
-        }
+        Singletons.Live(AdsManager.instance, Runtime)?.HideBanner();
     }
 
     /// <summary>The next slide, or the next scene after the last slide (or when there is no story to show).</summary>
@@ -166,11 +163,5 @@ public sealed class StoryPlayer : Component
         storyImage.sprite = Sprite.FromTexture(Path.GetFileName(path), picture);
     }
 
-    private void PlayUiSound()
-    {
-        if (Singletons.IsLive(SoundManager.instance, Runtime))
-        {
-            SoundManager.instance!.PlayAudio(AudioType.UISound);
-        }
-    }
+    private void PlayUiSound() => SoundManager.PlayUiSound(Runtime);
 }
