@@ -69,8 +69,7 @@ public sealed class GameManager : Component
     /// <summary>The first joystick movement: the follow camera takes over from the overview.</summary>
     public void StartGame()
     {
-        WideAreaCam?.SetActive(false);
-        playerfollowCam?.SetActive(true);
+        ShowZoomCamera();
         ShowEnemyCount();
         if (TutLevel)
         {
@@ -116,15 +115,10 @@ public sealed class GameManager : Component
     /// <summary>Writes the checkpoint of the active level under "LastLevel"; a scene name without a level number is logged and writes nothing.</summary>
     public void SetLastLevel()
     {
-        var sceneName = Scenes.ActiveScene.Name;
-        var level = ExtractLevelNumber(sceneName);
-        if (level == -1)
+        if (LevelNames.ActiveCheckpointScene(Runtime) is { } checkpoint)
         {
-            Log.Error("Could not parse level number from scene name: " + sceneName);
-            return;
+            Store.SetString(LastLevelKey, checkpoint);
         }
-
-        Store.SetString(LastLevelKey, LevelNames.SceneName(LevelNames.Checkpoint(level)));
     }
 
     /// <summary>Reports the level as started to both analytics services; the level text is the scene name without "N-Level", unparsed.</summary>

@@ -78,15 +78,10 @@ public sealed class LostPanel : Component, ILostPanelRewards
     /// <summary>"Lose It All": loads the first level of this level's block of six, without the transition.</summary>
     public void RetryContract()
     {
-        var sceneName = Scenes.ActiveScene.Name;
-        var n = ExtractLevelNumber(sceneName);
-        if (n == -1)
+        if (LevelNames.ActiveCheckpointScene(Runtime) is { } checkpoint)
         {
-            Log.Error("Could not parse level number from scene name: " + sceneName);
-            return;
+            Scenes.LoadScene(checkpoint);
         }
-
-        Scenes.LoadScene(LevelNames.SceneName(LevelNames.Checkpoint(n)));
     }
 
     public static int ExtractLevelNumber(string sceneName) => LevelNames.ExtractLevelNumber(sceneName);

@@ -40,15 +40,15 @@ public sealed class StoryPlayer : Component
     {
         Store.SetString(GameManager.LastLevelKey, lastlevel ? LastLevelCheckpoint : Scenes.ActiveScene.Name);
 
-        var dataDir = Runtime.DataDirectory;
-        if (dataDir == null || !File.Exists(StoryFiles.ConfigPath(dataDir)))
+        var configPath = Runtime.DataDirectory is { } dataDir ? StoryFiles.ConfigPath(dataDir) : null;
+        if (configPath == null || !File.Exists(configPath))
         {
             Log.Error("Config JSON not found!");
             SkipStory();
             return;
         }
 
-        storyConfig = ReadConfig(StoryFiles.ConfigPath(dataDir));
+        storyConfig = ReadConfig(configPath);
         if (storyConfig?.stories is { Count: > 0 })
         {
             currentSlideIndex = 0;
