@@ -32,13 +32,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (Singletons.IsLive(instance, Runtime) && instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-
-        instance = this;
+        Singletons.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
@@ -54,7 +48,7 @@ public sealed class GameManager : Component
         lift = Runtime.FindFirst<Lift>();
         // Civilians and bosses join the counts when their components exist.
         totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count;
-        uIManager = Singletons.IsLive(UIManager.instance, Runtime) ? UIManager.instance : null;
+        uIManager = Singletons.Live(UIManager.instance, Runtime);
         ShowEnemyCount();
         ShowCivilianCount();
         uIManager?.IncreaseCoins(0);
@@ -75,8 +69,7 @@ public sealed class GameManager : Component
     /// <summary>The first joystick movement: the follow camera takes over from the overview.</summary>
     public void StartGame()
     {
-        WideAreaCam?.SetActive(false);
-        playerfollowCam?.SetActive(true);
+        ShowZoomCamera();
         ShowEnemyCount();
         if (TutLevel)
         {
@@ -122,24 +115,14 @@ public sealed class GameManager : Component
     /// <summary>Writes the checkpoint of the active level under "LastLevel"; a scene name without a level number is logged and writes nothing.</summary>
     public void SetLastLevel()
     {
-        var sceneName = Scenes.ActiveScene.Name;
-        var level = ExtractLevelNumber(sceneName);
-        if (level == -1)
+        if (LevelNames.ActiveCheckpointScene(Runtime) is { } checkpoint)
         {
-            Log.Error("Could not parse level number from scene name: " + sceneName);
-            return;
+            Store.SetString(LastLevelKey, checkpoint);
         }
-
-        Store.SetString(LastLevelKey, LevelNames.SceneName(LevelNames.Checkpoint(level)));
     }
 
     /// <summary>Reports the level as started to both analytics services; the level text is the scene name without "N-Level", unparsed.</summary>
-    public void LogProgression()
-    {
-        var level = Scenes.ActiveScene.Name.Replace(LevelNames.Prefix, "", StringComparison.Ordinal);
-        Runtime.GetSystem<ProgressionAnalytics>()?.AddProgressionEvent(ProgressionStatus.Start, "Level_" + level);
-        Runtime.GetSystem<EventAnalytics>()?.LogEvent("level_start", "level_number", level);
-    }
+    public void LogProgression() => LevelProgress.Report(Runtime, ProgressionStatus.Start, "level_start");
 
     public static int ExtractLevelNumber(string sceneName) => LevelNames.ExtractLevelNumber(sceneName);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Varnok.Engine;
 
 namespace Varnok.Game.Managers;
 
@@ -21,6 +22,21 @@ public static class LevelNames
 
     /// <summary>The first level of the block of six that holds level <paramref name="level"/>: (k − 1) / 6 × 6 + 1, truncating.</summary>
     public static int Checkpoint(int level) => ((level - 1) / 6 * 6) + 1;
+
+    /// <summary>The scene of the checkpoint of the active level; null, with an error logged, when the active scene's name has no level number.</summary>
+    public static string? ActiveCheckpointScene(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var sceneName = runtime.Scenes.ActiveScene.Name;
+        var level = ExtractLevelNumber(sceneName);
+        if (level == -1)
+        {
+            runtime.Log.Error("Could not parse level number from scene name: " + sceneName);
+            return null;
+        }
+
+        return SceneName(Checkpoint(level));
+    }
 
     public static string SceneName(int level) => Prefix + level.ToString(CultureInfo.InvariantCulture);
 }

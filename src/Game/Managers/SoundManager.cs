@@ -38,6 +38,9 @@ public sealed class SoundManager : Component
         }
     }
 
+    /// <summary>The interface click, on the live sound manager of <paramref name="runtime"/>; nothing when there is none.</summary>
+    public static void PlayUiSound(Runtime runtime) => Singletons.Live(instance, runtime)?.PlayAudio(AudioType.UISound);
+
     public void PlayAudio(AudioType type)
     {
         var clip = ClipOf(type);

@@ -60,13 +60,11 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
-        if (Singletons.IsLive(instance, Runtime) && instance != this)
+        if (!Singletons.Claim(ref instance, this))
         {
-            Runtime.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
         if (enemiesAliveText?.Transform.Parent is { } enemyGroup)
         {
             enemyUI = enemyGroup;
@@ -92,8 +90,8 @@ public sealed class UIManager : Component
     {
         playerMovement = Runtime.FindWithTag("Player")?.GetComponent<PlayerMovement>();
         playerCoinsVisual = playerMovement?.GetCoinVisual();
-        gameManager = Singletons.IsLive(GameManager.instance, Runtime) ? GameManager.instance : null;
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        gameManager = Singletons.Live(GameManager.instance, Runtime);
+        soundManager = Singletons.Live(SoundManager.instance, Runtime);
         rightPositions = new Vector3[RightGameObjects.Length];
         leftPositions = new Vector3[LeftGameObjects.Length];
 

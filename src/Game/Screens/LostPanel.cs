@@ -40,7 +40,7 @@ public sealed class LostPanel : Component, ILostPanelRewards
         continueFinalPos = Final(ContinueButton);
         retryFinalPos = Final(RetryButton);
         emojiFinalPos = Final(EmojiIcon);
-        SoundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        SoundManager = Singletons.Live(SoundManager.instance, Runtime);
 
         Place(YouLost, new Vector2(0f, OffScreen));
         Place(ContinueButton, new Vector2(0f, -OffScreen));
@@ -78,15 +78,10 @@ public sealed class LostPanel : Component, ILostPanelRewards
     /// <summary>"Lose It All": loads the first level of this level's block of six, without the transition.</summary>
     public void RetryContract()
     {
-        var sceneName = Scenes.ActiveScene.Name;
-        var n = ExtractLevelNumber(sceneName);
-        if (n == -1)
+        if (LevelNames.ActiveCheckpointScene(Runtime) is { } checkpoint)
         {
-            Log.Error("Could not parse level number from scene name: " + sceneName);
-            return;
+            Scenes.LoadScene(checkpoint);
         }
-
-        Scenes.LoadScene(LevelNames.SceneName(LevelNames.Checkpoint(n)));
     }
 
     public static int ExtractLevelNumber(string sceneName) => LevelNames.ExtractLevelNumber(sceneName);
@@ -97,10 +92,10 @@ public sealed class LostPanel : Component, ILostPanelRewards
         MoveIn(YouLost, lostFinalPos);
         MoveIn(EmojiIcon, emojiFinalPos);
         yield return Wait.Seconds(1f);
-        if (Singletons.IsLive(AdsManager.instance, Runtime))
+        if (Singletons.Live(AdsManager.instance, Runtime) is { } ads)
         {
-            AdsManager.instance!.HideBanner();
-            AdsManager.instance.ShowInterstitialAd();
+            ads.HideBanner();
+            ads.ShowInterstitialAd();
         }
 
         MoveIn(ContinueButton, continueFinalPos);
@@ -118,30 +113,24 @@ public sealed class LostPanel : Component, ILostPanelRewards
     public void Continue()
     {
         PlayUiSound();
-        if (!Singletons.IsLive(AdsManager.instance, Runtime))
+        if (Singletons.Live(AdsManager.instance, Runtime) is not { } ads)
         {
             Log.Warning("LostPanel: no AdsManager in the scene; no rewarded advert to continue by.");
             return;
         }
 
-        AdsManager.instance!.ShowRewardedAd(RewardType.ContinueContract);
+        ads.ShowRewardedAd(RewardType.ContinueContract);
     }
 
     /// <summary>The continue reward: the same level begins again through the transition.</summary>
     public void GrantContinueReward() => ChangeScene(Scenes.ActiveScene.Name);
 
-    public void LogProgression()
-    {
-        var level = Scenes.ActiveScene.Name.Replace(LevelNames.Prefix, "", StringComparison.Ordinal);
-        Runtime.GetSystem<ProgressionAnalytics>()?.AddProgressionEvent(ProgressionStatus.Fail, "Level_" + level);
-        Runtime.GetSystem<EventAnalytics>()?.LogEvent("level_fail", "level_number", level);
-    }
+    public void LogProgression() => LevelProgress.Report(Runtime, ProgressionStatus.Fail, "level_fail");
 
     private void ChangeScene(string sceneName)
     {
-        if (Singletons.IsLive(TransitionController.instance, Runtime))
+        if (TransitionController.TryReloadLevel(Runtime, sceneName))
         {
-            TransitionController.instance!.ReloadLevel(sceneName);
             return;
         }
 

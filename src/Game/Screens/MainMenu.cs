@@ -34,9 +34,9 @@ public sealed class MainMenu : Component
     {
         ShowCoins();
         ShowLevel();
-        if (Singletons.IsLive(AdsManager.instance, Runtime))
+        if (Singletons.Live(AdsManager.instance, Runtime) is { } ads)
         {
-            AdsManager.instance!.HideBanner();
+            ads.HideBanner();
             _hidBanner = true;
         }
 
@@ -45,9 +45,9 @@ public sealed class MainMenu : Component
 
     protected override void OnDestroy()
     {
-        if (_hidBanner && Singletons.IsLive(AdsManager.instance, Runtime))
+        if (_hidBanner)
         {
-            AdsManager.instance!.ShowBanner();
+            Singletons.Live(AdsManager.instance, Runtime)?.ShowBanner();
         }
     }
 
@@ -78,11 +78,7 @@ public sealed class MainMenu : Component
     {
         PlayClick();
         var level = LevelToPlay();
-        if (Singletons.IsLive(TransitionController.instance, Runtime))
-        {
-            TransitionController.instance!.ReloadLevel(level);
-        }
-        else
+        if (!TransitionController.TryReloadLevel(Runtime, level))
         {
             Scenes.LoadScene(level);
         }
@@ -130,11 +126,5 @@ public sealed class MainMenu : Component
         button.TweenAnchorPos(at, 0.5f).SetEase(Ease.OutCubic).SetDelay(delay);
     }
 
-    private void PlayClick()
-    {
-        if (Singletons.IsLive(SoundManager.instance, Runtime))
-        {
-            SoundManager.instance!.PlayAudio(AudioType.UISound);
-        }
-    }
+    private void PlayClick() => SoundManager.PlayUiSound(Runtime);
 }

@@ -180,11 +180,7 @@ public sealed class PauseMenu : Component
             return;
         }
 
-        if (Singletons.IsLive(TransitionController.instance, Runtime))
-        {
-            TransitionController.instance!.ReloadLevel(mainMenuScene);
-        }
-        else
+        if (!TransitionController.TryReloadLevel(Runtime, mainMenuScene))
         {
             Scenes.LoadScene(mainMenuScene);
         }
@@ -283,11 +279,5 @@ public sealed class PauseMenu : Component
         panel?.SetActive(false);
     }
 
-    private void PlayClick()
-    {
-        if (Singletons.IsLive(SoundManager.instance, Runtime))
-        {
-            SoundManager.instance!.PlayAudio(AudioType.UISound);
-        }
-    }
+    private void PlayClick() => SoundManager.PlayUiSound(Runtime);
 }

@@ -46,7 +46,7 @@ public sealed class PowerDisplayer : Component
 
     protected override void Start()
     {
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        soundManager = Singletons.Live(SoundManager.instance, Runtime);
         if (stopIndexes.Length < contents.Length || itemHeight.Length < contents.Length)
         {
             Log.Error($"PowerDisplayer '{SceneObject.Path}': {contents.Length} reels but {stopIndexes.Length} stop indexes and {itemHeight.Length} item heights; the reels are not spun.");
@@ -94,13 +94,13 @@ public sealed class PowerDisplayer : Component
     /// <summary>Fifty coins for a rewarded advert, paid by the reward dispatch once it is watched; the offer stays.</summary>
     public void ShowAdToGainCoins()
     {
-        if (!Singletons.IsLive(AdsManager.instance, Runtime))
+        if (Singletons.Live(AdsManager.instance, Runtime) is not { } ads)
         {
             Log.Warning("PowerDisplayer: no AdsManager in the scene; no rewarded advert for coins.");
             return;
         }
 
-        AdsManager.instance!.ShowRewardedAd(RewardType.Coins50);
+        ads.ShowRewardedAd(RewardType.Coins50);
     }
 
     public void IncreaseCoins()
@@ -176,10 +176,9 @@ public sealed class PowerDisplayer : Component
         var coins = Store.GetInt(UIManager.CoinsKey);
         if (coins < Price)
         {
-            if (Singletons.IsLive(PopUpManager.instance, Runtime))
+            if (Singletons.Live(PopUpManager.instance, Runtime) is { } popUps)
             {
-                var at = GetUIClickPosition(power);
-                PopUpManager.instance!.ShowNotEnoughCash(new Vector3(at, 0f));
+                popUps.ShowNotEnoughCash(new Vector3(GetUIClickPosition(power), 0f));
             }
             else
             {
@@ -258,13 +257,7 @@ public sealed class PowerDisplayer : Component
 
     private float Wrap(float y) => totalLoopHeight > 0f ? y % totalLoopHeight : y;
 
-    private void UpdateCoinLabel()
-    {
-        if (Singletons.IsLive(UIManager.instance, Runtime))
-        {
-            UIManager.instance!.UpdateCoins();
-        }
-    }
+    private void UpdateCoinLabel() => Singletons.Live(UIManager.instance, Runtime)?.UpdateCoins();
 
     private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
 }

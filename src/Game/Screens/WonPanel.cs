@@ -86,16 +86,16 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
 
     protected override void Start()
     {
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        soundManager = Singletons.Live(SoundManager.instance, Runtime);
         StartRoutine(StartAnimation());
         if (adPointer != null)
         {
             adPointer.LocalEulerAngles = new Vector3(0f, 0f, PointerStartAngle);
         }
 
-        if (Singletons.IsLive(UIManager.instance, Runtime))
+        if (Singletons.Live(UIManager.instance, Runtime) is { } ui)
         {
-            UIManager.instance!.LevelComplete(this);
+            ui.LevelComplete(this);
         }
         else
         {
@@ -114,10 +114,7 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
     public IEnumerator<Wait?> StartAnimation()
     {
         yield return Wait.Seconds(0.1f);
-        if (Singletons.IsLive(UIManager.instance, Runtime))
-        {
-            UIManager.instance!.HideEnemyCounts();
-        }
+        Singletons.Live(UIManager.instance, Runtime)?.HideEnemyCounts();
 
         SlideHome(LevelCompleteText, LevelCompleteTextFinalPos, 0.2f);
         SlideHome(AdWheel, AdWheelFinalPos, 0.42f);
@@ -195,10 +192,7 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
     public void GrantCoinsMultiplier()
     {
         Store.SetInt(UIManager.CoinsKey, Store.GetInt(UIManager.CoinsKey) + coinsIncrease);
-        if (Singletons.IsLive(UIManager.instance, Runtime))
-        {
-            UIManager.instance!.UpdateCoins();
-        }
+        Singletons.Live(UIManager.instance, Runtime)?.UpdateCoins();
 
         NextLevel();
     }
@@ -248,9 +242,9 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
     public void NextLevel()
     {
         PlayUiSound();
-        if (Singletons.IsLive(TransitionController.instance, Runtime))
+        if (Singletons.Live(TransitionController.instance, Runtime) is { } transition)
         {
-            TransitionController.instance!.ShowSplash(true);
+            transition.ShowSplash(true);
             return;
         }
 
@@ -266,16 +260,11 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
     }
 
     /// <summary>Reports the level as complete to both analytics services.</summary>
-    public void LogProgression()
-    {
-        var level = Scenes.ActiveScene.Name.Replace(LevelNames.Prefix, "", StringComparison.Ordinal);
-        Runtime.GetSystem<ProgressionAnalytics>()?.AddProgressionEvent(ProgressionStatus.Complete, "Level_" + level);
-        Runtime.GetSystem<EventAnalytics>()?.LogEvent("level_complete", "level_number", level);
-    }
+    public void LogProgression() => LevelProgress.Report(Runtime, ProgressionStatus.Complete, "level_complete");
 
     private float PointerAngle() => adPointer?.LocalEulerAngles.Z ?? 0f;
 
-    private AdsManager? Ads() => Singletons.IsLive(AdsManager.instance, Runtime) ? AdsManager.instance : null;
+    private AdsManager? Ads() => Singletons.Live(AdsManager.instance, Runtime);
 
     private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
 

@@ -69,11 +69,7 @@ public sealed partial class AdsManager
         loadingFillImage.Value = 1f;
         yield return Wait.Seconds(LoadingBar.FullPause);
         var scene = FirstScene.Choose(Runtime);
-        if (Managers.Singletons.IsLive(TransitionController.instance, Runtime))
-        {
-            TransitionController.instance!.ReloadLevel(scene);
-        }
-        else
+        if (!TransitionController.TryReloadLevel(Runtime, scene))
         {
             Log.Error($"Boot: no TransitionController in the scene; loading \"{scene}\" without a transition.");
             Scenes.LoadScene(scene);

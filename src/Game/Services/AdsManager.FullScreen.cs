@@ -56,23 +56,7 @@ public sealed partial class AdsManager
         }
     }
 
-    private void RegisterEventHandlers(AppOpenAd ad)
-    {
-        ad.Paid += value => Log.Info(Paid("App open ad", value));
-        ad.ImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
-        ad.Clicked += () => Log.Info("App open ad was clicked.");
-        ad.ContentOpened += () => Log.Info("App open ad full screen content opened.");
-        ad.ContentClosed += () =>
-        {
-            LoadAppOpenAd();
-            Log.Info("App open ad full screen content closed.");
-        };
-        ad.ContentFailedToShow += error =>
-        {
-            LoadAppOpenAd();
-            Log.Error("App open ad failed to open full screen content with error : " + error);
-        };
-    }
+    private void RegisterEventHandlers(AppOpenAd ad) => ListenToFullScreenEvents(ad, "App open ad", LoadAppOpenAd);
 
     // ---- interstitial ----
 
@@ -117,20 +101,7 @@ public sealed partial class AdsManager
     public void InterstitialEvent(InterstitialAd ad)
     {
         ArgumentNullException.ThrowIfNull(ad);
-        ad.Paid += value => Log.Info(Paid("Interstitial ad", value));
-        ad.ImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
-        ad.Clicked += () => Log.Info("Interstitial ad was clicked.");
-        ad.ContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
-        ad.ContentClosed += () =>
-        {
-            LoadInterstitialAd();
-            Log.Info("Interstitial ad full screen content closed.");
-        };
-        ad.ContentFailedToShow += error =>
-        {
-            LoadInterstitialAd();
-            Log.Error("Interstitial ad failed to open full screen content with error : " + error);
-        };
+        ListenToFullScreenEvents(ad, "Interstitial ad", LoadInterstitialAd);
     }
 
     // ---- rewarded ----
@@ -183,19 +154,25 @@ public sealed partial class AdsManager
     public void RewardedAdEvents(RewardedAd ad)
     {
         ArgumentNullException.ThrowIfNull(ad);
-        ad.Paid += value => Log.Info(Paid("Rewarded ad", value));
-        ad.ImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-        ad.Clicked += () => Log.Info("Rewarded ad was clicked.");
-        ad.ContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
+        ListenToFullScreenEvents(ad, "Rewarded ad", LoadRewardedAd);
+    }
+
+    // Logs what happens to a shown advert (as "<who> was clicked.") and loads the next one of its kind once it closes or fails to show.
+    private void ListenToFullScreenEvents(FullScreenAd ad, string who, Action loadNext)
+    {
+        ad.Paid += value => Log.Info(Paid(who, value));
+        ad.ImpressionRecorded += () => Log.Info(who + " recorded an impression.");
+        ad.Clicked += () => Log.Info(who + " was clicked.");
+        ad.ContentOpened += () => Log.Info(who + " full screen content opened.");
         ad.ContentClosed += () =>
         {
-            LoadRewardedAd();
-            Log.Info("Rewarded ad full screen content closed.");
+            loadNext();
+            Log.Info(who + " full screen content closed.");
         };
         ad.ContentFailedToShow += error =>
         {
-            LoadRewardedAd();
-            Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+            loadNext();
+            Log.Error(who + " failed to open full screen content with error : " + error);
         };
     }
 

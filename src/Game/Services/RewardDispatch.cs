@@ -18,11 +18,7 @@ public static class RewardDispatch
         {
             case RewardType.Coins50:
                 AddCoins(runtime, 50);
-                if (Singletons.IsLive(UIManager.instance, runtime))
-                {
-                    UIManager.instance!.UpdateCoins();
-                }
-
+                Singletons.Live(UIManager.instance, runtime)?.UpdateCoins();
                 return true;
             case RewardType.Coins20:
                 AddCoins(runtime, 20);

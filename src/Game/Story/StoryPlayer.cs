@@ -40,15 +40,15 @@ public sealed class StoryPlayer : Component
     {
         Store.SetString(GameManager.LastLevelKey, lastlevel ? LastLevelCheckpoint : Scenes.ActiveScene.Name);
 
-        var dataDir = Runtime.DataDirectory;
-        if (dataDir == null || !File.Exists(StoryFiles.ConfigPath(dataDir)))
+        var configPath = Runtime.DataDirectory is { } dataDir ? StoryFiles.ConfigPath(dataDir) : null;
+        if (configPath == null || !File.Exists(configPath))
         {
             Log.Error("Config JSON not found!");
             SkipStory();
             return;
         }
 
-        storyConfig = ReadConfig(StoryFiles.ConfigPath(dataDir));
+        storyConfig = ReadConfig(configPath);
         if (storyConfig?.stories is { Count: > 0 })
         {
             currentSlideIndex = 0;
@@ -58,10 +58,7 @@ public sealed class StoryPlayer : Component
         nextButton?.onClick.AddListener(NextSlide);
         skipButton?.onClick.AddListener(SkipStory);
         Runtime.GetSystem<ProgressionAnalytics>()?.AddDesignEvent(ShownEvent, currentStoryIndex);
-        if (Singletons.IsLive(AdsManager.instance, Runtime))
-        {
-            AdsManager.instance!.HideBanner();
-        }
+        Singletons.Live(AdsManager.instance, Runtime)?.HideBanner();
     }
 
     /// <summary>The next slide, or the next scene after the last slide (or when there is no story to show).</summary>
@@ -166,11 +163,5 @@ public sealed class StoryPlayer : Component
         storyImage.sprite = Sprite.FromTexture(Path.GetFileName(path), picture);
     }
 
-    private void PlayUiSound()
-    {
-        if (Singletons.IsLive(SoundManager.instance, Runtime))
-        {
-            SoundManager.instance!.PlayAudio(AudioType.UISound);
-        }
-    }
+    private void PlayUiSound() => SoundManager.PlayUiSound(Runtime);
 }

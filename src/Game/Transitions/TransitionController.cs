@@ -34,13 +34,11 @@ public sealed class TransitionController : Component
 
     protected override void Awake()
     {
-        if (Singletons.IsLive(instance, Runtime) && instance != this)
+        if (!Singletons.Claim(ref instance, this))
         {
-            Runtime.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
         if (!oldMethod)
         {
             // Every scene starts covered; the opening reveals it.
@@ -94,6 +92,21 @@ public sealed class TransitionController : Component
         }
 
         StartRoutine(CloseAndLoad(sceneName));
+    }
+
+    /// <summary>
+    /// <see cref="ReloadLevel"/> on the live curtain of <paramref name="runtime"/>'s scene; false,
+    /// with nothing done, when the scene has none (the caller then loads the scene itself).
+    /// </summary>
+    public static bool TryReloadLevel(Runtime runtime, string sceneName)
+    {
+        if (Singletons.Live(instance, runtime) is not { } transition)
+        {
+            return false;
+        }
+
+        transition.ReloadLevel(sceneName);
+        return true;
     }
 
     /// <summary>Closes the panels and loads the scene after this one in the build order (<paramref name="nextScene"/>) or this one again.</summary>

@@ -20,14 +20,7 @@ public sealed class PickableCash : Component, ITriggerEnterHandler
         }
 
         SceneObject.SetActive(false);
-        if (Singletons.IsLive(SoundManager.instance, Runtime))
-        {
-            SoundManager.instance!.PlayAudio(pickupAudio);
-        }
-
-        if (Singletons.IsLive(UIManager.instance, Runtime))
-        {
-            UIManager.instance!.IncreaseCoins(Value);
-        }
+        Singletons.Live(SoundManager.instance, Runtime)?.PlayAudio(pickupAudio);
+        Singletons.Live(UIManager.instance, Runtime)?.IncreaseCoins(Value);
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.UI;
@@ -15,18 +14,17 @@ namespace Varnok.App.Tests.Launch;
 public sealed class LaunchTests : IDisposable
 {
     private const double Limit = 30;
-    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-launch-").FullName;
+    private readonly TempDataDir _dir = new("varnok-launch-");
 
     public LaunchTests()
     {
         // The boot's app-open advert closes itself after a second, before the menu's buttons are pressed.
-        File.WriteAllText(Path.Combine(_dir, "ads.json"), """{ "preset": "always", "countdownSeconds": 1, "autoClose": true }""");
+        _dir.WriteText("ads.json", """{ "preset": "always", "countdownSeconds": 1, "autoClose": true }""");
     }
 
     private GameSession Launch(string scene = "Boot")
     {
-        var options = HostOptions.Parse(["--headless", "--scene", scene, "--data-dir", _dir, "--seed", "1"]);
-        var session = GameSession.Create(options, Setup.Create(headless: true));
+        var session = _dir.Open("--scene", scene);
         session.LoadFirstScene(scene);
         return session;
     }
@@ -90,8 +88,8 @@ public sealed class LaunchTests : IDisposable
                 ["Downloading config...", .. Enumerable.Range(1, pictures.Length).Select(i => $"Downloading {i}/{pictures.Length}"), "Download complete!"],
                 statuses);
             Assert.Equal(1, rt.Store.GetInt("ResourcesDownloaded"));
-            Assert.True(File.Exists(StoryFiles.ConfigPath(_dir)));
-            Assert.All(pictures, p => Assert.True(File.Exists(Path.Combine(_dir, p)), $"{p} saved"));
+            Assert.True(File.Exists(StoryFiles.ConfigPath(_dir.Path)));
+            Assert.All(pictures, p => Assert.True(File.Exists(Path.Combine(_dir.Path, p)), $"{p} saved"));
 
             // Give the menu a moment to slide in before pressing Play.
             for (var i = 0; i < 240; i++)
@@ -123,7 +121,7 @@ public sealed class LaunchTests : IDisposable
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();
         Assert.NotNull(player);
-        var config = StoryFiles.Parse(File.ReadAllText(StoryFiles.ConfigPath(_dir)), out _)!;
+        var config = StoryFiles.Parse(File.ReadAllText(StoryFiles.ConfigPath(_dir.Path)), out _)!;
         var slides = config.stories![player.currentStoryIndex].slides!;
         var shown = new List<string?>();
         for (var i = 0; i < slides.Count; i++)
@@ -147,15 +145,5 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal("N-Level1", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A log still held open is left in the temp folder.
-        }
-    }
+    public void Dispose() => _dir.Dispose();
 }

@@ -23,10 +23,10 @@ public sealed class LevelRun : IDisposable
     /// <summary>Longest the boot may take to enter its first level.</summary>
     public const float BootSeconds = 15f;
 
-    private readonly string _dir;
+    private readonly TempDataDir _dir;
     private readonly GameSession _session;
 
-    private LevelRun(string dir, GameSession session)
+    private LevelRun(TempDataDir dir, GameSession session)
     {
         _dir = dir;
         _session = session;
@@ -96,21 +96,14 @@ public sealed class LevelRun : IDisposable
     public void Dispose()
     {
         _session.Dispose();
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A log still held open by the OS is left behind in the temp folder.
-        }
+        _dir.Dispose();
     }
 
     private void Boot() => _session.LoadFirstScene(null);
 
     private static LevelRun Open(string scriptFile, string? checkpoint, int storedHealth)
     {
-        var dir = Directory.CreateTempSubdirectory("varnok-level-").FullName;
+        var dir = new TempDataDir("varnok-level-");
         var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = storedHealth, [FirstScene.ResourcesDownloadedKey] = 1 };
         var strings = new Dictionary<string, string>();
         if (checkpoint != null)
@@ -118,9 +111,8 @@ public sealed class LevelRun : IDisposable
             strings[GameManager.LastLevelKey] = checkpoint;
         }
 
-        File.WriteAllText(Path.Combine(dir, "store.json"), JsonSerializer.Serialize(new { ints, strings }));
-        File.WriteAllText(Path.Combine(dir, AdSettings.FileName), JsonSerializer.Serialize(new { countdownSeconds = AdCountdownSeconds }));
-        var options = HostOptions.Parse(["--headless", "--data-dir", dir, "--seed", "1", "--input", scriptFile]);
-        return new LevelRun(dir, GameSession.Create(options, Setup.Create(headless: true)));
+        dir.WriteStore(ints, strings);
+        dir.WriteText(AdSettings.FileName, JsonSerializer.Serialize(new { countdownSeconds = AdCountdownSeconds }));
+        return new LevelRun(dir, dir.Open("--input", scriptFile));
     }
 }

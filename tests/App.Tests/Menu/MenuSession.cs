@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.UI;
@@ -12,18 +11,12 @@ namespace Varnok.App.Tests.Menu;
 /// </summary>
 internal sealed class MenuSession : IDisposable
 {
-    private readonly string _dir;
+    private readonly TempDataDir _dir = new("varnok-menu-");
 
     public MenuSession(string scene, Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null)
     {
-        _dir = Directory.CreateTempSubdirectory("varnok-menu-").FullName;
-        File.WriteAllText(Path.Combine(_dir, "store.json"), JsonSerializer.Serialize(new
-        {
-            ints = ints ?? [],
-            strings = strings ?? [],
-        }));
-        var options = HostOptions.Parse(["--headless", "--scene", scene, "--data-dir", _dir, "--seed", "1"]);
-        Session = GameSession.Create(options, Setup.Create(headless: true));
+        _dir.WriteStore(ints, strings);
+        Session = _dir.Open("--scene", scene);
         Session.LoadFirstScene(scene);
         Step();
     }
@@ -70,13 +63,6 @@ internal sealed class MenuSession : IDisposable
     public void Dispose()
     {
         Session.Dispose();
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A log still held open is left in the temp folder.
-        }
+        _dir.Dispose();
     }
 }
