@@ -46,7 +46,7 @@ public sealed class Health : Component
 
     protected override void Start()
     {
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        soundManager = Singletons.Live(SoundManager.instance, Runtime);
         totalHealth = HealthAmt;
         Playerhealth = SceneObject.CompareTag("Player");
         cameraShake = Runtime.FindFirst<CameraShake>();

@@ -76,8 +76,8 @@ public sealed class EnemyPatrol : FieldOfView
         moveSpeed = 7f;
         chaseSpeed = 15f;
 
-        objectPooler = Singletons.IsLive(ObjectPooler.instance, Runtime) ? ObjectPooler.instance : Runtime.FindFirst<ObjectPooler>();
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        objectPooler = Singletons.Live(ObjectPooler.instance, Runtime) ?? Runtime.FindFirst<ObjectPooler>();
+        soundManager = Singletons.Live(SoundManager.instance, Runtime);
         playerHealth = Runtime.FindWithTag("Player")?.GetComponent<Health>();
         if (objectPooler == null)
         {

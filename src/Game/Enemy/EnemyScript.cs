@@ -63,8 +63,8 @@ public sealed class EnemyScript : Component
     {
         Alive = true;
         canTakeDamage = true;
-        objectPooler = Singletons.IsLive(ObjectPooler.instance, Runtime) ? ObjectPooler.instance : Runtime.FindFirst<ObjectPooler>();
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        objectPooler = Singletons.Live(ObjectPooler.instance, Runtime) ?? Runtime.FindFirst<ObjectPooler>();
+        soundManager = Singletons.Live(SoundManager.instance, Runtime);
         ragdolMaintainer = GetComponent<RagdolMaintainer>();
         enemyPatrol = GetComponent<EnemyPatrol>();
         health = GetComponent<Health>();
@@ -93,10 +93,7 @@ public sealed class EnemyScript : Component
         {
             enemyPatrol?.StopEnemy();
             meshfilter?.SetActive(false);
-            if (Singletons.IsLive(GameManager.instance, Runtime))
-            {
-                GameManager.instance!.EnemyKilled();
-            }
+            Singletons.Live(GameManager.instance, Runtime)?.EnemyKilled();
 
             StartRoutine(ScaleDownToZero());
             fow.RemoveVisibleTarget(Transform);

@@ -41,7 +41,7 @@ public abstract class PlayerAttack : FieldOfView
     {
         base.Start();
         cameraShake = Runtime.FindFirst<CameraShake>();
-        soundManager = Singletons.IsLive(SoundManager.instance, Runtime) ? SoundManager.instance : null;
+        soundManager = Singletons.Live(SoundManager.instance, Runtime);
         playermovement = GetComponent<PlayerMovement>();
     }
 

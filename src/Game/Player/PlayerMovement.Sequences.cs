@@ -194,7 +194,7 @@ public sealed partial class PlayerMovement
         Time.TimeScale = 1f;
         yield return Wait.Seconds(2f);
 
-        var ui = Singletons.IsLive(uiManager, Runtime) ? uiManager : Singletons.IsLive(UIManager.instance, Runtime) ? UIManager.instance : null;
+        var ui = Singletons.Live(uiManager, Runtime) ?? Singletons.Live(UIManager.instance, Runtime);
         ui?.ShowLostScreen();
     }
 

@@ -97,9 +97,9 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         _rotateSpeed = 50f;
         _joystick = Runtime.FindFirst<Joystick>();
         AnimateHighlight();
-        gameManager = Singletons.IsLive(GameManager.instance, Runtime) ? GameManager.instance : null;
+        gameManager = Singletons.Live(GameManager.instance, Runtime);
         health = GetComponent<Health>();
-        uiManager = Singletons.IsLive(UIManager.instance, Runtime) ? UIManager.instance : null;
+        uiManager = Singletons.Live(UIManager.instance, Runtime);
         canMove = true;
     }
 
@@ -285,5 +285,5 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
     private bool PowerCanvasOpen() => Singletons.IsLive(uiManager, Runtime) && uiManager!.IsPowerCanvasActive();
 
-    private GameManager? LiveGameManager() => Singletons.IsLive(gameManager, Runtime) ? gameManager : null;
+    private GameManager? LiveGameManager() => Singletons.Live(gameManager, Runtime);
 }
