@@ -18,8 +18,10 @@ public static class Setup
         AddTweensAndInterface(setup);
         AddRendering(setup, headless);
         AddServices(setup);
-        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Web.WebRequests(delivery: headless ? Varnok.Engine.Web.WebDelivery.NextFrame : Varnok.Engine.Web.WebDelivery.AsSoonAsDone)));
-        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Storage.FileWriter(waitsForNextFrame: headless)));
+        // Headless runs take worker results on a fixed frame, so that replays give the same frames.
+        var delivery = headless ? Varnok.Engine.WorkerDelivery.NextFrame : Varnok.Engine.WorkerDelivery.AsSoonAsDone;
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Web.WebRequests(delivery: delivery)));
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Storage.FileWriter(delivery)));
         return setup;
     }
 

@@ -20,13 +20,13 @@ public sealed class WebRequests : EngineSystem
     private HttpClient? _http;
 
     /// <summary>A system with the given settings, or (when null) those of <see cref="WebSettings.FileName"/> in the data directory.</summary>
-    public WebRequests(WebSettings? settings = null, WebDelivery delivery = WebDelivery.NextFrame)
+    public WebRequests(WebSettings? settings = null, WorkerDelivery delivery = WorkerDelivery.NextFrame)
     {
         _settings = settings;
         Delivery = delivery;
     }
 
-    public WebDelivery Delivery { get; }
+    public WorkerDelivery Delivery { get; }
 
     /// <summary>The settings in force; changes apply to requests sent afterwards.</summary>
     public WebSettings Settings => _settings ?? throw new InvalidOperationException($"{nameof(WebRequests)} is not added to a runtime.");
@@ -69,12 +69,12 @@ public sealed class WebRequests : EngineSystem
         for (var i = 0; i < _pending.Count; i++)
         {
             var r = _pending[i];
-            if (r.SentFrame >= frame || (Delivery == WebDelivery.AsSoonAsDone && !r.Work!.IsCompleted))
+            if (r.SentFrame >= frame || (Delivery == WorkerDelivery.AsSoonAsDone && !r.Work!.IsCompleted))
             {
                 continue;
             }
 
-            if (Delivery == WebDelivery.NextFrame)
+            if (Delivery == WorkerDelivery.NextFrame)
             {
                 Finish(r);
             }

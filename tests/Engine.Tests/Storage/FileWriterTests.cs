@@ -27,7 +27,7 @@ public sealed class FileWriterTests : IDisposable
     private (Runtime Runtime, Writing Writing, long StartFrame) Start(string path, Func<byte[]> bytes, bool waits = true)
     {
         var rt = new Runtime();
-        rt.AddSystem(new FileWriter(waits));
+        rt.AddSystem(new FileWriter(waits ? WorkerDelivery.NextFrame : WorkerDelivery.AsSoonAsDone));
         var writing = rt.CreateObject("Writer").AddComponent<Writing>();
         writing.Path = path;
         writing.Bytes = bytes;

@@ -57,7 +57,7 @@ public sealed class WebRequestDeliveryTests : IDisposable
     [Fact]
     public void As_soon_as_done_delivery_never_holds_up_a_frame()
     {
-        var rt = WebRig.NewRuntime(new WebSettings { TimeoutSeconds = 0.5f }, WebDelivery.AsSoonAsDone);
+        var rt = WebRig.NewRuntime(new WebSettings { TimeoutSeconds = 0.5f }, WorkerDelivery.AsSoonAsDone);
         using var hanging = rt.Web().GetText(_server.Url("/never"));
         using var quick = rt.Web().GetText(_server.Url("/a.txt"), timeoutSeconds: 30);
         rt.Step(WebRig.Frame);

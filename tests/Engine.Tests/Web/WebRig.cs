@@ -7,7 +7,7 @@ internal static class WebRig
 {
     public const float Frame = 1f / 60;
 
-    public static Runtime NewRuntime(WebSettings? settings = null, WebDelivery delivery = WebDelivery.NextFrame, string? dataDir = null)
+    public static Runtime NewRuntime(WebSettings? settings = null, WorkerDelivery delivery = WorkerDelivery.NextFrame, string? dataDir = null)
     {
         var rt = new Runtime(new RuntimeOptions { DataDirectory = dataDir });
         rt.AddSystem(new WebRequests(settings ?? new WebSettings(), delivery));
@@ -27,7 +27,7 @@ internal static class WebRig
                 return frames;
             }
 
-            if (rt.Web().Delivery == WebDelivery.AsSoonAsDone)
+            if (rt.Web().Delivery == WorkerDelivery.AsSoonAsDone)
             {
                 Thread.Sleep(2);
             }

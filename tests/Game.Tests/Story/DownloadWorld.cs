@@ -24,7 +24,7 @@ internal sealed class DownloadWorld : IDisposable
         Directory.CreateDirectory(DataDir);
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDir });
         Runtime.AddSystem(new WebRequests(web ?? new WebSettings { TimeoutSeconds = 0.5f }));
-        Runtime.AddSystem(new FileWriter(waitsForNextFrame: true));
+        Runtime.AddSystem(new FileWriter(WorkerDelivery.NextFrame));
         Runtime.AddSystem(new ProgressionAnalytics());
         Runtime.AddSystem(new EventAnalytics());
         AddScene("ResourcesDownload", rt =>

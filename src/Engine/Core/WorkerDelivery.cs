@@ -1,7 +1,7 @@
-namespace Varnok.Engine.Web;
+namespace Varnok.Engine;
 
-/// <summary>When a finished request's result reaches the main loop.</summary>
-public enum WebDelivery
+/// <summary>When the result of work done off the main loop (a web request, a file write) reaches the main loop.</summary>
+public enum WorkerDelivery
 {
     /// <summary>
     /// At the start of the frame after the one it was sent in: that frame's start waits until the
