@@ -39,19 +39,34 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Reshape(() => anchorMin = value, self: true);
+        set
+        {
+            BeginReshape(self: true);
+            anchorMin = value;
+            EndReshape(self: true);
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Reshape(() => anchorMax = value, self: true);
+        set
+        {
+            BeginReshape(self: true);
+            anchorMax = value;
+            EndReshape(self: true);
+        }
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set => Reshape(() => pivot = value, self: true);
+        set
+        {
+            BeginReshape(self: true);
+            pivot = value;
+            EndReshape(self: true);
+        }
     }
 
     /// <summary>Position of the pivot relative to its reference point in the anchor box, in the parent's units.</summary>
@@ -75,7 +90,12 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Reshape(() => sizeDelta = value, self: false);
+        set
+        {
+            BeginReshape(self: false);
+            sizeDelta = value;
+            EndReshape(self: false);
+        }
     }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
@@ -307,17 +327,18 @@ public sealed class RectTransform : Component
 
     private void SetOffsets(Vector2 min, Vector2 max)
     {
-        Reshape(
-            () =>
-            {
-                sizeDelta = max - min;
-                anchoredPosition = min + (sizeDelta * pivot);
-            },
-            self: true);
+        BeginReshape(self: true);
+        sizeDelta = max - min;
+        anchoredPosition = min + (sizeDelta * pivot);
+        EndReshape(self: true);
     }
 
-    /// <summary>Changes the geometry, keeping the anchored positions of this element (when <paramref name="self"/>) and of everything below it.</summary>
-    internal void Reshape(Action change, bool self)
+    /// <summary>
+    /// Starts a change of the geometry that keeps the anchored positions of this element (when
+    /// <paramref name="self"/>) and of everything below it; change the fields, then call
+    /// <see cref="EndReshape"/> with the same flag.
+    /// </summary>
+    internal void BeginReshape(bool self)
     {
         if (self)
         {
@@ -325,7 +346,11 @@ public sealed class RectTransform : Component
         }
 
         PullChildren(this);
-        change();
+    }
+
+    /// <summary>Ends a change begun with <see cref="BeginReshape"/>: writes the kept positions back into the transforms.</summary>
+    internal void EndReshape(bool self)
+    {
         if (self)
         {
             Push();
@@ -336,9 +361,10 @@ public sealed class RectTransform : Component
 
     private static void PullChildren(RectTransform rect)
     {
-        foreach (var child in rect.Transform.Children)
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponent<RectTransform>() is { } r)
+            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r)
             {
                 r.Pull();
                 PullChildren(r);
@@ -348,9 +374,10 @@ public sealed class RectTransform : Component
 
     private static void PushChildren(RectTransform rect)
     {
-        foreach (var child in rect.Transform.Children)
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponent<RectTransform>() is { } r)
+            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r)
             {
                 r.Push();
                 PushChildren(r);
