@@ -9,7 +9,6 @@ namespace Varnok.Engine.Cameras;
 public sealed class CameraSystem : EngineSystem
 {
     private readonly List<VirtualCamera> _cameras = [];
-    private readonly List<CameraBrain> _brains = [];
     private long _stamp;
 
     /// <summary>The active, enabled virtual cameras, in activation order.</summary>
@@ -55,18 +54,12 @@ public sealed class CameraSystem : EngineSystem
         }
 
         var live = Live;
-        _brains.Clear();
         foreach (var b in Runtime.FindAll<CameraBrain>())
         {
             if (b.IsActiveAndEnabled)
             {
-                _brains.Add(b);
+                b.UpdateView(live, dt);
             }
-        }
-
-        foreach (var b in _brains)
-        {
-            b.UpdateView(live, dt);
         }
     }
 

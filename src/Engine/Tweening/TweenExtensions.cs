@@ -10,49 +10,46 @@ public static class TweenExtensions
 
     private static TweenSystem System(Transform t) => t.SceneObject.Runtime.Tweens();
 
-    private static Tweener<T> On<T>(this Tweener<T> tween, object target)
-        where T : struct => tween.SetTarget(target);
-
     // ---- position ----
 
     /// <summary>Moves the world position to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> TweenMove(this Transform t, Vector3 end, float duration) =>
-        System(t).To(() => t.Position, v => t.Position = v, end, duration).On(t);
+        System(t).To(() => t.Position, v => t.Position = v, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenMoveX(this Transform t, float end, float duration) =>
-        System(t).To(() => t.Position.X, v => t.Position = t.Position with { X = v }, end, duration).On(t);
+        System(t).To(() => t.Position.X, v => t.Position = t.Position with { X = v }, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenMoveY(this Transform t, float end, float duration) =>
-        System(t).To(() => t.Position.Y, v => t.Position = t.Position with { Y = v }, end, duration).On(t);
+        System(t).To(() => t.Position.Y, v => t.Position = t.Position with { Y = v }, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenMoveZ(this Transform t, float end, float duration) =>
-        System(t).To(() => t.Position.Z, v => t.Position = t.Position with { Z = v }, end, duration).On(t);
+        System(t).To(() => t.Position.Z, v => t.Position = t.Position with { Z = v }, end, duration).SetTarget(t);
 
     public static Tweener<Vector3> TweenLocalMove(this Transform t, Vector3 end, float duration) =>
-        System(t).To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).On(t);
+        System(t).To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenLocalMoveX(this Transform t, float end, float duration) =>
-        System(t).To(() => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, end, duration).On(t);
+        System(t).To(() => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenLocalMoveY(this Transform t, float end, float duration) =>
-        System(t).To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, end, duration).On(t);
+        System(t).To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenLocalMoveZ(this Transform t, float end, float duration) =>
-        System(t).To(() => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, end, duration).On(t);
+        System(t).To(() => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, end, duration).SetTarget(t);
 
     // ---- rotation ----
 
     /// <summary>Turns the world rotation to Euler angles (degrees), by the shortest turn or through the angles themselves.</summary>
     public static Tween TweenRotate(this Transform t, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Shortest) =>
         mode == RotateMode.Shortest
-            ? System(t).To(() => t.Rotation, q => t.Rotation = q, MathX.Euler(eulerDegrees), duration, TweenMath.Rotation).On(t)
-            : System(t).To(() => t.EulerAngles, v => t.Rotation = MathX.Euler(v), eulerDegrees, duration).On(t);
+            ? System(t).To(() => t.Rotation, q => t.Rotation = q, MathX.Euler(eulerDegrees), duration, TweenMath.Rotation).SetTarget(t)
+            : System(t).To(() => t.EulerAngles, v => t.Rotation = MathX.Euler(v), eulerDegrees, duration).SetTarget(t);
 
     /// <summary>Turns the local rotation to Euler angles (degrees).</summary>
     public static Tween TweenLocalRotate(this Transform t, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Shortest) =>
         mode == RotateMode.Shortest
-            ? System(t).To(() => t.LocalRotation, q => t.LocalRotation = q, MathX.Euler(eulerDegrees), duration, TweenMath.Rotation).On(t)
-            : System(t).To(() => t.LocalEulerAngles, v => t.LocalRotation = MathX.Euler(v), eulerDegrees, duration).On(t);
+            ? System(t).To(() => t.LocalRotation, q => t.LocalRotation = q, MathX.Euler(eulerDegrees), duration, TweenMath.Rotation).SetTarget(t)
+            : System(t).To(() => t.LocalEulerAngles, v => t.LocalRotation = MathX.Euler(v), eulerDegrees, duration).SetTarget(t);
 
     /// <summary>
     /// Turns by <paramref name="eulerDegrees"/> more about the object's own axes, beyond 360 degrees
@@ -61,7 +58,7 @@ public static class TweenExtensions
     public static Tweener<Vector3> TweenLocalRotateBy(this Transform t, Vector3 eulerDegrees, float duration)
     {
         var start = Quaternion.Identity;
-        var tween = System(t).To(() => Vector3.Zero, v => t.LocalRotation = start * MathX.Euler(v), eulerDegrees, duration).From(Vector3.Zero).On(t);
+        var tween = System(t).To(() => Vector3.Zero, v => t.LocalRotation = start * MathX.Euler(v), eulerDegrees, duration).From(Vector3.Zero).SetTarget(t);
         return tween.OnStart(() => start = t.LocalRotation);
     }
 
@@ -69,26 +66,26 @@ public static class TweenExtensions
     public static Tweener<Vector3> TweenRotateBy(this Transform t, Vector3 eulerDegrees, float duration)
     {
         var start = Quaternion.Identity;
-        var tween = System(t).To(() => Vector3.Zero, v => t.Rotation = start * MathX.Euler(v), eulerDegrees, duration).From(Vector3.Zero).On(t);
+        var tween = System(t).To(() => Vector3.Zero, v => t.Rotation = start * MathX.Euler(v), eulerDegrees, duration).From(Vector3.Zero).SetTarget(t);
         return tween.OnStart(() => start = t.Rotation);
     }
 
     // ---- scale (local) ----
 
     public static Tweener<Vector3> TweenScale(this Transform t, Vector3 end, float duration) =>
-        System(t).To(() => t.LocalScale, v => t.LocalScale = v, end, duration).On(t);
+        System(t).To(() => t.LocalScale, v => t.LocalScale = v, end, duration).SetTarget(t);
 
     public static Tweener<Vector3> TweenScale(this Transform t, float uniform, float duration) =>
         t.TweenScale(new Vector3(uniform), duration);
 
     public static Tweener<float> TweenScaleX(this Transform t, float end, float duration) =>
-        System(t).To(() => t.LocalScale.X, v => t.LocalScale = t.LocalScale with { X = v }, end, duration).On(t);
+        System(t).To(() => t.LocalScale.X, v => t.LocalScale = t.LocalScale with { X = v }, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenScaleY(this Transform t, float end, float duration) =>
-        System(t).To(() => t.LocalScale.Y, v => t.LocalScale = t.LocalScale with { Y = v }, end, duration).On(t);
+        System(t).To(() => t.LocalScale.Y, v => t.LocalScale = t.LocalScale with { Y = v }, end, duration).SetTarget(t);
 
     public static Tweener<float> TweenScaleZ(this Transform t, float end, float duration) =>
-        System(t).To(() => t.LocalScale.Z, v => t.LocalScale = t.LocalScale with { Z = v }, end, duration).On(t);
+        System(t).To(() => t.LocalScale.Z, v => t.LocalScale = t.LocalScale with { Z = v }, end, duration).SetTarget(t);
 
     /// <summary>Shakes the local scale by <paramref name="punch"/> and settles back (<paramref name="vibrato"/> half swings; <paramref name="elasticity"/> 0 to 1).</summary>
     public static PunchTweener TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>

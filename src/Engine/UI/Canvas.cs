@@ -114,16 +114,13 @@ public sealed class Canvas : Component
 
         _placedScreen = screen;
         _placedScale = scale;
-        rect.Reshape(
-            () =>
-            {
-                rect.SetGeometryForCanvas(screen / scale);
-                Transform.Rotation = Quaternion.Identity;
-                var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
-                Transform.LocalScale = new Vector3(scale / parentScale.X, scale / parentScale.Y, 1f / parentScale.Z);
-                Transform.Position = new Vector3(screen.X / 2f, screen.Y / 2f, 0f);
-            },
-            self: false);
+        rect.BeginReshape(self: false);
+        rect.SetGeometryForCanvas(screen / scale);
+        Transform.Rotation = Quaternion.Identity;
+        var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
+        Transform.LocalScale = new Vector3(scale / parentScale.X, scale / parentScale.Y, 1f / parentScale.Z);
+        Transform.Position = new Vector3(screen.X / 2f, screen.Y / 2f, 0f);
+        rect.EndReshape(self: false);
         rect.MarkPlacedWhereItIs();
     }
 }

@@ -34,9 +34,10 @@ public sealed class CanvasGroup : Component
         var a = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var g in t.SceneObject.GetComponents<CanvasGroup>())
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (g.Enabled)
+                if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } g)
                 {
                     a *= Math.Clamp(g.alpha, 0f, 1f);
                     if (g.ignoreParentGroups)
@@ -60,9 +61,10 @@ public sealed class CanvasGroup : Component
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var g in t.SceneObject.GetComponents<CanvasGroup>())
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (g.Enabled)
+                if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } g)
                 {
                     if (!test(g))
                     {

@@ -39,19 +39,34 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Reshape(() => anchorMin = value, self: true);
+        set
+        {
+            BeginReshape(self: true);
+            anchorMin = value;
+            EndReshape(self: true);
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Reshape(() => anchorMax = value, self: true);
+        set
+        {
+            BeginReshape(self: true);
+            anchorMax = value;
+            EndReshape(self: true);
+        }
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set => Reshape(() => pivot = value, self: true);
+        set
+        {
+            BeginReshape(self: true);
+            pivot = value;
+            EndReshape(self: true);
+        }
     }
 
     /// <summary>Position of the pivot relative to its reference point in the anchor box, in the parent's units.</summary>
@@ -75,7 +90,12 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Reshape(() => sizeDelta = value, self: false);
+        set
+        {
+            BeginReshape(self: false);
+            sizeDelta = value;
+            EndReshape(self: false);
+        }
     }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
@@ -146,29 +166,55 @@ public sealed class RectTransform : Component
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>Writes the four world corners (bottom-left, top-left, top-right, bottom-right) into <paramref name="corners"/>.</summary>
+    internal void GetWorldCorners(Span<Vector3> corners)
+    {
         EnsurePlaced();
         var r = Rect;
         var m = Transform.LocalToWorldMatrix;
-        return
-        [
-            Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
-            Vector3.Transform(new Vector3(r.X, r.YMax, 0), m),
-            Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
-            Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
-        ];
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
     }
 
     /// <summary>The four corners in screen pixels (top-left origin): bottom-left, top-left, top-right, bottom-right of the element.</summary>
-    public Vector2[] GetScreenCorners() => ToScreen(GetWorldCorners());
+    public Vector2[] GetScreenCorners()
+    {
+        Span<Vector3> world = stackalloc Vector3[4];
+        GetWorldCorners(world);
+        var screen = new Vector2[4];
+        ToScreen(world, screen);
+        return screen;
+    }
 
-    internal Vector2[] ToScreen(Vector3[] w)
+    /// <summary>Writes the screen points of four world corners into <paramref name="screenCorners"/>.</summary>
+    internal void ToScreen(ReadOnlySpan<Vector3> world, Span<Vector2> screenCorners)
     {
         var screen = Runtime.Screen;
-        return [UiSpace.WorldToScreenPoint(screen, w[0]), UiSpace.WorldToScreenPoint(screen, w[1]), UiSpace.WorldToScreenPoint(screen, w[2]), UiSpace.WorldToScreenPoint(screen, w[3])];
+        for (var i = 0; i < 4; i++)
+        {
+            screenCorners[i] = UiSpace.WorldToScreenPoint(screen, world[i]);
+        }
     }
 
     /// <summary>The screen-pixel box (top-left origin) around the element, rotation and scale included.</summary>
-    public UiRect ScreenRect => UiRect.Bounds(GetScreenCorners());
+    public UiRect ScreenRect
+    {
+        get
+        {
+            Span<Vector3> world = stackalloc Vector3[4];
+            Span<Vector2> screen = stackalloc Vector2[4];
+            GetWorldCorners(world);
+            ToScreen(world, screen);
+            return UiRect.Bounds(screen);
+        }
+    }
 
     /// <summary>The box around the element in the local space of its root canvas (canvas units, origin at the canvas centre, y up).</summary>
     public UiRect CanvasRect
@@ -176,7 +222,8 @@ public sealed class RectTransform : Component
         get
         {
             var root = Canvas?.RootCanvas;
-            var corners = GetWorldCorners();
+            Span<Vector3> corners = stackalloc Vector3[4];
+            GetWorldCorners(corners);
             Span<Vector2> pts = stackalloc Vector2[4];
             for (var i = 0; i < 4; i++)
             {
@@ -280,17 +327,18 @@ public sealed class RectTransform : Component
 
     private void SetOffsets(Vector2 min, Vector2 max)
     {
-        Reshape(
-            () =>
-            {
-                sizeDelta = max - min;
-                anchoredPosition = min + (sizeDelta * pivot);
-            },
-            self: true);
+        BeginReshape(self: true);
+        sizeDelta = max - min;
+        anchoredPosition = min + (sizeDelta * pivot);
+        EndReshape(self: true);
     }
 
-    /// <summary>Changes the geometry, keeping the anchored positions of this element (when <paramref name="self"/>) and of everything below it.</summary>
-    internal void Reshape(Action change, bool self)
+    /// <summary>
+    /// Starts a change of the geometry that keeps the anchored positions of this element (when
+    /// <paramref name="self"/>) and of everything below it; change the fields, then call
+    /// <see cref="EndReshape"/> with the same flag.
+    /// </summary>
+    internal void BeginReshape(bool self)
     {
         if (self)
         {
@@ -298,7 +346,11 @@ public sealed class RectTransform : Component
         }
 
         PullChildren(this);
-        change();
+    }
+
+    /// <summary>Ends a change begun with <see cref="BeginReshape"/>: writes the kept positions back into the transforms.</summary>
+    internal void EndReshape(bool self)
+    {
         if (self)
         {
             Push();
@@ -309,9 +361,10 @@ public sealed class RectTransform : Component
 
     private static void PullChildren(RectTransform rect)
     {
-        foreach (var child in rect.Transform.Children)
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponent<RectTransform>() is { } r)
+            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r)
             {
                 r.Pull();
                 PullChildren(r);
@@ -321,9 +374,10 @@ public sealed class RectTransform : Component
 
     private static void PushChildren(RectTransform rect)
     {
-        foreach (var child in rect.Transform.Children)
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponent<RectTransform>() is { } r)
+            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r)
             {
                 r.Push();
                 PushChildren(r);

@@ -98,7 +98,8 @@ public sealed class ScrollView : Component, IDragHandler
         }
 
         view = window.Rect;
-        var corners = content.GetWorldCorners();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        content.GetWorldCorners(corners);
         Span<Vector2> pts = stackalloc Vector2[4];
         for (var i = 0; i < 4; i++)
         {

@@ -9,7 +9,8 @@ namespace Varnok.Engine.UI;
 /// rotation and scale are included. Screen corners hold for screen-space canvases; a world-space
 /// canvas's graphics are drawn from their world corners with the camera. <see cref="Clip"/> is a
 /// screen rectangle to clip to (scroll views and masks), or null. Read the graphic's own data
-/// (sprite, fill, runs) from <see cref="Graphic"/>.
+/// (sprite, fill, runs) from <see cref="Graphic"/>. The corner arrays of <see cref="UiSystem.DrawList"/>
+/// are refilled by the next drawing slot: copy them to keep them longer.
 /// </summary>
 public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, int Order, Vector3[] WorldCorners, Vector2[] ScreenCorners, Color Color, UiRect? Clip)
 {

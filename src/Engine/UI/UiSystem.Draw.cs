@@ -1,23 +1,60 @@
+using System.Numerics;
+
 namespace Varnok.Engine.UI;
 
 // The draw list: root canvases in drawing order, each walked depth first with its clips.
 public sealed partial class UiSystem
 {
+    private readonly List<Canvas> _rootCanvases = [];
+    private readonly List<Vector3[]> _worldCorners = [];
+    private readonly List<Vector2[]> _screenCorners = [];
+
     private List<UiDrawItem> BuildList(List<UiDrawItem> into)
     {
-        var canvases = Runtime.FindAll<Canvas>()
-            .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
-            .OrderBy(c => c.renderMode switch { RenderMode.WorldSpace => 0, RenderMode.ScreenSpaceCamera => 1, _ => 2 })
-            .ThenBy(c => c.sortingOrder)
-            .ThenBy(c => c.SceneObject.Id)
-            .ToList();
-        foreach (var c in canvases)
+        CollectRootCanvases();
+        foreach (var c in _rootCanvases)
         {
             Walk(c.SceneObject, c, null, into);
         }
 
         return into;
     }
+
+    /// <summary>The active root canvases: world-space, then screen-camera, then overlay; within a mode by sorting order, then creation.</summary>
+    private void CollectRootCanvases()
+    {
+        _rootCanvases.Clear();
+        foreach (var c in Runtime.FindAll<Canvas>())
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas)
+            {
+                continue;
+            }
+
+            // An insertion keeps equal canvases in creation order; there are only a few.
+            var at = _rootCanvases.Count;
+            while (at > 0 && CompareDrawingOrder(_rootCanvases[at - 1], c) > 0)
+            {
+                at--;
+            }
+
+            _rootCanvases.Insert(at, c);
+        }
+    }
+
+    private static int CompareDrawingOrder(Canvas a, Canvas b)
+    {
+        var byMode = ModeRank(a.renderMode).CompareTo(ModeRank(b.renderMode));
+        if (byMode != 0)
+        {
+            return byMode;
+        }
+
+        var byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
+        return byOrder != 0 ? byOrder : a.SceneObject.Id.CompareTo(b.SceneObject.Id);
+    }
+
+    private static int ModeRank(RenderMode mode) => mode switch { RenderMode.WorldSpace => 0, RenderMode.ScreenSpaceCamera => 1, _ => 2 };
 
     private void Walk(SceneObject obj, Canvas canvas, UiRect? clip, List<UiDrawItem> into)
     {
@@ -26,12 +63,15 @@ public sealed partial class UiSystem
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { IsActiveAndEnabled: true } g && obj.GetComponent<RectTransform>() is { } rect)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g && obj.GetComponent<RectTransform>() is { } rect)
             {
-                var world = rect.GetWorldCorners();
-                into.Add(new UiDrawItem(g, canvas, into.Count, world, rect.ToScreen(world), g.DrawColor, clip));
+                var (world, screen) = CornersFor(into);
+                rect.GetWorldCorners(world);
+                rect.ToScreen(world, screen);
+                into.Add(new UiDrawItem(g, canvas, into.Count, world, screen, g.DrawColor, clip));
             }
         }
 
@@ -46,10 +86,29 @@ public sealed partial class UiSystem
             childClip = Clip(childClip, viewClip);
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child.SceneObject, canvas, childClip, into);
+            Walk(children[i].SceneObject, canvas, childClip, into);
         }
+    }
+
+    /// <summary>Corner arrays for the next item: the drawing slot reuses its arrays from frame to frame, other lists get new ones.</summary>
+    private (Vector3[] World, Vector2[] Screen) CornersFor(List<UiDrawItem> into)
+    {
+        if (!ReferenceEquals(into, _draw))
+        {
+            return (new Vector3[4], new Vector2[4]);
+        }
+
+        var slot = into.Count;
+        if (slot == _worldCorners.Count)
+        {
+            _worldCorners.Add(new Vector3[4]);
+            _screenCorners.Add(new Vector2[4]);
+        }
+
+        return (_worldCorners[slot], _screenCorners[slot]);
     }
 
     private static UiRect Clip(UiRect? outer, UiRect inner) => outer is { } o ? o.Intersect(inner) : inner;

@@ -85,9 +85,10 @@ public sealed partial class UiSystem
     {
         for (var t = start.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T && c.IsActiveAndEnabled)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                 {
                     return t.SceneObject;
                 }
@@ -113,8 +114,12 @@ public sealed partial class UiSystem
     private void DeliverOn<T>(SceneObject obj, PointerEventData data, Action<T, PointerEventData> call)
         where T : class
     {
-        foreach (var c in obj.Components.ToArray())
+        // Components go away only at the end of the frame; ones a handler adds are left out.
+        var components = obj.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c is T h && c.IsActiveAndEnabled)
             {
                 try

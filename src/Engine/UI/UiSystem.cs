@@ -121,9 +121,10 @@ public sealed partial class UiSystem : EngineSystem
 
     private bool IsCovered()
     {
-        foreach (var s in Runtime.Systems)
+        var systems = Runtime.Systems;
+        for (var i = 0; i < systems.Count; i++)
         {
-            if (s is Input.IPointerOverlay { CoversScreen: true })
+            if (systems[i] is Input.IPointerOverlay { CoversScreen: true })
             {
                 return true;
             }
