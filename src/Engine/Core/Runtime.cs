@@ -56,7 +56,7 @@ public sealed partial class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Input = new InputState();
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         Scenes = new SceneManager(this);
         AddSystem(Audio);
     }
