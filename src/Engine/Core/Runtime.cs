@@ -258,6 +258,7 @@ public sealed partial class Runtime
     internal void Register(Component c)
     {
         c.Order = _nextComponentOrder++;
+        c.Steps = StepOverrides.Of(c.GetType());
         _components.Add(c);
     }
 
