@@ -304,15 +304,21 @@ public sealed partial class Runtime
         where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds the components <see cref="FindAll{T}(bool)"/> finds to <paramref name="results"/>; per-frame callers reuse one list.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
         foreach (var c in _components)
         {
             if (c is T t && Visible(c, includeInactive))
             {
-                list.Add(t);
+                results.Add(t);
             }
         }
-
-        return list;
     }
 
     /// <summary>Finds an object by path from a scene root ("Level/Walls/North"), active or not.</summary>
