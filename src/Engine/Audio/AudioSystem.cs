@@ -31,9 +31,8 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly List<PlayedSound> _played = [];
 
-    internal AudioSystem(Runtime runtime)
+    internal AudioSystem()
     {
-        _ = runtime;
     }
 
     public IAudioOutput Output { get; set; } = new SilentAudioOutput();

@@ -70,6 +70,9 @@ public abstract class Component
 
     internal long Order { get; set; }
 
+    /// <summary>The frame steps this component's type overrides; the others are never called.</summary>
+    internal FrameSteps Steps { get; set; }
+
     // ---- steps (override what you need) ----
     protected internal virtual void Awake()
     {

@@ -44,7 +44,7 @@ public sealed partial class Runtime
         Lifecycle.RunPendingStarts();
 
         // 4. per-frame steps
-        ForEachStarted(StepKind.Update);
+        ForEachStarted(FrameSteps.Update);
 
         // 5. routines
         Routines.RunFrameSlot();
@@ -56,7 +56,7 @@ public sealed partial class Runtime
         }
 
         // 7. late-frame steps
-        ForEachStarted(StepKind.LateUpdate);
+        ForEachStarted(FrameSteps.LateUpdate);
 
         // 8. drawing
         foreach (var s in _systems)
@@ -111,7 +111,7 @@ public sealed partial class Runtime
             Time.FixedTimeAccumulator -= step;
             steps++;
             Time.InFixedStep = true;
-            ForEachStarted(StepKind.FixedUpdate);
+            ForEachStarted(FrameSteps.FixedUpdate);
             foreach (var s in _systems)
             {
                 s.PhysicsStep(step);
@@ -121,20 +121,13 @@ public sealed partial class Runtime
         }
     }
 
-    private enum StepKind
-    {
-        FixedUpdate,
-        Update,
-        LateUpdate,
-    }
-
-    private void ForEachStarted(StepKind kind)
+    private void ForEachStarted(FrameSteps step)
     {
         // Components added during the walk get their first steps next frame.
         _frameSnapshot.Clear();
         foreach (var c in _components)
         {
-            if (c.Started && StepOverrides.Has(c.GetType(), (int)kind))
+            if (c.Started && (c.Steps & step) != 0)
             {
                 _frameSnapshot.Add(c);
             }
@@ -147,12 +140,12 @@ public sealed partial class Runtime
                 continue;
             }
 
-            switch (kind)
+            switch (step)
             {
-                case StepKind.FixedUpdate:
+                case FrameSteps.FixedUpdate:
                     Lifecycle.Call(c, static x => x.FixedUpdate(), "physics step");
                     break;
-                case StepKind.Update:
+                case FrameSteps.Update:
                     Lifecycle.Call(c, static x => x.Update(), "per-frame step");
                     break;
                 default:
@@ -254,18 +247,4 @@ public sealed partial class Runtime
             Collect(c.SceneObject, into);
         }
     }
-}
-
-/// <summary>Caches, per component type, which per-frame steps it overrides, so empty steps are not called.</summary>
-internal static class StepOverrides
-{
-    private static readonly string[] Names = ["FixedUpdate", "Update", "LateUpdate"];
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, int), bool> Cache = new();
-
-    public static bool Has(Type type, int kind) =>
-        Cache.GetOrAdd((type, kind), static key =>
-        {
-            var m = key.Item1.GetMethod(Names[key.Item2], System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            return m != null && m.DeclaringType != typeof(Component);
-        });
 }

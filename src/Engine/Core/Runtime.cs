@@ -56,7 +56,7 @@ public sealed partial class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Input = new InputState();
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         Scenes = new SceneManager(this);
         AddSystem(Audio);
     }
@@ -258,6 +258,7 @@ public sealed partial class Runtime
     internal void Register(Component c)
     {
         c.Order = _nextComponentOrder++;
+        c.Steps = StepOverrides.Of(c.GetType());
         _components.Add(c);
     }
 
@@ -303,15 +304,21 @@ public sealed partial class Runtime
         where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds the components <see cref="FindAll{T}(bool)"/> finds to <paramref name="results"/>; per-frame callers reuse one list.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
         foreach (var c in _components)
         {
             if (c is T t && Visible(c, includeInactive))
             {
-                list.Add(t);
+                results.Add(t);
             }
         }
-
-        return list;
     }
 
     /// <summary>Finds an object by path from a scene root ("Level/Walls/North"), active or not.</summary>

@@ -3,11 +3,10 @@ namespace Varnok.Engine.Routines;
 /// <summary>A running timed routine. The handle stays valid after the routine ends; it is never reused.</summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait?> body, long order)
+    internal Routine(Component owner, IEnumerator<Wait?> body)
     {
         Owner = owner;
         Body = body;
-        Order = order;
     }
 
     public Component Owner { get; }
@@ -16,8 +15,6 @@ public sealed class Routine
     public bool IsRunning { get; internal set; } = true;
 
     internal IEnumerator<Wait?> Body { get; }
-
-    internal long Order { get; }
 
     internal Wait? Current { get; set; }
 

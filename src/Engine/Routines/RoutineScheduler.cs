@@ -13,7 +13,6 @@ public sealed class RoutineScheduler
     private readonly Runtime _runtime;
     private readonly List<Routine> _running = [];
     private readonly List<Routine> _snapshot = [];
-    private long _nextOrder;
 
     internal RoutineScheduler(Runtime runtime)
     {
@@ -31,7 +30,7 @@ public sealed class RoutineScheduler
             return null;
         }
 
-        var routine = new Routine(owner, body, _nextOrder++);
+        var routine = new Routine(owner, body);
         _running.Add(routine);
         Advance(routine);
         return routine;

@@ -1,5 +1,6 @@
 using Varnok.Engine.Routines;
 using Varnok.Engine.Storage;
+using Varnok.Engine.Tests.Support;
 
 namespace Varnok.Engine.Tests.Storage;
 
@@ -31,7 +32,7 @@ public sealed class FileWriterTests : IDisposable
         var writing = rt.CreateObject("Writer").AddComponent<Writing>();
         writing.Path = path;
         writing.Bytes = bytes;
-        rt.Step(1f / 120);
+        rt.Step(Frames.Dt);
         return (rt, writing, rt.Time.FrameCount);
     }
 
@@ -46,7 +47,7 @@ public sealed class FileWriterTests : IDisposable
         });
         Assert.False(writing.Write!.IsDone);
 
-        rt.Step(1f / 120);
+        rt.Step(Frames.Dt);
 
         Assert.Equal(started + 1, writing.DoneFrame);
         Assert.True(writing.Write.Succeeded);
@@ -63,10 +64,7 @@ public sealed class FileWriterTests : IDisposable
             return [7];
         }, waits: false);
 
-        for (var i = 0; i < 3; i++)
-        {
-            rt.Step(1f / 120);
-        }
+        Frames.Run(rt, 3);
 
         Assert.False(writing.Write!.IsDone);
         gate.Set();
@@ -76,7 +74,7 @@ public sealed class FileWriterTests : IDisposable
 
     private static bool TryStep(Runtime rt)
     {
-        rt.Step(1f / 120);
+        rt.Step(Frames.Dt);
         return false;
     }
 
@@ -89,7 +87,7 @@ public sealed class FileWriterTests : IDisposable
         Func<byte[]> bytes = how == "throws" ? () => throw new IOException("the encoder ran out of room") : () => [1];
         var (rt, writing, _) = Start(path, bytes);
 
-        rt.Step(1f / 120);
+        rt.Step(Frames.Dt);
 
         Assert.True(writing.Write!.IsDone);
         Assert.False(writing.Write.Succeeded);

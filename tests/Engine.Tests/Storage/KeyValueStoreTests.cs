@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Varnok.Engine.Storage;
+using Varnok.Engine.Tests.Support;
 
 namespace Varnok.Engine.Tests.Storage;
 
@@ -50,7 +51,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var rt = new Runtime(new RuntimeOptions { Store = store });
         store.SetInt("Coins", 7);
         Assert.False(File.Exists(StorePath));
-        rt.Step(1f / 120);
+        rt.Step(Frames.Dt);
         Assert.Equal(7, new KeyValueStore(StorePath, new Log(() => 0)).GetInt("Coins"));
     }
 
