@@ -45,37 +45,14 @@ public sealed class RaylibInput : EngineSystem
             }
         }
 
-        input.Stick = ReadStick();
+        input.Stick = ReadStick(input);
     }
 
     /// <summary>Keys and the gamepad's left stick as one direction, each axis −1 to 1, +Y forward.</summary>
-    private static Vector2 ReadStick()
+    private static Vector2 ReadStick(InputState input)
     {
-        var keys = Vector2.Zero;
-        if (IsKeyDown(KeyboardKey.W) || IsKeyDown(KeyboardKey.Up))
-        {
-            keys.Y += 1;
-        }
-
-        if (IsKeyDown(KeyboardKey.S) || IsKeyDown(KeyboardKey.Down))
-        {
-            keys.Y -= 1;
-        }
-
-        if (IsKeyDown(KeyboardKey.D) || IsKeyDown(KeyboardKey.Right))
-        {
-            keys.X += 1;
-        }
-
-        if (IsKeyDown(KeyboardKey.A) || IsKeyDown(KeyboardKey.Left))
-        {
-            keys.X -= 1;
-        }
-
-        if (keys.LengthSquared() > 1)
-        {
-            keys = Vector2.Normalize(keys);
-        }
+        // The keys were fed into the input state just before.
+        var keys = input.StickFromKeys();
 
         var pad = Vector2.Zero;
         if (IsGamepadAvailable(0))

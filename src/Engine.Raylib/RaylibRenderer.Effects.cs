@@ -13,7 +13,7 @@ public sealed partial class RaylibRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var line in Runtime.FindAll<LineRenderer>())
+        foreach (var line in Found(_lines))
         {
             if (!line.IsActiveAndEnabled || line.positionCount < 2)
             {
@@ -30,7 +30,7 @@ public sealed partial class RaylibRenderer
             LastDrawCount++;
         }
 
-        foreach (var trail in Runtime.FindAll<TrailRenderer>())
+        foreach (var trail in Found(_trails))
         {
             if (!trail.IsActiveAndEnabled || trail.PointCount < 2 || trail.time <= 0)
             {
@@ -50,7 +50,7 @@ public sealed partial class RaylibRenderer
 
         var right = Vector3.Transform(Vector3.UnitX, _cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, _cameraRotation);
-        foreach (var fx in Runtime.FindAll<ParticleEffect>())
+        foreach (var fx in Found(_particles))
         {
             if (!fx.SceneObject.ActiveInHierarchy || fx.ParticleCount == 0)
             {

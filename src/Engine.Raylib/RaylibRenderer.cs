@@ -20,6 +20,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
+
+    // Kept between frames so that the finds of every frame fill them instead of new lists.
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<ParticleEffect> _particles = [];
     private readonly List<ScreenshotRequest> _screenshots = [];
     private readonly List<string> _saved = [];
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
@@ -133,7 +140,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     // Cameras that draw into pictures (a live view shown in a panel) draw first, each into its own target.
     private void DrawTextureCameras()
     {
-        foreach (var c in Runtime.FindAll<Camera>())
+        foreach (var c in Found(_cameras))
         {
             if (!c.IsActiveAndEnabled || c.targetTexture is not { } target)
             {
@@ -216,7 +223,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     private void Collect()
     {
-        foreach (var r in Runtime.FindAll<MeshRenderer>())
+        foreach (var r in Found(_meshRenderers))
         {
             if (!r.IsActiveAndEnabled)
             {
@@ -317,4 +324,12 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
     internal readonly record struct DrawItem(Raylib_cs.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, int Queue, float Distance);
+
+    private List<T> Found<T>(List<T> into)
+        where T : class
+    {
+        into.Clear();
+        Runtime.FindAll(into);
+        return into;
+    }
 }

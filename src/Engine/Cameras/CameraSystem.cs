@@ -9,6 +9,7 @@ namespace Varnok.Engine.Cameras;
 public sealed class CameraSystem : EngineSystem
 {
     private readonly List<VirtualCamera> _cameras = [];
+    private readonly List<CameraBrain> _brains = [];
     private long _stamp;
 
     /// <summary>The active, enabled virtual cameras, in activation order.</summary>
@@ -54,7 +55,9 @@ public sealed class CameraSystem : EngineSystem
         }
 
         var live = Live;
-        foreach (var b in Runtime.FindAll<CameraBrain>())
+        _brains.Clear();
+        Runtime.FindAll(_brains);
+        foreach (var b in _brains)
         {
             if (b.IsActiveAndEnabled)
             {

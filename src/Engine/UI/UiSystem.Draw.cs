@@ -6,6 +6,7 @@ namespace Varnok.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly List<Canvas> _rootCanvases = [];
+    private readonly List<Canvas> _allCanvases = [];
     private readonly List<Vector3[]> _worldCorners = [];
     private readonly List<Vector2[]> _screenCorners = [];
 
@@ -24,7 +25,9 @@ public sealed partial class UiSystem
     private void CollectRootCanvases()
     {
         _rootCanvases.Clear();
-        foreach (var c in Runtime.FindAll<Canvas>())
+        _allCanvases.Clear();
+        Runtime.FindAll(_allCanvases);
+        foreach (var c in _allCanvases)
         {
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas)
             {

@@ -17,6 +17,7 @@ namespace Varnok.Engine.UI;
 public sealed partial class UiSystem : EngineSystem
 {
     private readonly List<UiDrawItem> _draw = [];
+    private readonly List<Canvas> _refreshed = [];
     private PointerEventData? _press;
     private SceneObject? _pressClick;
 
@@ -135,7 +136,9 @@ public sealed partial class UiSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        foreach (var c in Runtime.FindAll<Canvas>())
+        _refreshed.Clear();
+        Runtime.FindAll(_refreshed);
+        foreach (var c in _refreshed)
         {
             if (c.Enabled)
             {
