@@ -167,6 +167,10 @@ public sealed class ContentCatalog
             }
 
             CopyKinds(fresh);
+            foreach (var c in _checks)
+            {
+                fresh.UseCheck(c);
+            }
             fresh.LoadFolder(Root, errors);
             fresh.CheckLoaded(errors);
         }
@@ -179,6 +183,17 @@ public sealed class ContentCatalog
     }
 
     private List<Action<ContentCatalog>> KindRegistrations { get; } = [];
+
+    private readonly List<ContentCheck> _checks = [];
+
+    /// <summary>Adds a rule that <see cref="Check"/> runs on every template and scene once it is built (a rule already added is not added again).</summary>
+    public void UseCheck(ContentCheck check)
+    {
+        if (!_checks.Contains(check))
+        {
+            _checks.Add(check);
+        }
+    }
 
     /// <summary>Runs <paramref name="register"/> (which registers asset kinds) now, and again on the fresh reading of <see cref="Check"/>.</summary>
     public void UseKinds(Action<ContentCatalog> register)
@@ -205,7 +220,11 @@ public sealed class ContentCatalog
                 continue;
             }
 
-            new ObjectBuilder(scratch, this, errors).BuildTemplate(t, scratch.Scenes.ActiveScene, null);
+            var root = new ObjectBuilder(scratch, this, errors).BuildTemplate(t, scratch.Scenes.ActiveScene, null);
+            if (root != null)
+            {
+                RunChecks(new BuiltContent(t.File, t.Name, IsScene: false, [root], scratch), errors);
+            }
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -222,7 +241,25 @@ public sealed class ContentCatalog
             }
 
             var scene = ReadSceneFile(entry, errors);
-            scene?.Check(scratch, errors);
+            if (scene?.Check(scratch, errors) is { } roots)
+            {
+                RunChecks(new BuiltContent(entry.Path, entry.Name, IsScene: true, roots, scratch), errors);
+            }
+        }
+    }
+
+    private void RunChecks(BuiltContent built, ContentErrors errors)
+    {
+        foreach (var check in _checks)
+        {
+            try
+            {
+                check(built, errors);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                errors.Add(built.File, "", "", $"the check {check.Method.DeclaringType?.Name}.{check.Method.Name} failed: {ex.Message}");
+            }
         }
     }
 

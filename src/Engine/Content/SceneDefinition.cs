@@ -51,15 +51,15 @@ public sealed class SceneDefinition
         runtime.FinishBuild(roots);
     }
 
-    /// <summary>Builds the scene into a throwaway runtime only to find problems; no lifecycle step runs.</summary>
-    internal void Check(Runtime scratch, ContentErrors errors)
+    /// <summary>Builds the scene into a throwaway runtime only to find problems; no lifecycle step runs. Returns the built roots (null for a scene made in code).</summary>
+    internal List<SceneObject>? Check(Runtime scratch, ContentErrors errors)
     {
         if (CodeBuild != null)
         {
-            return;
+            return null;
         }
 
         var scene = new Scene(Name, Path, -1);
-        new ObjectBuilder(scratch, _catalog, errors).BuildScene(Roots, scene, Path);
+        return new ObjectBuilder(scratch, _catalog, errors).BuildScene(Roots, scene, Path);
     }
 }

@@ -53,7 +53,7 @@ public sealed class GameSession : IDisposable
         // The log is opened first so the store can report a broken file.
         var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, "varnok.log"));
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-        var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false));
+        var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false), LogLevel.Debug);
         var bootLog = new Log(() => 0);
         bootLog.AddSink(fileSink);
         TextWriterLogSink? consoleSink = null;

@@ -9,6 +9,7 @@ using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Common;
 using Varnok.Game.Enemy;
+using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
 namespace Varnok.Game.Tests.Player;
@@ -53,6 +54,10 @@ public class PlayerTemplateTests
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         rt.CreateObject("Stick", canvas.Transform).AddComponent<Joystick>();
+        var sound = rt.CreateObject("Sound");
+        var sounds = sound.AddComponent<SoundManager>();
+        sounds._sfxAudio = sound.AddComponent<AudioSource>();
+        sounds.SwordSoundClip = new AudioClip("slice", 0.2f);
         var player = rt.Instantiate("Player");
         rt.Step(1f / 60f);
         return (rt, player);
@@ -127,5 +132,11 @@ public class PlayerTemplateTests
         Assert.True(player.Transform.Position.Z > 2f);
         Run(rt, 0.6f);
         Assert.True(health.HealthAmt < 300);
+
+        // The strike animation calls the sword's slice sound once per strike, during its cut.
+        Run(rt, 1.5f);
+        Assert.True(health.HealthAmt <= 0);
+        Assert.Equal(3, rt.Audio.Played.Count(p => p.Clip == "slice"));
+        Assert.DoesNotContain(rt.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith("Animator", StringComparison.Ordinal));
     }
 }

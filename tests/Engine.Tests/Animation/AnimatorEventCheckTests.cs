@@ -1,0 +1,98 @@
+using Varnok.Engine.Animation;
+using Varnok.Engine.Content;
+
+namespace Varnok.Engine.Tests.Animation;
+
+/// <summary>Takes the "Hit" event of a strike.</summary>
+public sealed class Striker : Component
+{
+    public int hits;
+
+    public void Hit() => hits++;
+}
+
+public sealed class AnimatorEventCheckTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-events-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private void Write(string rel, string text)
+    {
+        var path = Path.Combine(_dir, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private ContentCatalog Catalog()
+    {
+        var c = new ContentCatalog();
+        c.ComponentTypes.AddAssembly(typeof(Striker).Assembly);
+        c.UseKinds(AnimatorController.RegisterKind);
+        var errors = new ContentErrors();
+        c.LoadFolder(_dir, errors);
+        Assert.Empty(errors.All);
+        return c;
+    }
+
+    /// <summary>A controller "Hero" whose Attack calls Hit; a template that has a receiver; the scene's objects as given.</summary>
+    private void Content(string sceneObjects, string templateComponents = """{ "type": "Striker" }""")
+    {
+        Write("build-order.json", """{ "scenes": ["scenes/A.scene.json"] }""");
+        Write("assets/animators.json", """
+            { "animators": { "Hero": { "states": {
+                "Idle": { "length": 1 },
+                "Attack": { "length": 0.5, "loop": false, "events": [ { "time": 0.4, "call": "Hit" } ] } } } } }
+            """);
+        Write("templates/Hero.template.json", $$"""
+            { "root": { "name": "Hero", "components": [ { "type": "Animator", "controller": "Hero" }, {{templateComponents}} ] } }
+            """);
+        Write("scenes/A.scene.json", $$"""{ "objects": [ {{sceneObjects}} ] }""");
+    }
+
+    [Fact]
+    public void An_event_whose_method_a_component_of_the_object_or_its_template_has_passes()
+    {
+        Content("""
+            { "name": "Level", "children": [
+              { "name": "Own", "components": [ { "type": "Animator", "controller": "Hero" }, { "type": "Striker" } ] },
+              { "name": "FromTemplate", "template": "Hero" } ] }
+            """);
+        Assert.Empty(Catalog().Check());
+    }
+
+    [Fact]
+    public void An_event_without_a_receiver_is_reported_with_its_file_object_and_state()
+    {
+        Content(
+            """
+            { "name": "Level", "children": [
+              { "name": "Deaf", "components": [ { "type": "Animator", "controller": "Hero" } ] },
+              { "name": "Child", "components": [ { "type": "Striker" } ], "children": [
+                { "name": "Puppet", "components": [ { "type": "Animator", "controller": "Hero" } ] } ] } ] }
+            """,
+            templateComponents: """{ "type": "Probe" }""");
+        var problems = Catalog().Check();
+        Assert.Equal(3, problems.Count);
+        Assert.Contains(problems, p => p.File == "templates/Hero.template.json" && p.ObjectPath == "Hero");
+        Assert.Contains(problems, p => p.File == "scenes/A.scene.json" && p.ObjectPath == "Level/Deaf" && p.Field == "Animator.controller");
+        var puppet = Assert.Single(problems, p => p.ObjectPath == "Level/Child/Puppet");
+        Assert.Contains("calls 'Hit' at 0.4 of state 'Attack'", puppet.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_check_added_to_the_catalogue_runs_once_on_every_template_and_scene_and_its_failure_is_a_problem()
+    {
+        Content("""{ "name": "Level" }""");
+        var catalog = Catalog();
+        var seen = new List<(string Name, bool IsScene, int Roots)>();
+        ContentCheck count = (built, _) => seen.Add((built.Name, built.IsScene, built.Roots.Count));
+        catalog.UseCheck(count);
+        catalog.UseCheck(count);
+        catalog.UseCheck((built, _) => throw new InvalidOperationException("no luck"));
+
+        var problems = catalog.Check();
+        Assert.Equal([("Hero", false, 1), ("A", true, 1)], seen);
+        Assert.Equal(2, problems.Count(p => p.Message.Contains("failed: no luck", StringComparison.Ordinal)));
+    }
+}
