@@ -14,6 +14,7 @@ public static class Setup
     {
         var setup = new SessionSetup();
         setup.ComponentAssemblies.Add(typeof(Varnok.Game.GameAssembly).Assembly);
+        setup.ContentChecks.Add(Varnok.Game.Checks.PoolNameCheck.Check);
         AddPhysics(setup);
         AddTweensAndInterface(setup);
         AddRendering(setup, headless);

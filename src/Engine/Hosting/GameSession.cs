@@ -13,6 +13,9 @@ public sealed class SessionSetup
     /// <summary>Registers asset kinds on the catalogue before the content folder is read.</summary>
     public List<Action<ContentCatalog>> AssetKinds { get; } = [];
 
+    /// <summary>Rules that <c>varnok check</c> runs on every built template and scene, besides the engine's own.</summary>
+    public List<ContentCheck> ContentChecks { get; } = [];
+
     /// <summary>Adds systems to the runtime, in order, before the first scene loads.</summary>
     public List<Action<Runtime>> Systems { get; } = [];
 }
@@ -106,6 +109,11 @@ public sealed class GameSession : IDisposable
         foreach (var k in setup.AssetKinds)
         {
             catalog.UseKinds(k);
+        }
+
+        foreach (var check in setup.ContentChecks)
+        {
+            catalog.UseCheck(check);
         }
 
         return catalog;

@@ -74,6 +74,32 @@ public sealed class CliTests : IDisposable
         Assert.Contains("scenes/Bad.scene.json: object 'Level/Box' field 'AudioSource.volume': expected a number", stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Check_names_a_level_whose_pool_lacks_the_knife_the_player_throws()
+    {
+        var content = Path.Combine(_dir, "content");
+        CopyFolder(Varnok.Engine.Hosting.GameSession.FindContent(null), content);
+        var level = Path.Combine(content, "scenes", "N-Level3.scene.json");
+        var text = File.ReadAllText(level);
+        Assert.Contains("\"prefabName\": \"Knife\"", text, StringComparison.Ordinal);
+        File.WriteAllText(level, text.Replace("\"prefabName\": \"Knife\"", "\"prefabName\": \"Dagger\"", StringComparison.Ordinal));
+
+        var (code, _, stderr) = Run("check", "--content", content);
+        Assert.Equal(1, code);
+        Assert.Contains("scenes/N-Level3.scene.json: object 'ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on", stderr, StringComparison.Ordinal);
+        Assert.Contains("1 problem(s)", stderr, StringComparison.Ordinal);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     [Theory]
     [InlineData("--seconds", "soon")]
     [InlineData("--seed", "x")]
