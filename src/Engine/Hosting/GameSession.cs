@@ -54,8 +54,9 @@ public sealed class GameSession : IDisposable
         errors.ThrowIfAny();
 
         // The log is opened first so the store can report a broken file.
-        var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, "varnok.log"));
+        var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, LogFileName));
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
+        var keptError = KeepPreviousLog(logPath);
         var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false), LogLevel.Debug);
         var bootLog = new Log(() => 0);
         bootLog.AddSink(fileSink);
@@ -64,6 +65,11 @@ public sealed class GameSession : IDisposable
         {
             consoleSink = new TextWriterLogSink(console);
             bootLog.AddSink(consoleSink);
+        }
+
+        if (keptError != null)
+        {
+            bootLog.Warning(keptError);
         }
 
         var store = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName), bootLog);
@@ -94,6 +100,32 @@ public sealed class GameSession : IDisposable
         }
 
         return session;
+    }
+
+    /// <summary>The log file's name in the data directory.</summary>
+    public const string LogFileName = "varnok.log";
+
+    /// <summary>Where the last run's log is kept when a new run starts: "varnok.previous.log" beside "varnok.log" (NAME.previous.EXT for any log file).</summary>
+    public static string PreviousLogPath(string logPath) =>
+        Path.Combine(Path.GetDirectoryName(logPath)!, $"{Path.GetFileNameWithoutExtension(logPath)}.previous{Path.GetExtension(logPath)}");
+
+    // Moves the last run's log aside, so that a player who hit a fault can still send it after starting again.
+    private static string? KeepPreviousLog(string logPath)
+    {
+        if (!File.Exists(logPath))
+        {
+            return null;
+        }
+
+        try
+        {
+            File.Move(logPath, PreviousLogPath(logPath), overwrite: true);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"The last run's log could not be kept as {PreviousLogPath(logPath)}: {ex.Message}";
+        }
     }
 
     /// <summary>An empty catalogue that knows the setup's component types and asset kinds (sound clips always).</summary>
@@ -127,7 +159,7 @@ public sealed class GameSession : IDisposable
         {
             if (!scenes.CanLoad(scene))
             {
-                throw new ContentException($"--scene '{scene}' is not in the build order ({string.Join(", ", scenes.BuildOrder.Entries.Select(e => e.Name))})");
+                throw new ContentException(UnknownSceneMessage(scene, scenes.BuildOrder));
             }
 
             scenes.LoadSceneImmediately(scene);
@@ -137,6 +169,10 @@ public sealed class GameSession : IDisposable
             scenes.LoadSceneImmediately(scenes.GetSceneNameByBuildIndex(0));
         }
     }
+
+    /// <summary>What the command line says of a <c>--scene</c> that the build order lacks: the name and the scenes a player can start.</summary>
+    public static string UnknownSceneMessage(string scene, BuildOrder order) =>
+        $"no scene named '{scene}'; the scenes to start are: {string.Join(", ", order.PlayerScenes)}";
 
     /// <summary>
     /// The content folder: the one given, else "content" beside the executable, else the nearest

@@ -32,7 +32,8 @@ public sealed class ResourcesDownloadManager : Component
     {
         StoryFiles.ConfigFileName, KeyValueStore.FileName, WebSettings.FileName, Engine.Services.Ads.AdSettings.FileName,
         Engine.Services.Remote.RemoteConfigService.FileName, Engine.Services.Push.PushMessagingService.FileName,
-        ProgressionAnalytics.FileName, EventAnalytics.FileName, "varnok.log",
+        ProgressionAnalytics.FileName, EventAnalytics.FileName, Engine.Hosting.GameSession.LogFileName,
+        Engine.Hosting.GameSession.PreviousLogPath(Engine.Hosting.GameSession.LogFileName),
     };
 
     public Slider? progressBar;

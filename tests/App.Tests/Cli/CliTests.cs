@@ -101,6 +101,53 @@ public sealed class CliTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless", "-h")]
+    public void Help_prints_the_usage_and_exits_0(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage: varnok", stdout, StringComparison.Ordinal);
+        Assert.Contains("--help", stdout, StringComparison.Ordinal);
+        Assert.Empty(stderr);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_anything_starts_naming_the_scenes_a_player_can_start()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (code, _, stderr) = Run("--headless", "--scene", "NoSuchScene", "--data-dir", data);
+        Assert.Equal(2, code);
+        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1", stderr.Trim());
+        Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
+
+        // The developer scene is still there for those who name it.
+        var (sandbox, _, err) = Run("--headless", "--scene", "Sandbox", "--seconds", "0.1", "--data-dir", data);
+        Assert.True(sandbox == 0, err);
+    }
+
+    [Fact]
+    public void Each_run_keeps_the_last_runs_log_beside_its_own()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (first, _, err) = Run("--headless", "--scene", "MainMenu", "--seconds", "0.2", "--data-dir", data, "--seed", "1");
+        Assert.True(first == 0, err);
+        var firstLog = File.ReadAllText(Path.Combine(data, "varnok.log"));
+        Assert.False(File.Exists(Path.Combine(data, "varnok.previous.log")));
+
+        var (second, _, err2) = Run("--headless", "--scene", "N-Level1", "--seconds", "0.2", "--data-dir", data, "--seed", "1");
+        Assert.True(second == 0, err2);
+        Assert.Equal(firstLog, File.ReadAllText(Path.Combine(data, "varnok.previous.log")));
+        Assert.Contains("Level_1", File.ReadAllText(Path.Combine(data, "varnok.log")), StringComparison.Ordinal);
+
+        var custom = Path.Combine(_dir, "logs", "run.txt");
+        Run("--headless", "--scene", "MainMenu", "--seconds", "0.1", "--data-dir", data, "--log", custom);
+        Run("--headless", "--scene", "MainMenu", "--seconds", "0.1", "--data-dir", data, "--log", custom);
+        Assert.True(File.Exists(Path.Combine(_dir, "logs", "run.previous.txt")));
+    }
+
+    [Theory]
     [InlineData("--seconds", "soon")]
     [InlineData("--seed", "x")]
     [InlineData("--screenshot-at", "shot.png")]
