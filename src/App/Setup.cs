@@ -1,9 +1,9 @@
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Services;
-using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Services.Analytics;
-using Varnok.Engine.Services.Push;
-using Varnok.Engine.Services.Remote;
+using Varnok.Services;
+using Varnok.Services.Ads;
+using Varnok.Services.Analytics;
+using Varnok.Services.Push;
+using Varnok.Services.Remote;
 
 namespace Varnok.App;
 

@@ -103,7 +103,7 @@ try
     }
 
     File.WriteAllText(Path.Combine(dataDir, "store.json"), JsonSerializer.Serialize(new { ints, strings }));
-    var adsFile = Path.Combine(dataDir, Varnok.Engine.Services.Ads.AdSettings.FileName);
+    var adsFile = Path.Combine(dataDir, Varnok.Services.Ads.AdSettings.FileName);
     if (ads != null)
     {
         File.Copy(ads, adsFile);
