@@ -1,7 +1,7 @@
 using Varnok.Engine;
 using Varnok.Engine.Routines;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Managers;

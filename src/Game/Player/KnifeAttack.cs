@@ -3,8 +3,8 @@ using Varnok.Engine;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Game.Player;
 

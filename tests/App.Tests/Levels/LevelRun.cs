@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;

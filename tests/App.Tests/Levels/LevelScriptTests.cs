@@ -1,6 +1,6 @@
 using Varnok.Engine;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;

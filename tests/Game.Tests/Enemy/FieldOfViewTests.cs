@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Rendering;
-using Varnok.Game.Helper;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Tests.Enemy;
 

@@ -3,7 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Cameras;
 using Varnok.Engine.Physics;
 using Varnok.Game.CameraRig;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
 using static Varnok.Game.Tests.Flow.FlowFixture;
 

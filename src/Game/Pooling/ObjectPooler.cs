@@ -2,7 +2,7 @@ using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Game.Managers;
 
-namespace Varnok.Game.Helper;
+namespace Varnok.Game.Pooling;
 
 /// <summary>
 /// Ready-made inactive copies of often-spawned objects (bullets, knives, cash, footprints),

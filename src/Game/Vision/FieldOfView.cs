@@ -4,7 +4,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 
-namespace Varnok.Game.Helper;
+namespace Varnok.Game.Vision;
 
 /// <summary>
 /// A vision cone in the horizontal plane. Five times a second it lists the targets it can see;

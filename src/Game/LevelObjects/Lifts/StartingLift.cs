@@ -7,7 +7,7 @@ using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
-namespace Varnok.Game.Lifts;
+namespace Varnok.Game.LevelObjects.Lifts;
 
 /// <summary>
 /// The entry lift: with the start-screen overlay hidden, the car slides to <see cref="endPos"/>

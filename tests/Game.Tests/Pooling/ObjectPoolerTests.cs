@@ -1,8 +1,8 @@
 using Varnok.Engine;
 using Varnok.Engine.Content;
-using Varnok.Game.Helper;
+using Varnok.Game.Pooling;
 
-namespace Varnok.Game.Tests.Helper;
+namespace Varnok.Game.Tests.Pooling;
 
 public class ObjectPoolerTests
 {

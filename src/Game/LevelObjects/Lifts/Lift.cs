@@ -7,7 +7,7 @@ using Varnok.Game.CameraRig;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
-namespace Varnok.Game.Lifts;
+namespace Varnok.Game.LevelObjects.Lifts;
 
 /// <summary>
 /// The exit lift. Closed until the level's goal opens it (<see cref="OpenLiftSeq"/>, started by the

@@ -8,7 +8,7 @@ using Varnok.Game.CameraRig;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
-namespace Varnok.Game.Common;
+namespace Varnok.Game.Characters;
 
 /// <summary>
 /// Hit points of the player or an enemy, with a small bar above the character that pops up when

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varnok.Game.Helper;
+namespace Varnok.Game.Vision;
 
 /// <summary>The two samples either side of an edge in a cone's outline; zero stands for no sample.</summary>
 public readonly struct EdgeInfo

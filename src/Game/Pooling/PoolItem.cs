@@ -1,6 +1,6 @@
 using Varnok.Engine.Content;
 
-namespace Varnok.Game.Helper;
+namespace Varnok.Game.Pooling;
 
 /// <summary>A template the pool keeps ready copies of, under the name requests use.</summary>
 public sealed class PoolItem

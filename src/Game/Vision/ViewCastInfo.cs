@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varnok.Game.Helper;
+namespace Varnok.Game.Vision;
 
 /// <summary>What one ray of a vision cone found.</summary>
 public readonly struct ViewCastInfo
