@@ -32,7 +32,7 @@ public sealed class ResourcesDownloadManager : Component
     {
         StoryFiles.ConfigFileName, KeyValueStore.FileName, WebSettings.FileName, Varnok.Services.Ads.AdSettings.FileName,
         Varnok.Services.Remote.RemoteConfigService.FileName, Varnok.Services.Push.PushMessagingService.FileName,
-        ProgressionAnalytics.FileName, EventAnalytics.FileName, "varnok.log",
+        ProgressionAnalytics.FileName, EventAnalytics.FileName, GameInfo.LogFileName,
     };
 
     public Slider? progressBar;

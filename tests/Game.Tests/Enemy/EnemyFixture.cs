@@ -26,6 +26,7 @@ internal sealed class EnemyFixture
     public EnemyFixture(ContentCatalog? content = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Content = content ?? new ContentCatalog(), Seed = 7 });
+        Varnok.Game.Characters.CharacterContent.Register(Runtime.Content);
         Physics = Runtime.AddSystem(new PhysicsWorld());
         Runtime.AddSystem(new NavigationSystem());
         Runtime.AddSystem(new AnimationSystem());

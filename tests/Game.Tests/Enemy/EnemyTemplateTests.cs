@@ -32,6 +32,7 @@ public class EnemyTemplateTests
             c.Assets.RegisterKind("spriteSets", Engine.UI.SpriteSet.Read);
             c.Assets.RegisterKind("renderTextures", RenderTexture.Read);
             Engine.Animation.AnimatorController.RegisterKind(c);
+            Varnok.Game.Characters.CharacterContent.Register(c);
         });
     });
 

@@ -18,6 +18,7 @@ public class PlayerTemplateTests
     private static readonly Lazy<ContentCatalog> Content = new(() => ContentCatalog.Load(ContentFolder(), [typeof(GameAssembly).Assembly, typeof(Runtime).Assembly], c =>
     {
         AnimatorController.RegisterKind(c);
+        Varnok.Game.Characters.CharacterContent.Register(c);
         c.Assets.RegisterKind("clips", AudioClip.Read);
         c.Assets.RegisterKind("sprites", Sprite.Read);
         c.Assets.RegisterKind("spriteSets", SpriteSet.Read);

@@ -21,6 +21,7 @@ internal sealed class PlayerWorld
     public PlayerWorld(bool withPlayer = true, int storedHealth = 0, Action<PlayerWorld>? beforePlayer = null)
     {
         Runtime = new Runtime();
+        Varnok.Game.Characters.CharacterContent.Register(Runtime.Content);
         Physics = Runtime.AddSystem(new PhysicsWorld());
         Runtime.AddSystem(new AnimationSystem());
         Runtime.AddSystem(new UiSystem());

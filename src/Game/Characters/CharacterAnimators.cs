@@ -1,12 +1,21 @@
-namespace Varnok.Engine.Animation;
+using Varnok.Engine.Animation;
+using Varnok.Engine.Content;
 
-// The built-in controllers.
-public sealed partial class AnimatorController
+namespace Varnok.Game.Characters;
+
+/// <summary>The characters' animator controllers, registered with the content before it is read (asset files may replace them).</summary>
+public static class CharacterAnimators
 {
-    /// <summary>Name of the built-in character controller, used by animators that name none.</summary>
-    public const string DefaultCharacterName = "Character";
+    /// <summary>Name of the character controller, run by animators that name none.</summary>
+    public const string DefaultCharacterName = AnimatorController.DefaultCharacterName;
 
     public const string DefaultBossName = "Boss";
+
+    public static void Register(ContentCatalog catalog)
+    {
+        catalog.Assets.Add(DefaultCharacter());
+        catalog.Assets.Add(DefaultBoss());
+    }
 
     /// <summary>
     /// Player, guards, civilians and hiding enemies: bools "Running", "Chasing", "Dead"; triggers

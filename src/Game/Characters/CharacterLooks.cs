@@ -1,8 +1,13 @@
-namespace Varnok.Engine.Rendering;
+using Varnok.Engine;
+using Varnok.Engine.Content;
+using Varnok.Engine.Rendering;
+
+namespace Varnok.Game.Characters;
 
 /// <summary>
 /// The looks the game's characters wear: the player (dark), guards (one uniform), hiding enemies
 /// (sickly green), the boss (larger), civilians (bright) and the nine avatars, each distinct.
+/// Scene data names them on each <see cref="CharacterModel"/>.
 /// </summary>
 public static class CharacterLooks
 {
@@ -30,6 +35,15 @@ public static class CharacterLooks
     };
 
     public static IEnumerable<string> Names => Looks.Keys;
+
+    /// <summary>Adds every look to the content's assets.</summary>
+    public static void Register(ContentCatalog catalog)
+    {
+        foreach (var look in Looks.Values)
+        {
+            catalog.Assets.Add(look);
+        }
+    }
 
     public static bool TryGet(string name, out CharacterLook look) => Looks.TryGetValue(name, out look!);
 
