@@ -1,9 +1,10 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Rendering;
+using Varnok.Game.Tests.Enemy;
 using Varnok.Game.Vision;
 
-namespace Varnok.Game.Tests.Enemy;
+namespace Varnok.Game.Tests.Vision;
 
 public class FieldOfViewTests
 {
@@ -265,11 +266,4 @@ public class FieldOfViewTests
         var d = fov.DirFromAngle(angle, global);
         Assert.Equal(new Vector3(x, 0, z), d, new Vec3Tolerance(1e-5f));
     }
-}
-
-internal sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-    public int GetHashCode(Vector3 v) => 0;
 }

@@ -5,9 +5,10 @@ using Varnok.Engine.Physics;
 using Varnok.Game.CameraRig;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
+using Varnok.Game.Tests.Flow;
 using static Varnok.Game.Tests.Flow.FlowFixture;
 
-namespace Varnok.Game.Tests.Flow;
+namespace Varnok.Game.Tests.LevelObjects.Lifts;
 
 public class LiftTests
 {
