@@ -7,7 +7,7 @@ namespace Varnok.Engine.Animation;
 /// An animation controller: named parameters, named states and the transitions between them.
 /// In asset files, under "animators":
 /// <code>
-/// "Guard": {
+/// "Walker": {
 ///   "parameters": { "Running": "bool", "Shoot": "trigger", "Speed": "float" },
 ///   "default": "Idle",
 ///   "states": { "Idle": { "motion": "idle", "length": 1, "loop": true },
@@ -21,10 +21,13 @@ namespace Varnok.Engine.Animation;
 /// "time" is a normalised time of its state (0 to 1); "call" names a method without parameters that
 /// a component of the animated object has (see <see cref="AnimatorEvent"/>).
 /// </summary>
-public sealed partial class AnimatorController : IAsset
+public sealed class AnimatorController : IAsset
 {
     /// <summary>The asset section controllers are read from.</summary>
     public const string Section = "animators";
+
+    /// <summary>The controller an animator that names none runs, when the content has one of this name.</summary>
+    public const string DefaultCharacterName = "Character";
 
     private readonly Dictionary<string, AnimatorParameterType> _parameters;
     private readonly Dictionary<string, AnimatorState> _states;
@@ -117,15 +120,16 @@ public sealed partial class AnimatorController : IAsset
 
     public bool TryGetParameter(string name, out AnimatorParameterType type) => _parameters.TryGetValue(name, out type);
 
-    /// <summary>Registers the "animators" asset section, adds the built-in controllers (which asset files may replace) and the check of their events.</summary>
+    /// <summary>Registers the "animators" asset section and the check of the controllers' events.</summary>
     public static void RegisterKind(ContentCatalog catalog)
     {
         catalog.Assets.RegisterKind(Section, Read);
         catalog.UseCheck(AnimatorEventCheck.Check);
-        catalog.Assets.Add(DefaultCharacter());
-        catalog.Assets.Add(DefaultPlayer());
-        catalog.Assets.Add(DefaultBoss());
     }
+
+    /// <summary>A controller that only stands: one looping "Idle" state and no parameters, for animators the content gives nothing to run.</summary>
+    public static AnimatorController Still(string name = DefaultCharacterName) =>
+        new(name, new Dictionary<string, AnimatorParameterType>(), [new AnimatorState("Idle", "idle", 1.2f, true)], "Idle", []);
 
     /// <summary>Reads one controller of an asset file.</summary>
     public static AnimatorController Read(string name, JsonElement e)

@@ -8,10 +8,10 @@ public readonly record struct ScreenshotRequest(float AtSeconds, string File);
 /// <summary>
 /// Command-line settings of the executable:
 /// <code>
-/// varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N] [--input FILE]
+/// GAME [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N] [--input FILE]
 ///        [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]…
-/// varnok check [--content DIR]
-/// varnok --help | -h
+/// GAME check [--content DIR]
+/// GAME --help | -h
 /// </code>
 /// </summary>
 public sealed class HostOptions

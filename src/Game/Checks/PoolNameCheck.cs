@@ -1,7 +1,7 @@
 using System.Reflection;
 using Varnok.Engine;
 using Varnok.Engine.Content;
-using Varnok.Game.Helper;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Game.Checks;
 

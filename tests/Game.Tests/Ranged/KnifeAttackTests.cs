@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Helper;
+using Varnok.Game.Pooling;
 using Varnok.Game.Player;
 
 namespace Varnok.Game.Tests.Ranged;
