@@ -284,7 +284,7 @@ public sealed class ContentCatalog
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                errors.Add(built.File, "", "", $"the check {check.Method.DeclaringType?.Name}.{check.Method.Name} failed: {ex.Message}");
+                errors.Add(built.File, "", "", $"the check {check.Method.DeclaringType?.Name}.{check.Method.Name} failed on {built.Name}: {ex.Message}");
             }
         }
     }

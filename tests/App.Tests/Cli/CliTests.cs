@@ -75,19 +75,23 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
-    public void Check_names_a_level_whose_pool_lacks_the_knife_the_player_throws()
+    public void Check_names_every_level_whose_pool_lacks_the_knife_the_player_throws()
     {
         var content = Path.Combine(_dir, "content");
         CopyFolder(Varnok.Engine.Hosting.GameSession.FindContent(null), content);
-        var level = Path.Combine(content, "scenes", "N-Level3.scene.json");
-        var text = File.ReadAllText(level);
+        var set = Path.Combine(content, "templates", "level", "LevelSet.template.json");
+        var text = File.ReadAllText(set);
         Assert.Contains("\"prefabName\": \"Knife\"", text, StringComparison.Ordinal);
-        File.WriteAllText(level, text.Replace("\"prefabName\": \"Knife\"", "\"prefabName\": \"Dagger\"", StringComparison.Ordinal));
+        File.WriteAllText(set, text.Replace("\"prefabName\": \"Knife\"", "\"prefabName\": \"Dagger\"", StringComparison.Ordinal));
 
         var (code, _, stderr) = Run("check", "--content", content);
         Assert.Equal(1, code);
-        Assert.Contains("scenes/N-Level3.scene.json: object 'ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on", stderr, StringComparison.Ordinal);
-        Assert.Contains("1 problem(s)", stderr, StringComparison.Ordinal);
+        for (var level = 1; level <= 6; level++)
+        {
+            Assert.Contains($"scenes/N-Level{level}.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("6 problem(s)", stderr, StringComparison.Ordinal);
     }
 
     private static void CopyFolder(string from, string to)

@@ -64,20 +64,20 @@ public sealed class AnimatorEventCheckTests : IDisposable
     [Fact]
     public void An_event_without_a_receiver_is_reported_with_its_file_object_and_state()
     {
-        Content(
-            """
+        Content("""
             { "name": "Level", "children": [
               { "name": "Deaf", "components": [ { "type": "Animator", "controller": "Hero" } ] },
               { "name": "Child", "components": [ { "type": "Striker" } ], "children": [
                 { "name": "Puppet", "components": [ { "type": "Animator", "controller": "Hero" } ] } ] } ] }
-            """,
-            templateComponents: """{ "type": "Probe" }""");
+            """);
         var problems = Catalog().Check();
-        Assert.Equal(3, problems.Count);
-        Assert.Contains(problems, p => p.File == "templates/Hero.template.json" && p.ObjectPath == "Hero");
-        Assert.Contains(problems, p => p.File == "scenes/A.scene.json" && p.ObjectPath == "Level/Deaf" && p.Field == "Animator.controller");
-        var puppet = Assert.Single(problems, p => p.ObjectPath == "Level/Child/Puppet");
-        Assert.Contains("calls 'Hit' at 0.4 of state 'Attack'", puppet.Message, StringComparison.Ordinal);
+        Assert.Equal(["Level/Deaf", "Level/Child/Puppet"], problems.Select(p => p.ObjectPath));
+        Assert.All(problems, p => Assert.Equal(("scenes/A.scene.json", "Animator.controller"), (p.File, p.Field)));
+        Assert.Contains("calls 'Hit' at 0.4 of state 'Attack'", problems[1].Message, StringComparison.Ordinal);
+
+        Content("""{ "name": "Level" }""", templateComponents: """{ "type": "Probe" }""");
+        var p = Assert.Single(Catalog().Check());
+        Assert.Equal(("templates/Hero.template.json", "Hero"), (p.File, p.ObjectPath));
     }
 
     [Fact]
@@ -93,6 +93,6 @@ public sealed class AnimatorEventCheckTests : IDisposable
 
         var problems = catalog.Check();
         Assert.Equal([("Hero", false, 1), ("A", true, 1)], seen);
-        Assert.Equal(2, problems.Count(p => p.Message.Contains("failed: no luck", StringComparison.Ordinal)));
+        Assert.Equal(2, problems.Count(p => p.Message.Contains("failed on ", StringComparison.Ordinal) && p.Message.EndsWith(": no luck", StringComparison.Ordinal)));
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Pooling;
 using Varnok.Game.Player;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Game.Tests.Ranged;
 
