@@ -1,6 +1,8 @@
+using System.Numerics;
 using Varnok.Engine.Animation;
 using Varnok.Engine.Content;
 using Varnok.Game.Enemy;
+using Varnok.Game.Lifts;
 using Varnok.Game.Player;
 
 namespace Varnok.Game.Contracts;
@@ -12,7 +14,7 @@ namespace Varnok.Game.Contracts;
 public static class GameContracts
 {
     /// <summary>The game's checks, run on every built template and scene by <c>varnok check</c>.</summary>
-    public static readonly IReadOnlyList<Action<ContentCheckContext>> Checks = [AnimatorsHaveTheGamesParameters];
+    public static readonly IReadOnlyList<Action<ContentCheckContext>> Checks = [AnimatorsHaveTheGamesParameters, PlayerStartsInTheEntryLift];
 
     /// <summary>Declares the game's names and adds its checks.</summary>
     public static void Register(ContentContracts contracts)
@@ -39,6 +41,28 @@ public static class GameContracts
         {
             // The patrol takes the animator of its own object when it wakes.
             Require(context, guard.SceneObject.GetComponent<Animator>(), nameof(EnemyPatrol), "Animator", AnimatorParameters.OfGuard);
+        }
+    }
+
+    /// <summary>In a level, the player starts where the entry lift stands (the lift closes around the player and carries it in).</summary>
+    public static void PlayerStartsInTheEntryLift(ContentCheckContext context)
+    {
+        if (context.IsTemplate || context.All<StartingLift>().FirstOrDefault() is not { } lift)
+        {
+            return;
+        }
+
+        const float Slack = 0.5f;
+        foreach (var player in context.All<PlayerMovement>())
+        {
+            var from = player.Transform.Position;
+            var at = lift.Transform.Position;
+            var apart = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(at.X, at.Z));
+            if (apart > Slack)
+            {
+                context.Report(player.SceneObject, "position", FormattableString.Invariant(
+                    $"the player starts {apart:0.##} m from the entry lift '{lift.SceneObject.Path}' at ({at.X:0.##}, {at.Z:0.##}): give LevelSet and LevelPlayer the same \"entry\""));
+            }
         }
     }
 

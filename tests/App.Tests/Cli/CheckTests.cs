@@ -70,8 +70,12 @@ public sealed class CheckTests : IDisposable
             "scenes/N-Level1.scene.json: object 'Level/Crate0' field 'template': no template named 'Crates'"
         },
         {
-            "scenes/N-Level2.scene.json", "\"Waypoints/Guard1-0\"", "\"Waypoints/Guard1-9\"",
-            "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.wayPoints[0]': reference 'Waypoints/Guard1-9' leads to no object"
+            "scenes/N-Level2.scene.json", "\"/Waypoints/Guard1-0\"", "\"/Waypoints/Guard1-9\"",
+            "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.wayPoints[0]': reference '/Waypoints/Guard1-9' leads to no object"
+        },
+        {
+            "scenes/N-Level2.scene.json", "{\"template\": \"LevelSet\"}", "{\"template\": \"LevelSet\", \"with\": {\"entry\": [2, 0, -17]}}",
+            "scenes/N-Level2.scene.json: object 'LevelPlayer/Player' field 'position': the player starts 2 m from the entry lift 'LevelSet/EntryLift' at (2, -17): give LevelSet and LevelPlayer the same \"entry\""
         },
         {
             "templates/level/LevelSet.template.json", "\"/LevelPlayer/WinScreen\"", "\"/LevelPlayer/WinScren\"",
@@ -95,11 +99,11 @@ public sealed class CheckTests : IDisposable
             "templates/level/Crate.template.json: object 'Crate' field 'layer': layer 12 is not a layer of the game"
         },
         {
-            "scenes/N-Level2.scene.json", "\"type\": \"EnemyPatrol\", \"wayPoints\": [\"Waypoints/Guard1-0\"", "\"type\": \"EnemyPatrol\", \"targetMask\": [\"Playr\"], \"wayPoints\": [\"Waypoints/Guard1-0\"",
+            "scenes/N-Level2.scene.json", "\"with\": {\"route\": [\"/Waypoints/Guard1-0\"", "\"overrides\": [{\"path\": \"\", \"type\": \"EnemyPatrol\", \"targetMask\": [\"Playr\"]}], \"with\": {\"route\": [\"/Waypoints/Guard1-0\"",
             "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.targetMask[0]': unknown layer 'Playr'"
         },
         {
-            "scenes/N-Level2.scene.json", "\"type\": \"EnemyPatrol\", \"wayPoints\": [\"Waypoints/Guard1-0\"", "\"type\": \"EnemyPatrol\", \"shootAnimTrigger\": \"Shot\", \"wayPoints\": [\"Waypoints/Guard1-0\"",
+            "scenes/N-Level2.scene.json", "\"with\": {\"route\": [\"/Waypoints/Guard1-0\"", "\"overrides\": [{\"path\": \"\", \"type\": \"EnemyPatrol\", \"shootAnimTrigger\": \"Shot\"}], \"with\": {\"route\": [\"/Waypoints/Guard1-0\"",
             "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.shootAnimTrigger': 'Shot' is not a parameter of animator controller 'Character'"
         },
         {
