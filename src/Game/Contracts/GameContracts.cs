@@ -2,7 +2,7 @@ using System.Numerics;
 using Varnok.Engine.Animation;
 using Varnok.Engine.Content;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
 
 namespace Varnok.Game.Contracts;

@@ -4,7 +4,7 @@ using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Contracts;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
 

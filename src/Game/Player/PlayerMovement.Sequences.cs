@@ -4,7 +4,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Game.Contracts;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;

@@ -5,7 +5,7 @@ using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
 using Varnok.Game.Contracts;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
