@@ -14,7 +14,8 @@ public static class Setup
     {
         var setup = new SessionSetup { AppName = Varnok.Game.GameInfo.Name, LogFileName = Varnok.Game.GameInfo.LogFileName };
         setup.ComponentAssemblies.Add(typeof(Varnok.Game.GameAssembly).Assembly);
-        setup.ContentChecks.Add(Varnok.Game.Checks.PoolNameCheck.Check);
+        setup.Contracts.Add(Varnok.Game.Contracts.GameContracts.Register);
+        setup.Contracts.Add(c => c.Checks.Add(Varnok.Game.Checks.PoolNameCheck.Check));
         AddPhysics(setup);
         AddTweensAndInterface(setup);
         AddRendering(setup, headless);

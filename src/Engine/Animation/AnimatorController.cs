@@ -120,12 +120,8 @@ public sealed class AnimatorController : IAsset
 
     public bool TryGetParameter(string name, out AnimatorParameterType type) => _parameters.TryGetValue(name, out type);
 
-    /// <summary>Registers the "animators" asset section and the check of the controllers' events.</summary>
-    public static void RegisterKind(ContentCatalog catalog)
-    {
-        catalog.Assets.RegisterKind(Section, Read);
-        catalog.UseCheck(AnimatorEventCheck.Check);
-    }
+    /// <summary>Registers the "animators" asset section.</summary>
+    public static void RegisterKind(ContentCatalog catalog) => catalog.Assets.RegisterKind(Section, Read);
 
     /// <summary>A controller that only stands: one looping "Idle" state and no parameters, for animators the content gives nothing to run.</summary>
     public static AnimatorController Still(string name = DefaultCharacterName) =>

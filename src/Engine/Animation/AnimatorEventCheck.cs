@@ -10,7 +10,7 @@ namespace Varnok.Engine.Animation;
 /// </summary>
 public static class AnimatorEventCheck
 {
-    public static void Check(BuiltContent content, ContentErrors errors)
+    public static void Check(ContentCheckContext content)
     {
         foreach (var animator in content.All<Animator>())
         {
@@ -22,7 +22,7 @@ public static class AnimatorEventCheck
                 {
                     if (!o.Components.Any(c => AnimationSystem.FindReceiver(c.GetType(), e.Method) != null))
                     {
-                        errors.Add(content.File, o.Path, "Animator.controller",
+                        content.Report(o, "Animator.controller",
                             $"controller '{controller.Name}' calls '{e.Method}' at {e.Time:0.###} of state '{state.Name}', but no component of this object has a method '{e.Method}' without parameters");
                     }
                 }

@@ -36,6 +36,9 @@ public sealed class ContentCatalog
 
     public AssetRegistry Assets { get; } = new();
 
+    /// <summary>The tags, layers and animator parameters the game declares, and its content checks.</summary>
+    public ContentContracts Contracts { get; } = new();
+
     public IEnumerable<Template> Templates => _templates.Values;
 
     /// <summary>
@@ -167,10 +170,6 @@ public sealed class ContentCatalog
             }
 
             CopyKinds(fresh);
-            foreach (var c in _checks)
-            {
-                fresh.UseCheck(c);
-            }
             fresh.LoadFolder(Root, errors);
             fresh.CheckLoaded(errors);
         }
@@ -183,17 +182,6 @@ public sealed class ContentCatalog
     }
 
     private List<Action<ContentCatalog>> KindRegistrations { get; } = [];
-
-    private readonly List<ContentCheck> _checks = [];
-
-    /// <summary>Adds a rule that <see cref="Check"/> runs on every template and scene once it is built (a rule already added is not added again).</summary>
-    public void UseCheck(ContentCheck check)
-    {
-        if (!_checks.Contains(check))
-        {
-            _checks.Add(check);
-        }
-    }
 
     /// <summary>Runs <paramref name="register"/> (which registers asset kinds) now, and again on the fresh reading of <see cref="Check"/>.</summary>
     public void UseKinds(Action<ContentCatalog> register)
@@ -224,7 +212,7 @@ public sealed class ContentCatalog
             var root = new ObjectBuilder(scratch, this, templateErrors).BuildTemplate(t, scratch.Scenes.ActiveScene, null, sceneRootsKnown: false);
             if (root != null)
             {
-                RunChecks(new BuiltContent(t.File, t.Name, IsScene: false, [root], scratch), templateErrors);
+                RunChecks(new ContentCheckContext(t.File, [root], isTemplate: true, this, templateErrors));
             }
         }
 
@@ -243,9 +231,10 @@ public sealed class ContentCatalog
             }
 
             var scene = ReadSceneFile(entry, sceneErrors);
-            if (scene?.Check(scratch, sceneErrors) is { } roots)
+            if (scene != null)
             {
-                RunChecks(new BuiltContent(entry.Path, entry.Name, IsScene: true, roots, scratch), sceneErrors);
+                var roots = scene.Check(scratch, sceneErrors);
+                RunChecks(new ContentCheckContext(entry.Path, roots, isTemplate: false, this, sceneErrors));
             }
         }
 
@@ -261,6 +250,14 @@ public sealed class ContentCatalog
         }
     }
 
+    private void RunChecks(ContentCheckContext context)
+    {
+        foreach (var check in Contracts.Checks)
+        {
+            check(context);
+        }
+    }
+
     // True when a scene's problem is a template's problem seen through an instance that set parameters
     // (the same field and message at the same place under the instance).
     private static bool SameInInstance(ContentError template, ContentError scene)
@@ -272,21 +269,6 @@ public sealed class ContentCatalog
 
         var slash = template.ObjectPath.IndexOf('/', StringComparison.Ordinal);
         return slash < 0 || scene.ObjectPath.EndsWith(template.ObjectPath[slash..], StringComparison.Ordinal);
-    }
-
-    private void RunChecks(BuiltContent built, ContentErrors errors)
-    {
-        foreach (var check in _checks)
-        {
-            try
-            {
-                check(built, errors);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                errors.Add(built.File, "", "", $"the check {check.Method.DeclaringType?.Name}.{check.Method.Name} failed on {built.Name}: {ex.Message}");
-            }
-        }
     }
 
     /// <summary>Reads only the build order of a content folder (to check a scene name before anything else is read); problems go into <paramref name="errors"/>.</summary>

@@ -51,12 +51,12 @@ public sealed class SceneDefinition
         runtime.FinishBuild(roots);
     }
 
-    /// <summary>Builds the scene into a throwaway runtime only to find problems; no lifecycle step runs. Returns the built roots (null for a scene made in code).</summary>
-    internal List<SceneObject>? Check(Runtime scratch, ContentErrors errors)
+    /// <summary>Builds the scene into a throwaway runtime only to find problems; no lifecycle step runs.</summary>
+    internal List<SceneObject> Check(Runtime scratch, ContentErrors errors)
     {
         if (CodeBuild != null)
         {
-            return null;
+            return [];
         }
 
         var scene = new Scene(Name, Path, -1);

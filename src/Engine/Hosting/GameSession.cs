@@ -19,8 +19,8 @@ public sealed class SessionSetup
     /// <summary>Registers asset kinds on the catalogue before the content folder is read.</summary>
     public List<Action<ContentCatalog>> AssetKinds { get; } = [];
 
-    /// <summary>Rules that <c>varnok check</c> runs on every built template and scene, besides the engine's own.</summary>
-    public List<ContentCheck> ContentChecks { get; } = [];
+    /// <summary>Declares the game's tags, layers and animator parameters and adds its content checks (see <see cref="ContentContracts"/>).</summary>
+    public List<Action<ContentContracts>> Contracts { get; } = [];
 
     /// <summary>Adds systems to the runtime, in order, before the first scene loads.</summary>
     public List<Action<Runtime>> Systems { get; } = [];
@@ -146,9 +146,9 @@ public sealed class GameSession : IDisposable
             catalog.UseKinds(k);
         }
 
-        foreach (var check in setup.ContentChecks)
+        foreach (var declare in setup.Contracts)
         {
-            catalog.UseCheck(check);
+            catalog.UseKinds(c => declare(c.Contracts));
         }
 
         return catalog;

@@ -15,9 +15,9 @@ public static class PoolNameCheck
 {
     public const string Field = "ObjectPooler.poolItems";
 
-    public static void Check(BuiltContent content, ContentErrors errors)
+    public static void Check(ContentCheckContext content)
     {
-        if (!content.IsScene)
+        if (content.IsTemplate)
         {
             return;
         }
@@ -45,11 +45,11 @@ public static class PoolNameCheck
                 var item = pool.poolItems[i];
                 if (!own.Add(item.prefabName))
                 {
-                    errors.Add(content.File, pool.SceneObject.Path, $"{Field}[{i}].prefabName", $"\"{item.prefabName}\" is registered twice; the pool stops at the second and pools none of the items after it");
+                    content.Report(pool.SceneObject, $"{Field}[{i}].prefabName", $"\"{item.prefabName}\" is registered twice; the pool stops at the second and pools none of the items after it");
                 }
                 else if (item.prefab == null)
                 {
-                    errors.Add(content.File, pool.SceneObject.Path, $"{Field}[{i}].prefab", $"\"{item.prefabName}\" names no template to copy");
+                    content.Report(pool.SceneObject, $"{Field}[{i}].prefab", $"\"{item.prefabName}\" names no template to copy");
                 }
                 else
                 {
@@ -68,11 +68,11 @@ public static class PoolNameCheck
             var who = $"{taker.GetType().Name} on '{taker.SceneObject.Path}' takes \"{name}\" from the object pool";
             if (pools.Count == 0)
             {
-                errors.Add(content.File, taker.SceneObject.Path, "", $"{who}, but the scene has no ObjectPooler");
+                content.Report(taker.SceneObject, "", $"{who}, but the scene has no ObjectPooler");
             }
             else
             {
-                errors.Add(content.File, pools[0].SceneObject.Path, Field, $"no pool item \"{name}\", but {who}");
+                content.Report(pools[0].SceneObject, Field, $"no pool item \"{name}\", but {who}");
             }
         }
     }

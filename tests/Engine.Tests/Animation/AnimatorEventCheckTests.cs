@@ -79,20 +79,4 @@ public sealed class AnimatorEventCheckTests : IDisposable
         var p = Assert.Single(Catalog().Check());
         Assert.Equal(("templates/Hero.template.json", "Hero"), (p.File, p.ObjectPath));
     }
-
-    [Fact]
-    public void A_check_added_to_the_catalogue_runs_once_on_every_template_and_scene_and_its_failure_is_a_problem()
-    {
-        Content("""{ "name": "Level" }""");
-        var catalog = Catalog();
-        var seen = new List<(string Name, bool IsScene, int Roots)>();
-        ContentCheck count = (built, _) => seen.Add((built.Name, built.IsScene, built.Roots.Count));
-        catalog.UseCheck(count);
-        catalog.UseCheck(count);
-        catalog.UseCheck((built, _) => throw new InvalidOperationException("no luck"));
-
-        var problems = catalog.Check();
-        Assert.Equal([("Hero", false, 1), ("A", true, 1)], seen);
-        Assert.Equal(2, problems.Count(p => p.Message.Contains("failed on ", StringComparison.Ordinal) && p.Message.EndsWith(": no luck", StringComparison.Ordinal)));
-    }
 }

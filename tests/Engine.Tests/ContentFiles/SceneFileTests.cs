@@ -47,23 +47,18 @@ public sealed class Entry
 
 public sealed class SceneFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-content-").FullName;
+    private readonly ContentFolder _folder = new("varnok-content-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private void Write(string rel, string text)
-    {
-        var path = Path.Combine(_dir, rel);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    private void Write(string rel, string text) => _folder.Write(rel, text);
 
     private ContentCatalog Catalog(ContentErrors errors)
     {
         var c = new ContentCatalog();
         c.ComponentTypes.AddAssembly(typeof(Sample).Assembly);
         c.UseKinds(k => k.Assets.RegisterKind("clips", AudioClip.Read));
-        c.LoadFolder(_dir, errors);
+        c.LoadFolder(_folder.Root, errors);
         return c;
     }
 
@@ -211,7 +206,7 @@ public sealed class SceneFileTests : IDisposable
         var catalog = Catalog(errors);
         Assert.Empty(errors.All);
         Assert.Equal(["A", "C"], catalog.BuildOrder.PlayerScenes);
-        Assert.Equal(["A", "B", "C"], ContentCatalog.ReadBuildOrder(_dir, new ContentErrors()).Entries.Select(e => e.Name));
+        Assert.Equal(["A", "B", "C"], ContentCatalog.ReadBuildOrder(_folder.Root, new ContentErrors()).Entries.Select(e => e.Name));
         var rt = new Runtime(new RuntimeOptions { Content = catalog });
         rt.Scenes.LoadSceneImmediately("B");
         Assert.Equal("B", rt.Scenes.ActiveScene.Name);

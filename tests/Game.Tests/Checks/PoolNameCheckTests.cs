@@ -30,7 +30,7 @@ public sealed class PoolNameCheckTests : IDisposable
         var catalog = new ContentCatalog();
         catalog.ComponentTypes.AddAssembly(typeof(GameAssembly).Assembly);
         catalog.ComponentTypes.AddAssembly(typeof(Runtime).Assembly);
-        catalog.UseCheck(PoolNameCheck.Check);
+        catalog.UseKinds(c => c.Contracts.Checks.Add(PoolNameCheck.Check));
         var errors = new ContentErrors();
         catalog.LoadFolder(_dir, errors);
         Assert.Empty(errors.All);
