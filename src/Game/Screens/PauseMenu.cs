@@ -50,20 +50,17 @@ public sealed class PauseMenu : Component
     public static PauseMenu? Find(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.FindAll<PauseMenu>(includeInactive: true).FirstOrDefault(p => p._kept && Singletons.IsLive(p, runtime));
+        return runtime.Managers.Get<PauseMenu>();
     }
 
     protected override void Awake()
     {
-        // Found through the runtime rather than a static registration: nothing else needs to reach it.
-        if (Find(Runtime) != null)
+        if (!Runtime.Managers.KeepFirst(this))
         {
-            Runtime.Destroy(SceneObject);
             return;
         }
 
         _kept = true;
-        Runtime.DontDestroyOnLoad(SceneObject);
         panel?.SetActive(false);
         Runtime.Screen.FocusChanged += OnFocusChanged;
         _listening = true;

@@ -23,7 +23,7 @@ public sealed class MainMenuSceneTests
         s.Run(MenuSettles);
         s.Tap(s.Find("MenuCanvas/PlayButton"));
         Assert.Equal(["UISound"], s.Runtime.Audio.Played.Select(p => p.Clip));
-        Assert.True(TransitionController.instance!.seqStarted);
+        Assert.True(s.Runtime.Managers.Get<TransitionController>()!.seqStarted);
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
 
         s.Run(0.6);

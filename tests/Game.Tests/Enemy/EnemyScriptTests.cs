@@ -85,7 +85,11 @@ public class EnemyScriptTests
 
         public List<SceneObject> ActiveCash => [.. Cash.Where(c => c.ActiveSelf)];
 
-        public void Hit(int amount = 100) => Script.TakeDamage(amount, Attacker.Transform, Attacker);
+        public void Hit(int amount = 100)
+        {
+            using var current = F.Runtime.Enter();
+            Script.TakeDamage(amount, Attacker.Transform, Attacker);
+        }
 
         private Rigidbody Limb(SceneObject root, string name, Vector3 at)
         {

@@ -157,7 +157,11 @@ public class EnemyTemplateTests
         f.Run(0.3f);
         Assert.Equal(1, game.enemiesAlive);
 
-        guard.GetComponent<EnemyScript>()!.TakeDamage(100, player.Transform, f.Cone<FieldOfView>(Vector3.Zero, 0));
+        using (f.Runtime.Enter())
+        {
+            guard.GetComponent<EnemyScript>()!.TakeDamage(100, player.Transform, f.Cone<FieldOfView>(Vector3.Zero, 0));
+        }
+
         var pieces = pool.poolDictionary["Cash"].Count(c => c.ActiveSelf);
         f.Run(2f);
         Assert.DoesNotContain(pool.poolDictionary["Cash"], c => c.ActiveSelf);

@@ -54,7 +54,7 @@ internal sealed class LostWorld
 
     public LostPanel Panel() => Panel(Rt);
 
-    public UIManager Ui => UIManager.instance!;
+    public UIManager Ui => Rt.Managers.Get<UIManager>()!;
 
     /// <summary>Dies: the interface shows the lost screen.</summary>
     public LostPanel Die()

@@ -54,7 +54,7 @@ public class SoundManagerTests
         rt.Scenes.LoadScene(SceneDefinition.FromCode("Next", rt.Content, r => Make(r)));
         rt.Step(1f / 120);
         rt.Step(1f / 120);
-        Assert.Same(first, SoundManager.instance);
+        Assert.Same(first, rt.Managers.Get<SoundManager>());
         Assert.True(first.SceneObject.IsAlive);
         Assert.Single(rt.FindAll<SoundManager>());
     }

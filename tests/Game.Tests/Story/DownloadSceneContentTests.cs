@@ -77,7 +77,7 @@ public sealed class DownloadSceneContentTests : IDisposable
         Assert.NotNull(manager.progressBar);
         Assert.Equal("", manager.configUrl);
         Assert.Equal("MainMenu", manager.nextSceneName);
-        Assert.NotNull(TransitionController.instance);
+        Assert.NotNull(rt.Managers.Get<TransitionController>());
         Assert.Equal(new Uri(Path.Combine(ContentDir, "stories", "stories.json")).AbsoluteUri, StoryPackAddress.Choose(rt, manager.configUrl));
 
         var statuses = RunScene(rt);

@@ -63,7 +63,7 @@ internal sealed class StoryWorld : IDisposable
         Rt.Scenes.SceneLoaded += s => Loads.Add(s.Name);
         Rt.Scenes.LoadSceneImmediately("Start");
         BootWorld.Run(Rt, 1f);
-        AdsManager.instance!.ShowBanner();
+        Rt.Managers.Get<AdsManager>()!.ShowBanner();
         Loads.Clear();
     }
 

@@ -23,6 +23,7 @@ internal sealed class WonWorld : IDisposable
     public const float Dt = 1f / 60;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-won-").FullName;
+    private readonly Runtime.CurrentScope _current;
     private WonPanel? _panel;
 
     private WonWorld(string level, string? adPreset, bool transition, int earned, int storedCoins, int wonCount, int seed)
@@ -44,6 +45,8 @@ internal sealed class WonWorld : IDisposable
             c.Assets.RegisterKind("spriteSets", SpriteSet.Read);
         });
         Runtime = new Runtime(new RuntimeOptions { Content = catalog, Seed = seed });
+        // The test's own calls into the win screen run as this session's code until the world is disposed.
+        _current = Runtime.Enter();
         Runtime.AddSystem(new UiSystem());
         Runtime.AddSystem(new TweenSystem());
         Runtime.AddSystem(new AdService(AdSettings.FromPreset(adPreset ?? "never")));
@@ -62,7 +65,7 @@ internal sealed class WonWorld : IDisposable
 
     public WonPanel Panel { get; }
 
-    public UIManager Ui => UIManager.instance!;
+    public UIManager Ui => Runtime.Managers.Get<UIManager>()!;
 
     public int Coins => Runtime.Store.GetInt(UIManager.CoinsKey);
 
@@ -120,6 +123,7 @@ internal sealed class WonWorld : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        _current.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -138,7 +142,7 @@ internal sealed class WonWorld : IDisposable
             BootWorld.AddTransition(rt);
         }
 
-        if (ads && !Singletons.IsLive(AdsManager.instance, rt))
+        if (ads && rt.Managers.Get<AdsManager>() == null)
         {
             rt.CreateObject("AdsManager").AddComponent<AdsManager>();
         }
