@@ -24,8 +24,11 @@ public static class WindowHost
     public const string Title = "Varnok";
     public const int DefaultFrameRate = 120;
 
-    /// <summary>Runs windowed and returns the exit code, or null when no window can be opened (the caller runs headless).</summary>
-    public static int? TryRun(HostOptions options, TextWriter stderr)
+    /// <summary>
+    /// Runs windowed and returns the exit code, or null when no window can be opened (the caller
+    /// runs headless). <paramref name="prepare"/> sees the session's runtime before the first scene loads.
+    /// </summary>
+    public static int? TryRun(HostOptions options, TextWriter stderr, Action<Runtime>? prepare = null)
     {
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
@@ -47,7 +50,7 @@ public static class WindowHost
 
         using (window)
         {
-            using var session = GameSession.Create(options, Setup.Create(headless: false), stderr);
+            using var session = GameSession.Create(options, Setup.Create(headless: false, scripted: options.InputFile != null), stderr);
             var runtime = session.Runtime;
             var renderer = runtime.RequireSystem<RaylibRenderer>();
             foreach (var shot in options.Screenshots)
@@ -59,6 +62,7 @@ public static class WindowHost
                 }
             }
 
+            prepare?.Invoke(runtime);
             session.LoadFirstScene(options.Scene);
             Loop(runtime, window, renderer, options.Seconds);
         }
