@@ -28,10 +28,8 @@ public sealed class BootContentTests : IDisposable
 
         File.WriteAllText(Path.Combine(_dir, "scenes/N-Level1.scene.json"), """{ "objects": [ { "name": "Transition", "template": "Transition" } ] }""");
         File.WriteAllText(Path.Combine(_dir, "build-order.json"), """{ "scenes": [ "scenes/Boot.scene.json", "scenes/N-Level1.scene.json" ] }""");
-        var catalog = ContentCatalog.Load(_dir, [typeof(GameAssembly).Assembly], c => c.Assets.RegisterKind("sprites", Sprite.Read));
-        var rt = new Runtime(new RuntimeOptions { Content = catalog });
-        rt.AddSystem(new TweenSystem());
-        rt.AddSystem(new AdService(AdSettings.FromPreset("always")));
+        var catalog = StandardSession.LoadContent(_dir);
+        var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog }, new SessionOptions { Ads = AdSettings.FromPreset("always") });
         rt.Store.SetInt(FirstScene.ResourcesDownloadedKey, 1);
         rt.Scenes.LoadSceneImmediately("Boot");
         return rt;

@@ -16,9 +16,7 @@ internal static class BootWorld
 
     public static Runtime NewRuntime(AdSettings? ads = null)
     {
-        var rt = new Runtime();
-        rt.AddSystem(new TweenSystem());
-        rt.AddSystem(new AdService(ads ?? AdSettings.FromPreset("always")));
+        var rt = StandardSession.NewRuntime(options: new SessionOptions { Ads = ads ?? AdSettings.FromPreset("always") });
         return rt;
     }
 

@@ -13,7 +13,7 @@ public class EnemyBulletTests
 {
     private static (EnemyFixture F, ObjectPooler Pool) Make()
     {
-        var catalog = new ContentCatalog();
+        var catalog = StandardSession.Catalog();
         var bullet = EnemyFixture.BulletTemplate(catalog, damage: 30);
         var f = new EnemyFixture(catalog);
         return (f, f.Pool(("EnemyBullet", bullet)));

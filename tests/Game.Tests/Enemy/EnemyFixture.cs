@@ -24,11 +24,8 @@ internal sealed class EnemyFixture
 
     public EnemyFixture(ContentCatalog? content = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Content = content ?? new ContentCatalog(), Seed = 7 });
-        Physics = Runtime.AddSystem(new PhysicsWorld());
-        Runtime.AddSystem(new NavigationSystem());
-        Runtime.AddSystem(new AnimationSystem());
-        Runtime.AddSystem(new TweenSystem());
+        Runtime = StandardSession.NewRuntime(new RuntimeOptions { Content = content ?? StandardSession.Catalog(), Seed = 7 });
+        Physics = Runtime.RequireSystem<PhysicsWorld>();
     }
 
     public Runtime Runtime { get; }

@@ -19,7 +19,7 @@ public class EnemyScriptTests
     {
         public Rig(int health = 100, int minCash = 3, int maxCash = 7)
         {
-            var catalog = new ContentCatalog();
+            var catalog = StandardSession.Catalog();
             var cash = catalog.AddTemplate("Cash", o => o.AddComponent<MeshFilter>().primitive = PrimitiveType.Cylinder);
             F = new EnemyFixture(catalog);
             F.Floor();

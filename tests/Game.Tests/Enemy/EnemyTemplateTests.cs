@@ -14,25 +14,7 @@ namespace Varnok.Game.Tests.Enemy;
 /// <summary>The game's own guard, bullet and cash templates, read from the content folder and run.</summary>
 public class EnemyTemplateTests
 {
-    private static readonly Lazy<ContentCatalog> Content = new(() =>
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Varnok.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        Assert.NotNull(dir);
-        return ContentCatalog.Load(Path.Combine(dir.FullName, "content"), [typeof(GameAssembly).Assembly], c =>
-        {
-            c.Assets.RegisterKind("clips", Engine.Audio.AudioClip.Read);
-            c.Assets.RegisterKind("materials", Material.Read);
-            c.Assets.RegisterKind("sprites", Engine.UI.Sprite.Read);
-            c.Assets.RegisterKind("spriteSets", Engine.UI.SpriteSet.Read);
-            c.Assets.RegisterKind("renderTextures", RenderTexture.Read);
-            Engine.Animation.AnimatorController.RegisterKind(c);
-        });
-    });
+    private static readonly Lazy<ContentCatalog> Content = new(() => StandardSession.LoadContent());
 
     private static (EnemyFixture F, EnemyPatrol Guard, ObjectPooler Pool) Guard()
     {

@@ -13,8 +13,7 @@ internal static class FlowFixture
 
     public static Runtime NewRuntime(string sceneName = "N-Level1")
     {
-        var rt = new Runtime();
-        rt.AddSystem(new TweenSystem());
+        var rt = StandardSession.NewRuntime();
         rt.Scenes.LoadSceneImmediately(SceneDefinition.FromCode(sceneName, rt.Content, _ => { }));
         return rt;
     }

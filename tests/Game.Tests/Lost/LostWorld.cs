@@ -26,8 +26,6 @@ internal sealed class LostWorld
     public LostWorld(string level, string preset = "always", params string[] otherLevels)
     {
         Rt = BootWorld.NewRuntime(BootWorld.Ads(preset));
-        Rt.AddSystem(new ProgressionAnalytics());
-        Rt.AddSystem(new EventAnalytics());
         BootWorld.AddScene(Rt, "Start", r =>
         {
             r.CreateObject("AdsManager").AddComponent<AdsManager>();

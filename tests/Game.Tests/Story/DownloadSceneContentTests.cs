@@ -45,10 +45,8 @@ public sealed class DownloadSceneContentTests : IDisposable
             """);
         Directory.CreateDirectory(DataDir);
 
-        var catalog = ContentCatalog.Load(ContentDir, [typeof(GameAssembly).Assembly], c => c.Assets.RegisterKind("sprites", Sprite.Read));
-        var rt = new Runtime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir });
-        rt.AddSystem(new TweenSystem());
-        rt.AddSystem(new WebRequests());
+        var catalog = StandardSession.LoadContent(ContentDir);
+        var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir });
         return rt;
     }
 

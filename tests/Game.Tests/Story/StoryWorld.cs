@@ -45,11 +45,8 @@ internal sealed class StoryWorld : IDisposable
         File.WriteAllText(Path.Combine(_content, $"scenes/{AfterScene}.scene.json"), """{ "objects": [] }""");
         File.WriteAllText(Path.Combine(_content, "build-order.json"), $$"""{ "scenes": [ "scenes/{{StoryScene}}.scene.json", "scenes/{{AfterScene}}.scene.json" ] }""");
 
-        var catalog = ContentCatalog.Load(_content, [typeof(GameAssembly).Assembly], c => c.Assets.RegisterKind("sprites", Sprite.Read));
-        Rt = new Runtime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir });
-        Rt.AddSystem(new TweenSystem());
-        Rt.AddSystem(new AdService(AdSettings.FromPreset("always")));
-        Rt.AddSystem(new ProgressionAnalytics());
+        var catalog = StandardSession.LoadContent(_content);
+        Rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir }, new SessionOptions { Ads = AdSettings.FromPreset("always") });
         BootWorld.AddScene(Rt, "Start", r =>
         {
             r.CreateObject("AdsManager").AddComponent<AdsManager>();

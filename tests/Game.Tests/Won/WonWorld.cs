@@ -39,19 +39,10 @@ internal sealed class WonWorld : IDisposable
             }
             """);
         File.WriteAllText(Path.Combine(_dir, "build-order.json"), """{ "scenes": [] }""");
-        var catalog = ContentCatalog.Load(_dir, [typeof(GameAssembly).Assembly], c =>
-        {
-            c.Assets.RegisterKind("sprites", Sprite.Read);
-            c.Assets.RegisterKind("spriteSets", SpriteSet.Read);
-        });
-        Runtime = new Runtime(new RuntimeOptions { Content = catalog, Seed = seed });
+        var catalog = StandardSession.LoadContent(_dir);
+        Runtime = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, Seed = seed }, new SessionOptions { Ads = AdSettings.FromPreset(adPreset ?? "never") });
         // The test's own calls into the win screen run as this session's code until the world is disposed.
         _current = Runtime.Enter();
-        Runtime.AddSystem(new UiSystem());
-        Runtime.AddSystem(new TweenSystem());
-        Runtime.AddSystem(new AdService(AdSettings.FromPreset(adPreset ?? "never")));
-        Runtime.AddSystem(new ProgressionAnalytics());
-        Runtime.AddSystem(new EventAnalytics());
         Runtime.Store.SetInt(UIManager.CoinsKey, storedCoins);
         Runtime.Store.SetInt(WonPanel.WonCountKey, wonCount);
 
