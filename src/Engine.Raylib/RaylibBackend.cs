@@ -1,5 +1,4 @@
 using Varnok.Engine.Audio;
-using Varnok.Engine.Hosting;
 
 namespace Varnok.Engine.Raylib;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Varnok.Engine;
-using Varnok.Engine.Scenes;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 

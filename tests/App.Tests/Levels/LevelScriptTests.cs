@@ -1,6 +1,5 @@
 using Varnok.Engine;
 using Varnok.Engine.Services.Analytics;
-using Varnok.Game.Enemy;
 using Varnok.Game.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;

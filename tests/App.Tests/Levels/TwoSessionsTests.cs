@@ -4,7 +4,6 @@ using Varnok.Game.Helper;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
-using Varnok.Game.Services;
 using Varnok.Game.Transitions;
 
 namespace Varnok.App.Tests.Levels;

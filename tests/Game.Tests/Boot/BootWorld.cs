@@ -2,7 +2,6 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Game.Common;

@@ -4,7 +4,6 @@ using Varnok.Engine.Animation;
 using Varnok.Engine.Content;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
-using Varnok.Engine.Tweening;
 using Varnok.Game.Common;
 using Varnok.Game.Enemy;
 using Varnok.Game.Helper;

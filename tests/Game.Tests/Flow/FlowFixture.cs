@@ -1,7 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
-using Varnok.Engine.Tweening;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Tests.Flow;

@@ -1,4 +1,3 @@
-using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Managers;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
 using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;

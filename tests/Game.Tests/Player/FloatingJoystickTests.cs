@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Player;
 

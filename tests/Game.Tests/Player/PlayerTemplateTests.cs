@@ -1,11 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Animation;
-using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
-using Varnok.Engine.Rendering;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Common;
 using Varnok.Game.Enemy;

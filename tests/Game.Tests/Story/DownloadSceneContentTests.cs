@@ -1,10 +1,7 @@
 using Varnok.Engine;
-using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Imaging;
 using Varnok.Engine.Tests.Web;
-using Varnok.Engine.Tweening;
-using Varnok.Engine.UI;
 using Varnok.Engine.Web;
 using Varnok.Game.Story;
 using Varnok.Game.Transitions;

@@ -6,7 +6,6 @@ using Varnok.Engine.Hosting;
 using Varnok.Engine.Imaging;
 using Varnok.Engine.Services.Ads;
 using Varnok.Engine.Services.Analytics;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;

@@ -3,8 +3,6 @@ using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Services.Analytics;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
