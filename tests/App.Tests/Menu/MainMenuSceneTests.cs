@@ -64,7 +64,7 @@ public sealed class MainMenuSceneTests
         s.Run(1.7);
 
         s.Escape();
-        Assert.True(menu.paused);
+        Assert.True(menu.IsPaused);
         Assert.Equal(0f, s.Runtime.Time.TimeScale);
         s.Run(0.3);
 

@@ -22,7 +22,8 @@ internal sealed class DownloadWorld : IDisposable
         Root = Directory.CreateTempSubdirectory("varnok-download-").FullName;
         DataDir = Path.Combine(Root, "data");
         Directory.CreateDirectory(DataDir);
-        Runtime = StandardSession.NewRuntime(new RuntimeOptions { DataDirectory = DataDir }, new SessionOptions { Web = web ?? new WebSettings { TimeoutSeconds = 0.5f } });
+        // A roomy time-out: tests run in parallel and load the machine; the tests of time-outs give their own.
+        Runtime = StandardSession.NewRuntime(new RuntimeOptions { DataDirectory = DataDir }, new SessionOptions { Web = web ?? new WebSettings { TimeoutSeconds = 10f } });
         AddScene("ResourcesDownload", rt =>
         {
             var bar = rt.CreateObject("Bar");
