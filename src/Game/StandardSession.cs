@@ -6,15 +6,16 @@ using Varnok.Engine.Hosting;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
-using Varnok.Engine.Services;
-using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Services.Analytics;
-using Varnok.Engine.Services.Push;
-using Varnok.Engine.Services.Remote;
 using Varnok.Engine.Storage;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Engine.Web;
+using Varnok.Game.Characters;
+using Varnok.Services;
+using Varnok.Services.Ads;
+using Varnok.Services.Analytics;
+using Varnok.Services.Push;
+using Varnok.Services.Remote;
 
 namespace Varnok.Game;
 
@@ -43,7 +44,8 @@ public sealed class SessionOptions
 
 /// <summary>
 /// The one way a game session is put together, for the app, the tests, the tools and the
-/// benchmarks: the game's component assembly, its asset kinds and its systems. The systems'
+/// benchmarks: the game's name and log file, its component assembly, its asset kinds and cast,
+/// and its systems. The systems'
 /// order is their order within each frame slot: physics, navigation, animation, the interface,
 /// tweens, cameras, the window (when there is one), the service stand-ins (platform, adverts,
 /// analytics, remote configuration, push), web requests and the file writer.
@@ -54,9 +56,10 @@ public static class StandardSession
     public static SessionSetup Create(SessionOptions? options = null)
     {
         options ??= new SessionOptions();
-        var setup = new SessionSetup();
+        var setup = new SessionSetup { AppName = GameInfo.Name, LogFileName = GameInfo.LogFileName };
         setup.ComponentAssemblies.Add(typeof(GameAssembly).Assembly);
         setup.AssetKinds.Add(AnimatorController.RegisterKind);
+        setup.AssetKinds.Add(CharacterContent.Register);
         setup.AssetKinds.Add(c =>
         {
             c.Assets.RegisterKind("sprites", Sprite.Read);
@@ -70,11 +73,20 @@ public static class StandardSession
 
     /// <summary>
     /// A runtime with every system of the session, for tests and benchmarks that build their
-    /// scene in code or from a catalogue (<see cref="Catalog"/>) rather than from a data directory.
+    /// scene in code or from a catalogue (<see cref="Catalog"/>, the one used when the options
+    /// give none) rather than from a data directory.
     /// </summary>
     public static Runtime NewRuntime(RuntimeOptions? runtime = null, SessionOptions? options = null)
     {
-        var rt = new Runtime(runtime);
+        runtime ??= new RuntimeOptions();
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Seed = runtime.Seed,
+            Store = runtime.Store,
+            Content = runtime.Content ?? Catalog(),
+            DataDirectory = runtime.DataDirectory,
+            ScreenSize = runtime.ScreenSize,
+        });
         AddSystems(rt, options ?? new SessionOptions());
         return rt;
     }

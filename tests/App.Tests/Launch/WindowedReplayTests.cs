@@ -2,7 +2,7 @@ using System.Globalization;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Raylib.Tests;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 
 namespace Varnok.App.Tests.Launch;
 

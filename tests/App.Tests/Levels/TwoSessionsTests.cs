@@ -1,8 +1,8 @@
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
+using Varnok.Game.Pooling;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
 

@@ -1,9 +1,9 @@
 using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Services.Ads;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Tests.Boot;
 

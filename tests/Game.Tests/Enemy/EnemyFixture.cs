@@ -4,9 +4,10 @@ using Varnok.Engine.Animation;
 using Varnok.Engine.Content;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
+using Varnok.Game.Pooling;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Tests.Enemy;
 

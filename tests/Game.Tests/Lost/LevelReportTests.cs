@@ -1,6 +1,6 @@
 using Varnok.Engine.Content;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Managers;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Tests.Lost;
 

@@ -3,7 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
 using Varnok.Game.Player;
 

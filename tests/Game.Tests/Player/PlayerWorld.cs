@@ -4,7 +4,7 @@ using Varnok.Engine.Animation;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Player;
 
 namespace Varnok.Game.Tests.Player;
