@@ -44,8 +44,8 @@ public sealed class SessionOptions
 
 /// <summary>
 /// The one way a game session is put together, for the app, the tests, the tools and the
-/// benchmarks: the game's name and log file, its component assembly, its asset kinds and cast,
-/// and its systems. The systems'
+/// benchmarks: the game's name and log file, its component assembly, the contracts the content
+/// check holds scenes to, its asset kinds and cast, and its systems. The systems'
 /// order is their order within each frame slot: physics, navigation, animation, the interface,
 /// tweens, cameras, the window (when there is one), the service stand-ins (platform, adverts,
 /// analytics, remote configuration, push), web requests and the file writer.
@@ -58,6 +58,7 @@ public static class StandardSession
         options ??= new SessionOptions();
         var setup = new SessionSetup { AppName = GameInfo.Name, LogFileName = GameInfo.LogFileName };
         setup.ComponentAssemblies.Add(typeof(GameAssembly).Assembly);
+        setup.Contracts.Add(Contracts.GameContracts.Register);
         setup.AssetKinds.Add(AnimatorController.RegisterKind);
         setup.AssetKinds.Add(CharacterContent.Register);
         setup.AssetKinds.Add(c =>
