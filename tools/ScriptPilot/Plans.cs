@@ -116,7 +116,7 @@ public static class Plans
     /// <summary>The screen centre of the power canvas's icon <paramref name="icon"/>, the button that buys it.</summary>
     private static System.Numerics.Vector2? PowerIconCentre(Runtime rt, int icon)
     {
-        var display = UIManager.instance?.Powercanvas?.GetComponentInChildren<PowerDisplayer>();
+        var display = rt.Managers.Get<UIManager>()?.Powercanvas?.GetComponentInChildren<PowerDisplayer>();
         var rect = display != null && icon < display.Icons.Length ? display.Icons[icon].GetComponent<Varnok.Engine.UI.RectTransform>() : null;
         return rect?.ScreenRect.Center;
     }

@@ -109,7 +109,7 @@ public sealed class LevelScriptTests
         var player = rt.FindWithTag("Player")!;
         var movement = player.GetComponent<PlayerMovement>()!;
         Assert.True(movement.levelComplete && !movement.dead, "the level is won");
-        Assert.Equal(0, GameManager.instance!.enemiesAlive);
+        Assert.Equal(0, rt.Managers.Get<GameManager>()!.enemiesAlive);
         var won = rt.FindFirst<Lift>()!.wonCanvas!.GetComponent<WonPanel>()!;
         Assert.Equal(won.baseCoin, rt.Store.GetInt("Coins"));
 
