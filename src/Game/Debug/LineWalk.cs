@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Varnok.Game.Debug;
+
+/// <summary>
+/// Integer line rasterisation from one point to another: both ends rounded (halves to even),
+/// then the classic error-term walk. Both end points are produced, so a walk is never empty. A
+/// struct so that walking a chord allocates nothing; use as <c>foreach (var (x, y) in new
+/// LineWalk(p0, p1))</c>.
+/// </summary>
+public struct LineWalk
+{
+    private readonly int _x1;
+    private readonly int _y1;
+    private readonly int _dx;
+    private readonly int _dy;
+    private readonly int _sx;
+    private readonly int _sy;
+    private int _x;
+    private int _y;
+    private int _err;
+    private bool _started;
+    private bool _done;
+
+    public LineWalk(Vector2 p0, Vector2 p1)
+        : this(ThreadArtMath.Round(p0.X), ThreadArtMath.Round(p0.Y), ThreadArtMath.Round(p1.X), ThreadArtMath.Round(p1.Y))
+    {
+    }
+
+    public LineWalk(int x0, int y0, int x1, int y1)
+    {
+        _x = x0;
+        _y = y0;
+        _x1 = x1;
+        _y1 = y1;
+        _dx = Math.Abs(x1 - x0);
+        _dy = -Math.Abs(y1 - y0);
+        _sx = x0 < x1 ? 1 : -1;
+        _sy = y0 < y1 ? 1 : -1;
+        _err = _dx + _dy;
+        _started = false;
+        _done = false;
+    }
+
+    public readonly (int X, int Y) Current => (_x, _y);
+
+    public readonly LineWalk GetEnumerator() => this;
+
+    public bool MoveNext()
+    {
+        if (!_started)
+        {
+            _started = true;
+            return true;
+        }
+
+        if (_done || (_x == _x1 && _y == _y1))
+        {
+            _done = true;
+            return false;
+        }
+
+        var e2 = 2 * _err;
+        if (e2 >= _dy)
+        {
+            _err += _dy;
+            _x += _sx;
+        }
+
+        if (e2 <= _dx)
+        {
+            _err += _dx;
+            _y += _sy;
+        }
+
+        return true;
+    }
+}
