@@ -6,20 +6,14 @@ public sealed partial class ThreadArtMaker
 {
     private const int ProgressEvery = 64;
 
-    // One share of the chords per worker: the chords of share t through pixel p are
-    // _shares[t].Chords[Start[p] .. Start[p + 1]).
-    private Share[] _shares = [];
+    // The chords through pixel p: _pixelChords[_pixelStart[p] .. _pixelStart[p + 1]).
+    private int[] _pixelStart = [];
+    private int[] _pixelChords = [];
 
     // The pixels the last thread changed, with the change of their gain.
     private int[] _changed = [];
     private int[] _delta = [];
     private int _changedCount;
-
-    private sealed class Share
-    {
-        public int[] Start = [];
-        public int[] Chords = [];
-    }
 
     private List<int> Run(int lines, Action<int, int>? progress)
     {
@@ -29,7 +23,6 @@ public sealed partial class ThreadArtMaker
 
         var sequence = new List<int>(lines + 1) { 0 };
         var current = 0;
-        using var workers = _shares.Length > 1 ? new ShareWorkers(this) : null;
         for (var line = 0; line < lines; line++)
         {
             var best = Pick(current);
@@ -39,15 +32,7 @@ public sealed partial class ThreadArtMaker
             }
 
             Draw(current, best);
-            if (workers != null)
-            {
-                workers.Apply();
-            }
-            else
-            {
-                ApplyShare(0);
-            }
-
+            PassOnChanges();
             current = best;
             sequence.Add(best);
             if (progress != null && ((line + 1) % ProgressEvery == 0 || line + 1 == lines))
@@ -114,12 +99,12 @@ public sealed partial class ThreadArtMaker
         _usage[a < b ? (a * _numPins) + b : (b * _numPins) + a]++;
     }
 
+    // Every chord through a changed pixel takes the change of that pixel's gain.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ApplyShare(int t)
+    private void PassOnChanges()
     {
-        var share = _shares[t];
-        var start = share.Start;
-        var chords = share.Chords;
+        var start = _pixelStart;
+        var chords = _pixelChords;
         var sums = _sums;
         for (var i = 0; i < _changedCount; i++)
         {
@@ -132,7 +117,7 @@ public sealed partial class ThreadArtMaker
         }
     }
 
-    // Share t holds the chords [t * chords / shares, (t + 1) * chords / shares).
+    // Each worker indexes its share of the chords; the shares are then joined pixel by pixel.
     private void BuildPixelIndex()
     {
         var longest = 0;
@@ -143,29 +128,51 @@ public sealed partial class ThreadArtMaker
 
         _changed = new int[longest];
         _delta = new int[longest];
-        var shares = _threads == 1 || ChordCount < 64 ? 1 : _threads;
-        _shares = new Share[shares];
-        For(shares, t => _shares[t] = IndexShare(t, shares));
+        var shares = _threads == 1 || ChordCount < 64 ? 1 : Math.Min(_threads, 16);
+        var parts = new (int[] Start, int[] Chords)[shares];
+        For(shares, t => parts[t] = IndexShare((int)((long)t * ChordCount / shares), (int)((long)(t + 1) * ChordCount / shares)));
+        if (shares == 1)
+        {
+            (_pixelStart, _pixelChords) = parts[0];
+            return;
+        }
+
+        var pixels = _width * _height;
+        _pixelStart = new int[pixels + 1];
+        for (var p = 0; p < pixels; p++)
+        {
+            var n = 0;
+            foreach (var (start, _) in parts)
+            {
+                n += start[p + 1] - start[p];
+            }
+
+            _pixelStart[p + 1] = _pixelStart[p] + n;
+        }
+
+        _pixelChords = new int[_pixelStart[pixels]];
+        const int Block = 4096;
+        For((pixels + Block - 1) / Block, b => JoinShares(parts, b * Block, Math.Min(pixels, (b + 1) * Block)));
     }
 
+    // The index of the chords [lo, hi): for each pixel, the chords through it in id order.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Share IndexShare(int t, int shares)
+    private (int[] Start, int[] Chords) IndexShare(int lo, int hi)
     {
-        var lo = (int)((long)t * ChordCount / shares);
-        var hi = (int)((long)(t + 1) * ChordCount / shares);
-        var start = new int[(_width * _height) + 1];
+        var pixels = _width * _height;
+        var start = new int[pixels + 1];
         for (var i = _chordStart[lo]; i < _chordStart[hi]; i++)
         {
             start[_chordPixels[i] + 1]++;
         }
 
-        for (var p = 0; p < _width * _height; p++)
+        for (var p = 0; p < pixels; p++)
         {
             start[p + 1] += start[p];
         }
 
-        var chords = new int[start[^1]];
-        var fill = start.AsSpan(0, _width * _height).ToArray();
+        var chords = new int[start[pixels]];
+        var fill = start.AsSpan(0, pixels).ToArray();
         for (var k = lo; k < hi; k++)
         {
             for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
@@ -174,6 +181,21 @@ public sealed partial class ThreadArtMaker
             }
         }
 
-        return new Share { Start = start, Chords = chords };
+        return (start, chords);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void JoinShares((int[] Start, int[] Chords)[] parts, int from, int to)
+    {
+        for (var p = from; p < to; p++)
+        {
+            var at = _pixelStart[p];
+            foreach (var (start, chords) in parts)
+            {
+                var n = start[p + 1] - start[p];
+                Array.Copy(chords, start[p], _pixelChords, at, n);
+                at += n;
+            }
+        }
     }
 }
