@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Varnok.Game.Debug;
 
@@ -43,6 +44,42 @@ public struct LineWalk
     }
 
     public readonly (int X, int Y) Current => (_x, _y);
+
+    /// <summary>
+    /// The same walk, all at once: each point's pixel index x + y x <paramref name="width"/> into
+    /// <paramref name="into"/>, or -1 for a point outside the <paramref name="width"/> x
+    /// <paramref name="height"/> picture. Returns how many points there are; <paramref name="into"/>
+    /// needs room for |x1 - x0| + |y1 - y0| + 1 of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int Fill(int x0, int y0, int x1, int y1, int width, int height, Span<int> into)
+    {
+        int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0);
+        int sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1;
+        var err = dx + dy;
+        var n = 0;
+        while (true)
+        {
+            into[n++] = (uint)x0 < (uint)width && (uint)y0 < (uint)height ? x0 + (y0 * width) : -1;
+            if (x0 == x1 && y0 == y1)
+            {
+                return n;
+            }
+
+            var e2 = 2 * err;
+            if (e2 >= dy)
+            {
+                err += dy;
+                x0 += sx;
+            }
+
+            if (e2 <= dx)
+            {
+                err += dx;
+                y0 += sy;
+            }
+        }
+    }
 
     public readonly LineWalk GetEnumerator() => this;
 

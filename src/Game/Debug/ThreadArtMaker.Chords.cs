@@ -23,6 +23,10 @@ public sealed partial class ThreadArtMaker
     // Sum of chord k's per-pixel gains over the current approximation.
     private int[] _sums = [];
 
+    // The pins rounded to pixels, where the walks start and end.
+    private int[] _pinX = [];
+    private int[] _pinY = [];
+
     private int ChordCount => _chordPoints.Length;
 
     private sealed class Batch
@@ -33,6 +37,7 @@ public sealed partial class ThreadArtMaker
         public readonly List<int> Points = [];
         public readonly List<(int A, int B, int Local, bool Reversed)> Pairs = [];
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(int[] walk, int count)
         {
             Starts.Add(PixelCount);
@@ -54,6 +59,8 @@ public sealed partial class ThreadArtMaker
 
     private void BuildChords()
     {
+        _pinX = [.. _pins.Select(p => ThreadArtMath.Round(p.X))];
+        _pinY = [.. _pins.Select(p => ThreadArtMath.Round(p.Y))];
         var candidates = new List<int>();
         for (var nail = 0; nail < _numPins; nail += _step)
         {
@@ -137,17 +144,8 @@ public sealed partial class ThreadArtMaker
     }
 
     // The walk's points as pixel indices, -1 for a point outside the picture; returns how many.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int Walk(int a, int b, int[] into)
-    {
-        var n = 0;
-        foreach (var (x, y) in new LineWalk(_pins[a], _pins[b]))
-        {
-            into[n++] = x < 0 || y < 0 || x >= _width || y >= _height ? -1 : x + (y * _width);
-        }
-
-        return n;
-    }
+    private int Walk(int a, int b, int[] into) =>
+        LineWalk.Fill(_pinX[a], _pinY[a], _pinX[b], _pinY[b], _width, _height, into);
 
     private void SumChords() => For(ChordCount, SumChord);
 

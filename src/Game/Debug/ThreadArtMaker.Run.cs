@@ -117,7 +117,8 @@ public sealed partial class ThreadArtMaker
         }
     }
 
-    // Each worker indexes its share of the chords; the shares are then joined pixel by pixel.
+    // Pixels are indexed in bands of rows, one band per worker; each band reads every chord and
+    // keeps the pixels that fall in it, which keeps its writes close together.
     private void BuildPixelIndex()
     {
         var longest = 0;
@@ -128,73 +129,47 @@ public sealed partial class ThreadArtMaker
 
         _changed = new int[longest];
         _delta = new int[longest];
-        var shares = _threads == 1 || ChordCount < 64 ? 1 : Math.Min(_threads, 16);
-        var parts = new (int[] Start, int[] Chords)[shares];
-        For(shares, t => parts[t] = IndexShare((int)((long)t * ChordCount / shares), (int)((long)(t + 1) * ChordCount / shares)));
-        if (shares == 1)
-        {
-            (_pixelStart, _pixelChords) = parts[0];
-            return;
-        }
-
         var pixels = _width * _height;
+        var bands = Math.Max(1, Math.Min(_threads, _height));
         _pixelStart = new int[pixels + 1];
+        For(bands, b => CountBand(Band(b, bands), Band(b + 1, bands)));
         for (var p = 0; p < pixels; p++)
         {
-            var n = 0;
-            foreach (var (start, _) in parts)
-            {
-                n += start[p + 1] - start[p];
-            }
-
-            _pixelStart[p + 1] = _pixelStart[p] + n;
+            _pixelStart[p + 1] += _pixelStart[p];
         }
 
         _pixelChords = new int[_pixelStart[pixels]];
-        const int Block = 4096;
-        For((pixels + Block - 1) / Block, b => JoinShares(parts, b * Block, Math.Min(pixels, (b + 1) * Block)));
+        For(bands, b => FillBand(Band(b, bands), Band(b + 1, bands)));
     }
 
-    // The index of the chords [lo, hi): for each pixel, the chords through it in id order.
+    private int Band(int b, int bands) => (int)((long)_height * b / bands) * _width;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private (int[] Start, int[] Chords) IndexShare(int lo, int hi)
+    private void CountBand(int from, int to)
     {
-        var pixels = _width * _height;
-        var start = new int[pixels + 1];
-        for (var i = _chordStart[lo]; i < _chordStart[hi]; i++)
+        var count = _pixelStart;
+        foreach (var p in _chordPixels)
         {
-            start[_chordPixels[i] + 1]++;
+            if (p >= from && p < to)
+            {
+                count[p + 1]++;
+            }
         }
+    }
 
-        for (var p = 0; p < pixels; p++)
-        {
-            start[p + 1] += start[p];
-        }
-
-        var chords = new int[start[pixels]];
-        var fill = start.AsSpan(0, pixels).ToArray();
-        for (var k = lo; k < hi; k++)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillBand(int from, int to)
+    {
+        var fill = _pixelStart.AsSpan(from, to - from).ToArray();
+        for (var k = 0; k < ChordCount; k++)
         {
             for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
             {
-                chords[fill[_chordPixels[i]]++] = k;
-            }
-        }
-
-        return (start, chords);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void JoinShares((int[] Start, int[] Chords)[] parts, int from, int to)
-    {
-        for (var p = from; p < to; p++)
-        {
-            var at = _pixelStart[p];
-            foreach (var (start, chords) in parts)
-            {
-                var n = start[p + 1] - start[p];
-                Array.Copy(chords, start[p], _pixelChords, at, n);
-                at += n;
+                var p = _chordPixels[i];
+                if (p >= from && p < to)
+                {
+                    _pixelChords[fill[p - from]++] = k;
+                }
             }
         }
     }

@@ -48,9 +48,17 @@ public sealed partial class ThreadArtMaker
 
         ReadSource(source);
         Array.Fill(_shade, (byte)255);
+        MakeGainTable(settings.Strength);
+    }
+
+    // The shade under one more thread, and the gain of a thread over a pixel, for every source
+    // luminance s and shade c: _gain[s * 256 + c].
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void MakeGainTable(float strength)
+    {
         for (var c = 0; c < 256; c++)
         {
-            _darken[c] = (byte)ThreadArtMath.Darken(c, settings.Strength);
+            _darken[c] = (byte)ThreadArtMath.Darken(c, strength);
         }
 
         for (var s = 0; s < 256; s++)
