@@ -20,8 +20,18 @@ public sealed partial class ThreadArtMaker
     // Whether every partial sum of chord k's gains stays within 2^24, where single precision is exact.
     private bool[] _chordExact = [];
 
-    // Sum of chord k's per-pixel gains over the current approximation.
+    // Sum of chord k's per-pixel gains over the current approximation is _sums[k] + _sums[_twinOf[k]].
+    // Most walks from b to a are the walk from a to b backwards and share its chord; one that differs
+    // in a few pixels is a twin of that chord, and its own slot holds only what its differing pixels
+    // add (+) and take away (-), listed in _diffPixels[_diffStart[k] .. _diffStart[k + 1]) as p or ~p.
+    // A chord without a twin points at the last slot, which stays 0.
     private int[] _sums = [];
+    private int[] _twinOf = [];
+    private int[] _diffStart = [];
+    private int[] _diffPixels = [];
+
+    // Twins differing in more pixels than this are kept as chords of their own.
+    private const int MaxTwinDiffs = 64;
 
     // The pins rounded to pixels, where the walks start and end.
     private int[] _pinX = [];
@@ -36,10 +46,15 @@ public sealed partial class ThreadArtMaker
         public readonly List<int> Starts = [];
         public readonly List<int> Points = [];
         public readonly List<(int A, int B, int Local, bool Reversed)> Pairs = [];
+        public readonly List<int> Twins = [];
+        public readonly List<int> DiffStarts = [];
+        public readonly List<int> Diffs = [];
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Add(int[] walk, int count)
+        public void Add(int[] walk, int count, int twin = -1)
         {
+            Twins.Add(twin);
+            DiffStarts.Add(Diffs.Count);
             Starts.Add(PixelCount);
             Points.Add(count);
             if (PixelCount + count > Pixels.Length)
@@ -74,17 +89,24 @@ public sealed partial class ThreadArtMaker
 
         var chords = 0;
         var pixels = 0;
+        var diffs = 0;
         foreach (var b in batches)
         {
             chords += b.Starts.Count;
             pixels += b.PixelCount;
+            diffs += b.Diffs.Count;
         }
+
+        _twinOf = new int[chords];
+        _diffStart = new int[chords + 1];
+        _diffPixels = new int[diffs];
+        var diffAt = 0;
 
         _chordStart = new int[chords + 1];
         _chordPixels = new int[pixels];
         _chordPoints = new float[chords];
         _chordExact = new bool[chords];
-        _sums = new int[chords];
+        _sums = new int[chords + 1];
         int k = 0, at = 0;
         foreach (var b in batches)
         {
@@ -100,18 +122,24 @@ public sealed partial class ThreadArtMaker
                 _chordStart[k + i] = at + start;
                 _chordPoints[k + i] = b.Points[i];
                 _chordExact[k + i] = (long)(end - start) * _maxAbsGain <= ExactLimit;
+                _twinOf[k + i] = b.Twins[i] < 0 ? chords : k + b.Twins[i];
+                _diffStart[k + i] = diffAt + b.DiffStarts[i];
             }
 
             Array.Copy(b.Pixels, 0, _chordPixels, at, b.PixelCount);
+            b.Diffs.CopyTo(_diffPixels, diffAt);
+            diffAt += b.Diffs.Count;
             k += b.Starts.Count;
             at += b.PixelCount;
         }
 
         _chordStart[chords] = at;
+        _diffStart[chords] = diffAt;
     }
 
     // The chords from candidate ia to every later candidate, both ways round. A walk from b to a
-    // that is the walk from a to b backwards shares its chord.
+    // that is the walk from a to b backwards shares its chord; one that is not becomes its twin
+    // when it has as many points and differs in a few pixels.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Batch WalkFrom(int ia)
     {
@@ -119,28 +147,83 @@ public sealed partial class ThreadArtMaker
         var longest = _width + _height + 2;
         var forward = new int[longest];
         var back = new int[longest];
+        var onlyForward = new List<int>();
+        var onlyBack = new List<int>();
         var a = _candidates[ia];
         for (var ib = ia + 1; ib < _candidates.Length; ib++)
         {
             var b = _candidates[ib];
             var nf = Walk(a, b, forward);
             var nb = Walk(b, a, back);
-            var same = nf == nb;
-            for (var i = 0; same && i < nf; i++)
+            var twin = nf == nb && Differences(forward, back, nf, onlyForward, onlyBack);
+            var same = twin && onlyForward.Count == 0 && onlyBack.Count == 0;
+
+            var local = batch.Starts.Count;
+            batch.Pairs.Add((a, b, local, false));
+            batch.Add(forward, nf);
+            batch.Pairs.Add((b, a, same ? local : local + 1, same));
+            if (same)
             {
-                same = forward[i] == back[nf - 1 - i];
+                continue;
             }
 
-            batch.Pairs.Add((a, b, batch.Starts.Count, false));
-            batch.Add(forward, nf);
-            batch.Pairs.Add((b, a, same ? batch.Starts.Count - 1 : batch.Starts.Count, same));
-            if (!same)
+            batch.Add(back, nb, twin ? local : -1);
+            if (twin)
             {
-                batch.Add(back, nb);
+                batch.Diffs.AddRange(onlyBack);
+                foreach (var p in onlyForward)
+                {
+                    batch.Diffs.Add(~p);
+                }
             }
         }
 
         return batch;
+    }
+
+    // The pixels of the walk from a to b that the walk back (as long) misses, and the other way
+    // round; false when there are too many to make a twin. Walks visit each pixel once, so a
+    // pixel that matches its place in the other walk is in both, and the rest is compared as sets.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Differences(int[] forward, int[] back, int n, List<int> onlyForward, List<int> onlyBack)
+    {
+        onlyForward.Clear();
+        onlyBack.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            int f = forward[i], r = back[n - 1 - i];
+            if (f == r)
+            {
+                continue;
+            }
+
+            if (onlyForward.Count >= MaxTwinDiffs)
+            {
+                return false;
+            }
+
+            if (f >= 0)
+            {
+                onlyForward.Add(f);
+            }
+
+            if (r >= 0)
+            {
+                onlyBack.Add(r);
+            }
+        }
+
+        for (var i = onlyForward.Count - 1; i >= 0; i--)
+        {
+            var j = onlyBack.IndexOf(onlyForward[i]);
+            if (j >= 0)
+            {
+                onlyForward.RemoveAt(i);
+                onlyBack.RemoveAt(j);
+            }
+        }
+
+        return true;
     }
 
     // The walk's points as pixel indices, -1 for a point outside the picture; returns how many.
@@ -153,10 +236,23 @@ public sealed partial class ThreadArtMaker
     private void SumChord(int k)
     {
         var sum = 0;
-        for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+        if (_twinOf[k] == ChordCount)
         {
-            var p = _chordPixels[i];
-            sum += _gain[(_luminance[p] << 8) | _shade[p]];
+            for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+            {
+                var p = _chordPixels[i];
+                sum += _gain[(_luminance[p] << 8) | _shade[p]];
+            }
+        }
+        else
+        {
+            for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
+            {
+                var v = _diffPixels[i];
+                var p = v >= 0 ? v : ~v;
+                var g = _gain[(_luminance[p] << 8) | _shade[p]];
+                sum += v >= 0 ? g : -g;
+            }
         }
 
         _sums[k] = sum;

@@ -60,7 +60,7 @@ public sealed partial class ThreadArtMaker
 
             var code = _chordOf[row + nail];
             var k = code >> 1;
-            var sum = _chordExact[k] ? _sums[k] : WalkSum(code);
+            var sum = _chordExact[k] ? _sums[k] + _sums[_twinOf[k]] : WalkSum(code);
             var used = _usage[current < nail ? row + nail : (nail * _numPins) + current];
             var g = (sum / _chordPoints[k]) - (used > 0 ? ThreadArtMath.ReusePenalty * used : 0f);
             if (g > bestGain)
@@ -112,7 +112,10 @@ public sealed partial class ThreadArtMaker
             var d = _delta[i];
             for (var j = start[p]; j < start[p + 1]; j++)
             {
-                sums[chords[j]] += d;
+                // ~k takes the change away from twin slot k.
+                var c = chords[j];
+                var sign = c >> 31;
+                sums[c ^ sign] += (d ^ sign) - sign;
             }
         }
     }
@@ -148,11 +151,30 @@ public sealed partial class ThreadArtMaker
     private void CountBand(int from, int to)
     {
         var count = _pixelStart;
-        foreach (var p in _chordPixels)
+        for (var k = 0; k < ChordCount; k++)
         {
-            if (p >= from && p < to)
+            if (_twinOf[k] == ChordCount)
             {
-                count[p + 1]++;
+                for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+                {
+                    var p = _chordPixels[i];
+                    if (p >= from && p < to)
+                    {
+                        count[p + 1]++;
+                    }
+                }
+
+                continue;
+            }
+
+            for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
+            {
+                var v = _diffPixels[i];
+                var p = v >= 0 ? v : ~v;
+                if (p >= from && p < to)
+                {
+                    count[p + 1]++;
+                }
             }
         }
     }
@@ -163,12 +185,27 @@ public sealed partial class ThreadArtMaker
         var fill = _pixelStart.AsSpan(from, to - from).ToArray();
         for (var k = 0; k < ChordCount; k++)
         {
-            for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+            if (_twinOf[k] == ChordCount)
             {
-                var p = _chordPixels[i];
+                for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+                {
+                    var p = _chordPixels[i];
+                    if (p >= from && p < to)
+                    {
+                        _pixelChords[fill[p - from]++] = k;
+                    }
+                }
+
+                continue;
+            }
+
+            for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
+            {
+                var v = _diffPixels[i];
+                var p = v >= 0 ? v : ~v;
                 if (p >= from && p < to)
                 {
-                    _pixelChords[fill[p - from]++] = k;
+                    _pixelChords[fill[p - from]++] = v >= 0 ? k : ~k;
                 }
             }
         }
