@@ -20,11 +20,12 @@ public sealed partial class ThreadArtMaker
     // Whether every partial sum of chord k's gains stays within 2^24, where single precision is exact.
     private bool[] _chordExact = [];
 
-    // Sum of chord k's per-pixel gains over the current approximation is _sums[k] + _sums[_twinOf[k]].
-    // Most walks from b to a are the walk from a to b backwards and share its chord; one that differs
-    // in a few pixels is a twin of that chord, and its own slot holds only what its differing pixels
-    // add (+) and take away (-), listed in _diffPixels[_diffStart[k] .. _diffStart[k + 1]) as p or ~p.
-    // A chord without a twin points at the last slot, which stays 0.
+    // Sum of chord k's per-pixel gains over the current approximation is
+    // _sums[k] + _sums[_twinOf[k]] - _sums[MinusSlot(k)]. Most walks from b to a are the walk from a
+    // to b backwards and share its chord; one that differs in a few pixels is a twin of that chord,
+    // and its own slots hold only what its differing pixels add and take away, listed in
+    // _diffPixels[_diffStart[k] .. _diffStart[k + 1]) as p (adds) or ~p (takes away). A chord
+    // without a twin points at slot ChordCount, which stays 0, as do the minus slots of such chords.
     private int[] _sums = [];
     private int[] _twinOf = [];
     private int[] _diffStart = [];
@@ -38,6 +39,8 @@ public sealed partial class ThreadArtMaker
     private int[] _pinY = [];
 
     private int ChordCount => _chordPoints.Length;
+
+    private int MinusSlot(int k) => ChordCount + 1 + k;
 
     private sealed class Batch
     {
@@ -106,7 +109,7 @@ public sealed partial class ThreadArtMaker
         _chordPixels = new int[pixels];
         _chordPoints = new float[chords];
         _chordExact = new bool[chords];
-        _sums = new int[chords + 1];
+        _sums = new int[(2 * chords) + 1];
         int k = 0, at = 0;
         foreach (var b in batches)
         {
@@ -235,13 +238,13 @@ public sealed partial class ThreadArtMaker
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SumChord(int k)
     {
-        var sum = 0;
+        int plus = 0, minus = 0;
         if (_twinOf[k] == ChordCount)
         {
             for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
             {
                 var p = _chordPixels[i];
-                sum += _gain[(_luminance[p] << 8) | _shade[p]];
+                plus += _gain[(_luminance[p] << 8) | _shade[p]];
             }
         }
         else
@@ -249,13 +252,19 @@ public sealed partial class ThreadArtMaker
             for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
             {
                 var v = _diffPixels[i];
-                var p = v >= 0 ? v : ~v;
-                var g = _gain[(_luminance[p] << 8) | _shade[p]];
-                sum += v >= 0 ? g : -g;
+                if (v >= 0)
+                {
+                    plus += _gain[(_luminance[v] << 8) | _shade[v]];
+                }
+                else
+                {
+                    minus += _gain[(_luminance[~v] << 8) | _shade[~v]];
+                }
             }
         }
 
-        _sums[k] = sum;
+        _sums[k] = plus;
+        _sums[MinusSlot(k)] = minus;
     }
 
     // A chord's sum as the plain form adds it: in single precision along the walk from a to b.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 namespace Varnok.Game.Debug;
 
@@ -6,9 +7,11 @@ public sealed partial class ThreadArtMaker
 {
     private const int ProgressEvery = 64;
 
-    // The chords through pixel p: _pixelChords[_pixelStart[p] .. _pixelStart[p + 1]).
+    // The sum slots of the chords through pixel p: _pixelChords[_pixelStart[p] .. _pixelStart[p + 1]),
+    // as 16-bit numbers while there are few enough slots (half the memory to go through), else 32-bit.
     private int[] _pixelStart = [];
-    private int[] _pixelChords = [];
+    private ushort[] _pixelSlotsNarrow = [];
+    private int[] _pixelSlotsWide = [];
 
     // The pixels the last thread changed, with the change of their gain.
     private int[] _changed = [];
@@ -60,7 +63,7 @@ public sealed partial class ThreadArtMaker
 
             var code = _chordOf[row + nail];
             var k = code >> 1;
-            var sum = _chordExact[k] ? _sums[k] + _sums[_twinOf[k]] : WalkSum(code);
+            var sum = _chordExact[k] ? _sums[k] + _sums[_twinOf[k]] - _sums[MinusSlot(k)] : WalkSum(code);
             var used = _usage[current < nail ? row + nail : (nail * _numPins) + current];
             var g = (sum / _chordPoints[k]) - (used > 0 ? ThreadArtMath.ReusePenalty * used : 0f);
             if (g > bestGain)
@@ -100,11 +103,23 @@ public sealed partial class ThreadArtMaker
     }
 
     // Every chord through a changed pixel takes the change of that pixel's gain.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PassOnChanges()
     {
+        if (_pixelSlotsNarrow.Length > 0)
+        {
+            PassOnChanges(_pixelSlotsNarrow);
+        }
+        else
+        {
+            PassOnChanges(_pixelSlotsWide);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PassOnChanges<T>(T[] slots)
+        where T : unmanaged, IBinaryInteger<T>
+    {
         var start = _pixelStart;
-        var chords = _pixelChords;
         var sums = _sums;
         for (var i = 0; i < _changedCount; i++)
         {
@@ -112,10 +127,7 @@ public sealed partial class ThreadArtMaker
             var d = _delta[i];
             for (var j = start[p]; j < start[p + 1]; j++)
             {
-                // ~k takes the change away from twin slot k.
-                var c = chords[j];
-                var sign = c >> 31;
-                sums[c ^ sign] += (d ^ sign) - sign;
+                sums[int.CreateTruncating(slots[j])] += d;
             }
         }
     }
@@ -141,8 +153,16 @@ public sealed partial class ThreadArtMaker
             _pixelStart[p + 1] += _pixelStart[p];
         }
 
-        _pixelChords = new int[_pixelStart[pixels]];
-        For(bands, b => FillBand(Band(b, bands), Band(b + 1, bands)));
+        if (_sums.Length <= ushort.MaxValue + 1)
+        {
+            _pixelSlotsNarrow = new ushort[_pixelStart[pixels]];
+            For(bands, b => FillBand(Band(b, bands), Band(b + 1, bands), _pixelSlotsNarrow));
+        }
+        else
+        {
+            _pixelSlotsWide = new int[_pixelStart[pixels]];
+            For(bands, b => FillBand(Band(b, bands), Band(b + 1, bands), _pixelSlotsWide));
+        }
     }
 
     private int Band(int b, int bands) => (int)((long)_height * b / bands) * _width;
@@ -180,7 +200,8 @@ public sealed partial class ThreadArtMaker
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillBand(int from, int to)
+    private void FillBand<T>(int from, int to, T[] slots)
+        where T : unmanaged, IBinaryInteger<T>
     {
         var fill = _pixelStart.AsSpan(from, to - from).ToArray();
         for (var k = 0; k < ChordCount; k++)
@@ -192,7 +213,7 @@ public sealed partial class ThreadArtMaker
                     var p = _chordPixels[i];
                     if (p >= from && p < to)
                     {
-                        _pixelChords[fill[p - from]++] = k;
+                        slots[fill[p - from]++] = T.CreateTruncating(k);
                     }
                 }
 
@@ -205,7 +226,7 @@ public sealed partial class ThreadArtMaker
                 var p = v >= 0 ? v : ~v;
                 if (p >= from && p < to)
                 {
-                    _pixelChords[fill[p - from]++] = v >= 0 ? k : ~k;
+                    slots[fill[p - from]++] = T.CreateTruncating(v >= 0 ? k : MinusSlot(k));
                 }
             }
         }

@@ -61,6 +61,7 @@ public class ThreadArtTests
         { "flat grey: ties everywhere", -1, 48, 24, 150, 1, 0.2f },
         { "full strength: long chords summed along the walk", 300, 290, 24, 60, 1, 1f },
         { "faint threads, many reuses", 40, 40, 8, 400, 1, 0.05f },
+        { "more chords than 16-bit slots hold", 80, 80, 270, 60, 1, 0.2f },
     };
 
     [Theory]
