@@ -46,10 +46,10 @@ public struct LineWalk
     public readonly (int X, int Y) Current => (_x, _y);
 
     /// <summary>
-    /// The same walk, all at once: each point's pixel index x + y x <paramref name="width"/> into
-    /// <paramref name="into"/>, or -1 for a point outside the <paramref name="width"/> x
-    /// <paramref name="height"/> picture. Returns how many points there are; <paramref name="into"/>
-    /// needs room for |x1 - x0| + |y1 - y0| + 1 of them.
+    /// The same walk, all at once: each point's <see cref="Cell"/> in a <paramref name="width"/> x
+    /// <paramref name="height"/> picture into <paramref name="into"/>, or -1 for a point outside
+    /// it. Returns how many points there are; <paramref name="into"/> needs room for
+    /// |x1 - x0| + |y1 - y0| + 1 of them.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Fill(int x0, int y0, int x1, int y1, int width, int height, Span<int> into)
@@ -60,7 +60,7 @@ public struct LineWalk
         var n = 0;
         while (true)
         {
-            into[n++] = (uint)x0 < (uint)width && (uint)y0 < (uint)height ? x0 + (y0 * width) : -1;
+            into[n++] = (uint)x0 < (uint)width && (uint)y0 < (uint)height ? Cell(x0, y0, width) : -1;
             if (x0 == x1 && y0 == y1)
             {
                 return n;
@@ -82,6 +82,17 @@ public struct LineWalk
     }
 
     public readonly LineWalk GetEnumerator() => this;
+
+    /// <summary>
+    /// Where pixel (x, y) of a picture <paramref name="width"/> wide is kept when its pixels are
+    /// stored in 8 x 8 tiles, row by row of tiles: the pixels a line crosses lie close together.
+    /// A picture of w x h pixels needs <see cref="Cells"/>(w, h) places.
+    /// </summary>
+    public static int Cell(int x, int y, int width) =>
+        ((((y >> 3) * ((width + 7) >> 3)) + (x >> 3)) << 6) | ((y & 7) << 3) | (x & 7);
+
+    /// <summary>The places a <paramref name="width"/> x <paramref name="height"/> picture stored in 8 x 8 tiles takes.</summary>
+    public static int Cells(int width, int height) => ((width + 7) >> 3) * ((height + 7) >> 3) * 64;
 
     public bool MoveNext()
     {

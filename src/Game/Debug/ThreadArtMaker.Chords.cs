@@ -10,9 +10,12 @@ public sealed partial class ThreadArtMaker
     // [a * pins + b] = chord id * 2, plus 1 when the chord's pixels are stored from b to a.
     private int[] _chordOf = [];
 
-    // Chord k's pixels inside the picture, in walk order: _chordPixels[_chordStart[k] .. _chordStart[k + 1]).
+    // Chord k's pixels inside the picture, in walk order: Pixels(k), kept in the array of the
+    // candidate its walks start from (_batchPixels[_chordBatch[k]]) from _chordStart[k] to _chordEnd[k].
+    private int[][] _batchPixels = [];
+    private int[] _chordBatch = [];
     private int[] _chordStart = [];
-    private int[] _chordPixels = [];
+    private int[] _chordEnd = [];
 
     // All points of chord k's walk, the ones outside the picture included (the divisor of its score).
     private float[] _chordPoints = [];
@@ -42,9 +45,11 @@ public sealed partial class ThreadArtMaker
 
     private int MinusSlot(int k) => ChordCount + 1 + k;
 
-    private sealed class Batch
+    private ReadOnlySpan<int> Pixels(int k) => _batchPixels[_chordBatch[k]].AsSpan(_chordStart[k], _chordEnd[k] - _chordStart[k]);
+
+    private sealed class Batch(int capacity)
     {
-        public int[] Pixels = new int[1024];
+        public int[] Pixels = new int[capacity];
         public int PixelCount;
         public readonly List<int> Starts = [];
         public readonly List<int> Points = [];
@@ -91,12 +96,10 @@ public sealed partial class ThreadArtMaker
         For(_candidates.Length, ia => batches[ia] = WalkFrom(ia));
 
         var chords = 0;
-        var pixels = 0;
         var diffs = 0;
         foreach (var b in batches)
         {
             chords += b.Starts.Count;
-            pixels += b.PixelCount;
             diffs += b.Diffs.Count;
         }
 
@@ -105,14 +108,18 @@ public sealed partial class ThreadArtMaker
         _diffPixels = new int[diffs];
         var diffAt = 0;
 
-        _chordStart = new int[chords + 1];
-        _chordPixels = new int[pixels];
+        _batchPixels = new int[batches.Length][];
+        _chordBatch = new int[chords];
+        _chordStart = new int[chords];
+        _chordEnd = new int[chords];
         _chordPoints = new float[chords];
         _chordExact = new bool[chords];
         _sums = new int[(2 * chords) + 1];
-        int k = 0, at = 0;
-        foreach (var b in batches)
+        var k = 0;
+        for (var ib = 0; ib < batches.Length; ib++)
         {
+            var b = batches[ib];
+            _batchPixels[ib] = b.Pixels;
             foreach (var (a, bb, local, reversed) in b.Pairs)
             {
                 _chordOf[(a * _numPins) + bb] = ((k + local) * 2) + (reversed ? 1 : 0);
@@ -122,21 +129,20 @@ public sealed partial class ThreadArtMaker
             {
                 var start = b.Starts[i];
                 var end = i + 1 < b.Starts.Count ? b.Starts[i + 1] : b.PixelCount;
-                _chordStart[k + i] = at + start;
+                _chordBatch[k + i] = ib;
+                _chordStart[k + i] = start;
+                _chordEnd[k + i] = end;
                 _chordPoints[k + i] = b.Points[i];
                 _chordExact[k + i] = (long)(end - start) * _maxAbsGain <= ExactLimit;
                 _twinOf[k + i] = b.Twins[i] < 0 ? chords : k + b.Twins[i];
                 _diffStart[k + i] = diffAt + b.DiffStarts[i];
             }
 
-            Array.Copy(b.Pixels, 0, _chordPixels, at, b.PixelCount);
             b.Diffs.CopyTo(_diffPixels, diffAt);
             diffAt += b.Diffs.Count;
             k += b.Starts.Count;
-            at += b.PixelCount;
         }
 
-        _chordStart[chords] = at;
         _diffStart[chords] = diffAt;
     }
 
@@ -146,13 +152,21 @@ public sealed partial class ThreadArtMaker
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Batch WalkFrom(int ia)
     {
-        var batch = new Batch();
+        var a = _candidates[ia];
+        var estimate = 1024;
+        for (var ib = ia + 1; ib < _candidates.Length; ib++)
+        {
+            var b = _candidates[ib];
+            estimate += Math.Max(Math.Abs(_pinX[a] - _pinX[b]), Math.Abs(_pinY[a] - _pinY[b])) + 1;
+        }
+
+        // One walk each way round, and a third more for the walks back that differ.
+        var batch = new Batch(estimate + (estimate / 3));
         var longest = _width + _height + 2;
         var forward = new int[longest];
         var back = new int[longest];
         var onlyForward = new List<int>();
         var onlyBack = new List<int>();
-        var a = _candidates[ia];
         for (var ib = ia + 1; ib < _candidates.Length; ib++)
         {
             var b = _candidates[ib];
@@ -241,9 +255,8 @@ public sealed partial class ThreadArtMaker
         int plus = 0, minus = 0;
         if (_twinOf[k] == ChordCount)
         {
-            for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+            foreach (var p in Pixels(k))
             {
-                var p = _chordPixels[i];
                 plus += _gain[(_luminance[p] << 8) | _shade[p]];
             }
         }
@@ -271,21 +284,20 @@ public sealed partial class ThreadArtMaker
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float WalkSum(int code)
     {
-        var k = code >> 1;
+        var pixels = Pixels(code >> 1);
         var sum = 0f;
         if ((code & 1) == 0)
         {
-            for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+            foreach (var p in pixels)
             {
-                var p = _chordPixels[i];
                 sum += _gain[(_luminance[p] << 8) | _shade[p]];
             }
         }
         else
         {
-            for (var i = _chordStart[k + 1] - 1; i >= _chordStart[k]; i--)
+            for (var i = pixels.Length - 1; i >= 0; i--)
             {
-                var p = _chordPixels[i];
+                var p = pixels[i];
                 sum += _gain[(_luminance[p] << 8) | _shade[p]];
             }
         }

@@ -18,6 +18,12 @@ public sealed partial class ThreadArtMaker
     private int[] _delta = [];
     private int _changedCount;
 
+    // Where the changed pixels' lists of slots begin and end, and a read of lists ahead of use.
+    private const int LookAhead = 6;
+    private int[] _listFrom = [];
+    private int[] _listTo = [];
+    private int _touched;
+
     private List<int> Run(int lines, Action<int, int>? progress)
     {
         BuildChords();
@@ -81,9 +87,8 @@ public sealed partial class ThreadArtMaker
     {
         var k = _chordOf[(a * _numPins) + b] >> 1;
         var n = 0;
-        for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+        foreach (var p in Pixels(k))
         {
-            var p = _chordPixels[i];
             int c = _shade[p];
             int d = _darken[c];
             if (d == c)
@@ -119,33 +124,54 @@ public sealed partial class ThreadArtMaker
     private void PassOnChanges<T>(T[] slots)
         where T : unmanaged, IBinaryInteger<T>
     {
+        // The pixels' places in the index first, all at once, so that the processor fetches them
+        // side by side instead of one after the other; the same for the start of each list ahead.
         var start = _pixelStart;
         var sums = _sums;
-        for (var i = 0; i < _changedCount; i++)
+        var n = _changedCount;
+        var from = _listFrom;
+        var to = _listTo;
+        for (var i = 0; i < n; i++)
         {
             var p = _changed[i];
+            from[i] = start[p];
+            to[i] = start[p + 1];
+        }
+
+        var ahead = 0;
+        for (var i = 0; i < n; i++)
+        {
+            if (i + LookAhead < n && from[i + LookAhead] < to[i + LookAhead])
+            {
+                ahead += int.CreateTruncating(slots[from[i + LookAhead]]);
+            }
+
             var d = _delta[i];
-            for (var j = start[p]; j < start[p + 1]; j++)
+            for (var j = from[i]; j < to[i]; j++)
             {
                 sums[int.CreateTruncating(slots[j])] += d;
             }
         }
+
+        _touched = ahead;
     }
 
-    // Pixels are indexed in bands of rows, one band per worker; each band reads every chord and
+    // Pixels are indexed in bands of tiles, one band per worker; each band reads every chord and
     // keeps the pixels that fall in it, which keeps its writes close together.
     private void BuildPixelIndex()
     {
         var longest = 0;
         for (var k = 0; k < ChordCount; k++)
         {
-            longest = Math.Max(longest, _chordStart[k + 1] - _chordStart[k]);
+            longest = Math.Max(longest, _chordEnd[k] - _chordStart[k]);
         }
 
         _changed = new int[longest];
         _delta = new int[longest];
-        var pixels = _width * _height;
-        var bands = Math.Max(1, Math.Min(_threads, _height));
+        _listFrom = new int[longest];
+        _listTo = new int[longest];
+        var pixels = _shade.Length;
+        var bands = Math.Max(1, Math.Min(_threads, pixels / 64));
         _pixelStart = new int[pixels + 1];
         For(bands, b => CountBand(Band(b, bands), Band(b + 1, bands)));
         for (var p = 0; p < pixels; p++)
@@ -165,7 +191,7 @@ public sealed partial class ThreadArtMaker
         }
     }
 
-    private int Band(int b, int bands) => (int)((long)_height * b / bands) * _width;
+    private int Band(int b, int bands) => (int)((long)(_shade.Length / 64) * b / bands) * 64;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CountBand(int from, int to)
@@ -175,9 +201,8 @@ public sealed partial class ThreadArtMaker
         {
             if (_twinOf[k] == ChordCount)
             {
-                for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+                foreach (var p in Pixels(k))
                 {
-                    var p = _chordPixels[i];
                     if (p >= from && p < to)
                     {
                         count[p + 1]++;
@@ -208,9 +233,8 @@ public sealed partial class ThreadArtMaker
         {
             if (_twinOf[k] == ChordCount)
             {
-                for (var i = _chordStart[k]; i < _chordStart[k + 1]; i++)
+                foreach (var p in Pixels(k))
                 {
-                    var p = _chordPixels[i];
                     if (p >= from && p < to)
                     {
                         slots[fill[p - from]++] = T.CreateTruncating(k);

@@ -41,8 +41,8 @@ public sealed partial class ThreadArtMaker
         _numPins = settings.Pins;
         _step = settings.Step;
         _threads = threads;
-        _luminance = new int[_width * _height];
-        _shade = new byte[_width * _height];
+        _luminance = new int[LineWalk.Cells(_width, _height)];
+        _shade = new byte[_luminance.Length];
         _usage = new int[_numPins * _numPins];
         ThreadArtMath.PlacePins(_width, _height, _numPins, _pins);
 
@@ -93,7 +93,8 @@ public sealed partial class ThreadArtMaker
         return new ThreadArtResult(maker.Output(), sequence, [.. maker._pins], source.Width, source.Height);
     }
 
-    // Whole-number luminance of every pixel, bottom row first.
+    // Whole-number luminance of every pixel, y up, kept in 8 x 8 tiles (LineWalk.Cell) as every
+    // table indexed by pixel is: a thread's pixels then lie in few cache lines.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReadSource(Picture source)
     {
@@ -104,7 +105,7 @@ public sealed partial class ThreadArtMaker
             for (var x = 0; x < _width; x++)
             {
                 var i = row + (x * 4);
-                _luminance[x + (y * _width)] = ThreadArtMath.WholeLuminance(new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]));
+                _luminance[LineWalk.Cell(x, y, _width)] = ThreadArtMath.WholeLuminance(new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]));
             }
         }
     }
@@ -119,7 +120,7 @@ public sealed partial class ThreadArtMaker
             var row = (_height - 1 - y) * _width * 4;
             for (var x = 0; x < _width; x++)
             {
-                var v = _shade[x + (y * _width)];
+                var v = _shade[LineWalk.Cell(x, y, _width)];
                 var i = row + (x * 4);
                 rgba[i] = v;
                 rgba[i + 1] = v;
