@@ -70,6 +70,14 @@ public sealed partial class ThreadArtMaker
                 Array.Resize(ref Pixels, Math.Max(Pixels.Length * 2, PixelCount + count));
             }
 
+            // A walk never leaves the box of its two ends, so one with both ends inside is inside.
+            if (walk[0] >= 0 && walk[count - 1] >= 0)
+            {
+                walk.AsSpan(0, count).CopyTo(Pixels.AsSpan(PixelCount));
+                PixelCount += count;
+                return;
+            }
+
             for (var i = 0; i < count; i++)
             {
                 if (walk[i] >= 0)
@@ -172,8 +180,9 @@ public sealed partial class ThreadArtMaker
             var b = _candidates[ib];
             var nf = Walk(a, b, forward);
             var nb = Walk(b, a, back);
-            var twin = nf == nb && Differences(forward, back, nf, onlyForward, onlyBack);
-            var same = twin && onlyForward.Count == 0 && onlyBack.Count == 0;
+            back.AsSpan(0, nb).Reverse();
+            var same = forward.AsSpan(0, nf).SequenceEqual(back.AsSpan(0, nb));
+            var twin = same || (nf == nb && Differences(forward, back, nf, onlyForward, onlyBack));
 
             var local = batch.Starts.Count;
             batch.Pairs.Add((a, b, local, false));
@@ -184,6 +193,7 @@ public sealed partial class ThreadArtMaker
                 continue;
             }
 
+            back.AsSpan(0, nb).Reverse();
             batch.Add(back, nb, twin ? local : -1);
             if (twin)
             {
@@ -198,9 +208,10 @@ public sealed partial class ThreadArtMaker
         return batch;
     }
 
-    // The pixels of the walk from a to b that the walk back (as long) misses, and the other way
-    // round; false when there are too many to make a twin. Walks visit each pixel once, so a
-    // pixel that matches its place in the other walk is in both, and the rest is compared as sets.
+    // The pixels of the walk from a to b that the walk back (as long, here turned round) misses,
+    // and the other way round; false when there are too many to make a twin. Walks visit each
+    // pixel once, so a pixel that matches its place in the other walk is in both, and the rest is
+    // compared as sets.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Differences(int[] forward, int[] back, int n, List<int> onlyForward, List<int> onlyBack)
     {
@@ -208,7 +219,7 @@ public sealed partial class ThreadArtMaker
         onlyBack.Clear();
         for (var i = 0; i < n; i++)
         {
-            int f = forward[i], r = back[n - 1 - i];
+            int f = forward[i], r = back[i];
             if (f == r)
             {
                 continue;
