@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace Varnok.Game.Debug;
 
 /// <summary>The chord tables: every chord a thread can take, its pixels, and the chords through each pixel.</summary>

@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+
 namespace Varnok.Game.Debug;
 
 /// <summary>The walk from pin to pin: pick the best chord, draw it, pass the changed pixels on to the chord sums.</summary>
 public sealed partial class ThreadArtMaker
 {
     private const int ProgressEvery = 64;
+    private const int MaxIndexBands = 4;
 
-    // The sum slots of the chords through pixel p: _pixelChords[_pixelStart[p] .. _pixelStart[p + 1]),
+    // The sum slots of the chords through pixel p: slots[_pixelStart[p] .. _pixelStart[p + 1]),
     // as 16-bit numbers while there are few enough slots (half the memory to go through), else 32-bit.
     private int[] _pixelStart = [];
     private ushort[] _pixelSlotsNarrow = [];
@@ -171,7 +173,8 @@ public sealed partial class ThreadArtMaker
         _listFrom = new int[longest];
         _listTo = new int[longest];
         var pixels = _shade.Length;
-        var bands = Math.Max(1, Math.Min(_threads, pixels / 64));
+        // Every band reads all the chords, so more bands than a few cost more than they share.
+        var bands = Math.Max(1, Math.Min(Math.Min(_threads, MaxIndexBands), pixels / 64));
         _pixelStart = new int[pixels + 1];
         For(bands, b => CountBand(Band(b, bands), Band(b + 1, bands)));
         for (var p = 0; p < pixels; p++)
