@@ -269,7 +269,7 @@ public sealed partial class ThreadArtMaker
         {
             foreach (var p in Pixels(k))
             {
-                plus += _gain[(_luminance[p] << 8) | _shade[p]];
+                plus += _gain[_state[p]];
             }
         }
         else
@@ -279,11 +279,11 @@ public sealed partial class ThreadArtMaker
                 var v = _diffPixels[i];
                 if (v >= 0)
                 {
-                    plus += _gain[(_luminance[v] << 8) | _shade[v]];
+                    plus += _gain[_state[v]];
                 }
                 else
                 {
-                    minus += _gain[(_luminance[~v] << 8) | _shade[~v]];
+                    minus += _gain[_state[~v]];
                 }
             }
         }
@@ -302,7 +302,7 @@ public sealed partial class ThreadArtMaker
         {
             foreach (var p in pixels)
             {
-                sum += _gain[(_luminance[p] << 8) | _shade[p]];
+                sum += _gain[_state[p]];
             }
         }
         else
@@ -310,7 +310,7 @@ public sealed partial class ThreadArtMaker
             for (var i = pixels.Length - 1; i >= 0; i--)
             {
                 var p = pixels[i];
-                sum += _gain[(_luminance[p] << 8) | _shade[p]];
+                sum += _gain[_state[p]];
             }
         }
 

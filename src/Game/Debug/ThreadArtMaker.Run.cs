@@ -91,17 +91,18 @@ public sealed partial class ThreadArtMaker
         var n = 0;
         foreach (var p in Pixels(k))
         {
-            int c = _shade[p];
+            int state = _state[p];
+            var c = state & 255;
             int d = _darken[c];
             if (d == c)
             {
                 continue;
             }
 
-            var row = _luminance[p] << 8;
-            _shade[p] = (byte)d;
+            var next = (state & 0xFF00) | d;
+            _state[p] = (ushort)next;
             _changed[n] = p;
-            _delta[n] = _gain[row | d] - _gain[row | c];
+            _delta[n] = _gain[next] - _gain[state];
             n++;
         }
 
@@ -172,7 +173,7 @@ public sealed partial class ThreadArtMaker
         _delta = new int[longest];
         _listFrom = new int[longest];
         _listTo = new int[longest];
-        var pixels = _shade.Length;
+        var pixels = _state.Length;
         // Every band reads all the chords, so more bands than a few cost more than they share.
         var bands = Math.Max(1, Math.Min(Math.Min(_threads, MaxIndexBands), pixels / 64));
         _pixelStart = new int[pixels + 1];
@@ -194,7 +195,7 @@ public sealed partial class ThreadArtMaker
         }
     }
 
-    private int Band(int b, int bands) => (int)((long)(_shade.Length / 64) * b / bands) * 64;
+    private int Band(int b, int bands) => (int)((long)(_state.Length / 64) * b / bands) * 64;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CountBand(int from, int to)

@@ -27,8 +27,9 @@ public sealed partial class ThreadArtMaker
     private readonly int _step;
     private readonly int _threads;
     private readonly List<Vector2> _pins = [];
-    private readonly int[] _luminance;
-    private readonly byte[] _shade;
+    // Per pixel: its whole luminance s times 256 plus its shade c in the approximation, which is
+    // also where the gain of a thread over it is found in _gain.
+    private readonly ushort[] _state;
     private readonly byte[] _darken = new byte[256];
     private readonly int[] _gain = new int[256 * 256];
     private readonly int[] _usage;
@@ -41,13 +42,11 @@ public sealed partial class ThreadArtMaker
         _numPins = settings.Pins;
         _step = settings.Step;
         _threads = threads;
-        _luminance = new int[LineWalk.Cells(_width, _height)];
-        _shade = new byte[_luminance.Length];
+        _state = new ushort[LineWalk.Cells(_width, _height)];
         _usage = new int[_numPins * _numPins];
         ThreadArtMath.PlacePins(_width, _height, _numPins, _pins);
 
         ReadSource(source);
-        Array.Fill(_shade, (byte)255);
         MakeGainTable(settings.Strength);
     }
 
@@ -93,8 +92,8 @@ public sealed partial class ThreadArtMaker
         return new ThreadArtResult(maker.Output(), sequence, [.. maker._pins], source.Width, source.Height);
     }
 
-    // Whole-number luminance of every pixel, y up, kept in 8 x 8 tiles (LineWalk.Cell) as every
-    // table indexed by pixel is: a thread's pixels then lie in few cache lines.
+    // Every pixel's whole-number luminance with a white shade, y up, kept in 8 x 8 tiles
+    // (LineWalk.Cell) as every table indexed by pixel is: a thread's pixels lie in few cache lines.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReadSource(Picture source)
     {
@@ -105,7 +104,8 @@ public sealed partial class ThreadArtMaker
             for (var x = 0; x < _width; x++)
             {
                 var i = row + (x * 4);
-                _luminance[LineWalk.Cell(x, y, _width)] = ThreadArtMath.WholeLuminance(new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]));
+                var s = ThreadArtMath.WholeLuminance(new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]));
+                _state[LineWalk.Cell(x, y, _width)] = (ushort)((s << 8) | 255);
             }
         }
     }
@@ -120,7 +120,7 @@ public sealed partial class ThreadArtMaker
             var row = (_height - 1 - y) * _width * 4;
             for (var x = 0; x < _width; x++)
             {
-                var v = _shade[LineWalk.Cell(x, y, _width)];
+                var v = (byte)_state[LineWalk.Cell(x, y, _width)];
                 var i = row + (x * 4);
                 rgba[i] = v;
                 rgba[i + 1] = v;
