@@ -10,14 +10,21 @@ namespace Varnok.Engine.Raylib;
 /// is the touch pointer (raylib does not report the mouse as a touch), keys by name, and WASD,
 /// the arrow keys or a gamepad's left stick as the movement stick. Keeps
 /// <see cref="Screen.Size"/> equal to the window's size in pixels. While an input script plays,
-/// the script owns the pointer and keys.
+/// the script owns the pointer and keys. A press and release of the button or of a key that both
+/// fall between two frames still count as a press (and a release) in the next frame: keys through
+/// raylib's queue of pressed keys, the button through <see cref="MouseButtonEvents"/>.
 /// </summary>
 public sealed class RaylibInput : EngineSystem
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylibKey = AllKeys.Where(k => Map(k) != KeyboardKey.Null).ToDictionary(Map);
     private bool _scripted;
 
-    protected override void OnAdded() => Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+    protected override void OnAdded()
+    {
+        Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+        MouseButtonEvents.TryInstall();
+    }
 
     protected override void FeedInput()
     {
@@ -29,19 +36,31 @@ public sealed class RaylibInput : EngineSystem
         }
 
         var input = Runtime.Input;
-        input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        var position = GetMousePosition();
+        var held = IsMouseButtonDown(MouseButton.Left);
+        if (MouseButtonEvents.TakePresses() > 0 && !held)
+        {
+            // Pressed and released between two frames: a press and a release in the next one.
+            input.SetPointer(position, true);
+        }
+
+        input.SetPointer(position, held);
+        input.Scroll(GetMouseWheelMove());
         foreach (var k in AllKeys)
         {
             var rk = Map(k);
             if (rk != KeyboardKey.Null)
             {
-                var down = IsKeyDown(rk);
-                input.SetKey(k, down);
-                if (!down && IsKeyPressed(rk))
-                {
-                    // Pressed and released between two frames: still a press of the key.
-                    input.TapKey(k);
-                }
+                input.SetKey(k, IsKeyDown(rk));
+            }
+        }
+
+        // Every key pressed since the last frame, including those already let go again.
+        for (var rk = (KeyboardKey)GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)GetKeyPressed())
+        {
+            if (ByRaylibKey.TryGetValue(rk, out var k) && !IsKeyDown(rk))
+            {
+                input.TapKey(k);
             }
         }
 
