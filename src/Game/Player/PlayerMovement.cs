@@ -7,6 +7,7 @@ using Varnok.Engine.Routines;
 using Varnok.Engine.UI;
 using Varnok.Game.Common;
 using Varnok.Game.Managers;
+using Varnok.Game.Services;
 
 namespace Varnok.Game.Player;
 
@@ -101,6 +102,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         health = GetComponent<Health>();
         uiManager = Singletons.Live(UIManager.instance, Runtime);
         canMove = true;
+        Singletons.Live(AdsManager.instance, Runtime)?.HideBanner();
     }
 
     protected override void Update()
@@ -152,6 +154,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         if (!movementStarted)
         {
             health?.HideHealth();
+            Singletons.Live(AdsManager.instance, Runtime)?.ShowBanner();
             movementStarted = true;
             LiveGameManager()?.StartGame();
         }
