@@ -10,9 +10,10 @@ namespace Varnok.App;
 /// Runs the game in a desktop window: a portrait 540 x 960 resizable window, one game frame per
 /// window frame with the real frame time, at the game's target frame rate (120 unless the game
 /// sets one). F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
-/// screen). While the window does not have the focus the game is frozen: the moment the focus
-/// goes, one frame of no length is run so that the game can react to the loss (the game's pause
-/// screen opens and is drawn), and then no frame runs until the focus is back. <c>--seconds</c> ends the run after
+/// screen). While the window does not have the focus the game is told so (its pause screen opens
+/// and stops game time) and frames go on at <see cref="UnfocusedFrameRate"/> per second, so that
+/// what runs on real time (the pause screen's fade, an advert's countdown) still settles, with
+/// little work for a window nobody looks at. <c>--seconds</c> ends the run after
 /// that much game time and <c>--screenshot-at</c> saves the window at given game times.
 /// Multisampling halves the frame rate under software rendering, so it is off unless the
 /// environment variable VARNOK_MSAA is 1.
@@ -21,6 +22,9 @@ public static class WindowHost
 {
     public const string Title = "Varnok";
     public const int DefaultFrameRate = 120;
+
+    /// <summary>Frames per second while the window does not have the focus.</summary>
+    public const int UnfocusedFrameRate = 30;
 
     /// <summary>Runs windowed and returns the exit code, or null when no window can be opened (the caller runs headless).</summary>
     public static int? TryRun(HostOptions options, TextWriter stderr)
@@ -71,7 +75,6 @@ public static class WindowHost
         var last = clock.Elapsed.TotalSeconds;
         var start = runtime.Time.TimeAsDouble;
         var everFocused = false;
-        var frozen = false;
         var frameRate = 0;
         while (!runtime.QuitRequested && !window.CloseRequested)
         {
@@ -80,7 +83,19 @@ public static class WindowHost
                 break;
             }
 
+            // A window that never had the focus (a bare X server has no window manager to give
+            // it) counts as focused; losing the focus once it had it does not.
+            var focused = window.IsFocused;
+            everFocused |= focused;
+            var hasFocus = focused || !everFocused;
+            runtime.Screen.SetFocus(hasFocus);
+
             var wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
+            if (!hasFocus)
+            {
+                wanted = Math.Min(wanted, UnfocusedFrameRate);
+            }
+
             if (wanted != frameRate)
             {
                 frameRate = wanted;
@@ -93,33 +108,9 @@ public static class WindowHost
                 window.ToggleFullscreen();
             }
 
-            // A window that never had the focus (a bare X server has no window manager to give
-            // it) is not frozen; losing the focus once it had it is.
-            var focused = window.IsFocused;
-            everFocused |= focused;
-            var hasFocus = focused || !everFocused;
-            runtime.Screen.SetFocus(hasFocus);
-
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);
             last = now;
-            if (!hasFocus)
-            {
-                if (!frozen)
-                {
-                    // The game has just been told of the loss; let it show that in one frame of no length.
-                    frozen = true;
-                    runtime.Step(0f);
-                }
-                else
-                {
-                    renderer.RenderFrame();
-                }
-
-                continue;
-            }
-
-            frozen = false;
 
             // A scripted run steps by the headless frame length whatever the drawing costs, so
             // that its screenshots show the same moments as the headless replay.

@@ -5,8 +5,8 @@ using Varnok.Engine.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Common;
 using Varnok.Game.Player;
-using Varnok.Game.Transitions;
 using Varnok.Game.Screens;
+using Varnok.Game.Transitions;
 
 namespace Varnok.App.Tests.Levels;
 
