@@ -102,11 +102,6 @@ public static class WindowHost
                 window.SetTargetFrameRate(frameRate);
             }
 
-            // Keys of the window itself, from the events polled at the end of the last frame.
-            if (RaylibWindow.KeyPressed(Key.F11))
-            {
-                window.ToggleFullscreen();
-            }
 
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);
@@ -115,6 +110,12 @@ public static class WindowHost
             // A scripted run steps by the headless frame length whatever the drawing costs, so
             // that its screenshots show the same moments as the headless replay.
             runtime.Step(fixedStep ? HeadlessHost.FrameSeconds : dt);
+
+            // Keys of the window itself, as the frame saw them (a quick tap included).
+            if (runtime.Input.WasKeyPressed(Key.F11))
+            {
+                window.ToggleFullscreen();
+            }
         }
 
         var real = clock.Elapsed.TotalSeconds;

@@ -5,18 +5,20 @@ namespace Varnok.Engine.Services.Ads;
 /// <summary>
 /// The house advert card on the screen: plain state for a presenter to draw. The card covers the
 /// whole screen; its buttons are in screen pixels, top-left origin: the small close button in the
-/// corner, and, once the card may be closed, a wide continue button that says where it leads.
+/// corner, and, once the card may be closed, a wide continue button that says where it leads;
+/// both follow the screen when the window changes size.
 /// </summary>
 public sealed class AdCard
 {
-    internal AdCard(FullScreenAd ad, float countdownSeconds, Action<AdReward>? onEarned, CardLayout layout, long shownFrame, bool afterReturn)
+    private readonly Screen _screen;
+
+    internal AdCard(FullScreenAd ad, float countdownSeconds, Action<AdReward>? onEarned, Screen screen, long shownFrame, bool afterReturn)
     {
+        _screen = screen;
         Ad = ad;
         CountdownSeconds = countdownSeconds;
         SecondsLeft = countdownSeconds;
         OnEarned = onEarned;
-        CloseButtonRect = layout.Close;
-        ContinueButtonRect = layout.Continue;
         ShownFrame = shownFrame;
         AfterReturn = afterReturn;
     }
@@ -40,10 +42,10 @@ public sealed class AdCard
     public bool ClosingForfeitsReward => Kind == AdKind.Rewarded && !WatchedToEnd;
 
     /// <summary>The small close button in the corner, in screen pixels.</summary>
-    public RectangleF CloseButtonRect { get; }
+    public RectangleF CloseButtonRect => CardLayout.For(_screen.Size).Close;
 
     /// <summary>The wide button that closes the card once <see cref="CanClose"/> (and the countdown is over), in screen pixels.</summary>
-    public RectangleF ContinueButtonRect { get; }
+    public RectangleF ContinueButtonRect => CardLayout.For(_screen.Size).Continue;
 
     /// <summary>True when the continue button is shown and answers: the countdown is over.</summary>
     public bool ShowsContinue => WatchedToEnd;

@@ -255,7 +255,7 @@ public sealed class AdService : EngineSystem, Input.IPointerOverlay
             return;
         }
 
-        Card = new AdCard(ad, Settings.CountdownSeconds, onEarned, CardLayout.For(Runtime.Screen.Size), Runtime.Time.FrameCount, _returnedFromBackground);
+        Card = new AdCard(ad, Settings.CountdownSeconds, onEarned, Runtime.Screen, Runtime.Time.FrameCount, _returnedFromBackground);
         Post(ad, ad.RaiseOpened, "opened");
         Post(ad, ad.RaiseImpression, "impression");
         Post(ad, () => ad.RaisePaid(new AdValue(0, "USD")), "paid");
