@@ -38,8 +38,6 @@ public sealed class StoryPlayer : Component
 
     protected override void Start()
     {
-        // Before anything else: a story that is skipped at once must not leave the banner up either.
-        Singletons.Live(AdsManager.instance, Runtime)?.HideBanner();
         Store.SetString(GameManager.LastLevelKey, lastlevel ? LastLevelCheckpoint : Scenes.ActiveScene.Name);
 
         var configPath = Runtime.DataDirectory is { } dataDir ? StoryFiles.ConfigPath(dataDir) : null;
@@ -60,6 +58,7 @@ public sealed class StoryPlayer : Component
         nextButton?.onClick.AddListener(NextSlide);
         skipButton?.onClick.AddListener(SkipStory);
         Runtime.GetSystem<ProgressionAnalytics>()?.AddDesignEvent(ShownEvent, currentStoryIndex);
+        Singletons.Live(AdsManager.instance, Runtime)?.HideBanner();
     }
 
     /// <summary>The next slide, or the next scene after the last slide (or when there is no story to show).</summary>

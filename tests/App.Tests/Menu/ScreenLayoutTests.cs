@@ -54,7 +54,7 @@ public sealed class ScreenLayoutTests
         UIManager.instance.HideStoryCanvas();
         s.Run(0.6);
 
-        s.Tap(s.Find("GameUI/StartScreen/PlayButton"));
+        UIManager.instance.ShowPowers();
         s.Run(9.5);
         AssertClear(s, "power canvas");
         UIManager.instance.ContinuePowerButtonPressed();
