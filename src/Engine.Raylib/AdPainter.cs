@@ -8,7 +8,7 @@ namespace Varnok.Engine.Raylib;
 /// <summary>
 /// Draws the house adverts over everything: the banner strip at the bottom and the full-screen
 /// card with its countdown and close button. In the window a player closes cards, so the
-/// service is told not to close them by itself.
+/// service is told not to close them by itself (unless an input script plays).
 /// </summary>
 internal sealed class AdPainter(Runtime runtime, UiFont font)
 {
@@ -28,7 +28,8 @@ internal sealed class AdPainter(Runtime runtime, UiFont font)
             return;
         }
 
-        ads.PlayerClosesCards = true;
+        // While a script plays nobody presses the card's buttons: cards close themselves as headless.
+        ads.PlayerClosesCards = runtime.GetSystem<Input.InputScriptPlayer>() == null;
         if (ads.VisibleBanner is { } banner)
         {
             DrawBanner(banner);
