@@ -7,6 +7,12 @@ namespace Varnok.Engine.Hosting;
 /// <summary>What a host plugs into a session: component assemblies, asset kinds and systems.</summary>
 public sealed class SessionSetup
 {
+    /// <summary>The game's name: the folder of its per-user data (see <see cref="DataDirectory.Default"/>).</summary>
+    public string AppName { get; set; } = "Game";
+
+    /// <summary>The log's file name in the data directory, when the options name no log file.</summary>
+    public string LogFileName { get; set; } = "game.log";
+
     /// <summary>Assemblies whose components scene data may name.</summary>
     public List<System.Reflection.Assembly> ComponentAssemblies { get; } = [];
 
@@ -41,7 +47,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Create(HostOptions options, SessionSetup setup, TextWriter? console = null)
     {
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default(setup.AppName));
         Directory.CreateDirectory(dataDir);
         var contentDir = FindContent(options.ContentDir);
 
@@ -51,7 +57,7 @@ public sealed class GameSession : IDisposable
         errors.ThrowIfAny();
 
         // The log is opened first so the store can report a broken file.
-        var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, "varnok.log"));
+        var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, setup.LogFileName));
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
         var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false));
         var bootLog = new Log(() => 0);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 
 namespace Varnok.Game.Enemy;
 

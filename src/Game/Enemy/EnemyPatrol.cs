@@ -4,9 +4,10 @@ using Varnok.Engine.Animation;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
-using Varnok.Game.Common;
-using Varnok.Game.Helper;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
+using Varnok.Game.Pooling;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Enemy;
 

@@ -5,9 +5,10 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Common;
-using Varnok.Game.Helper;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
+using Varnok.Game.Pooling;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Enemy;
 

@@ -3,7 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;

@@ -5,7 +5,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Input;
-using Varnok.Engine.Services.Ads;
+using Varnok.Services.Ads;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;

@@ -3,7 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.PopUps;

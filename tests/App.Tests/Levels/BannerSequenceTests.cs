@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Services.Ads;
+using Varnok.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Common;
 using Varnok.Game.Player;

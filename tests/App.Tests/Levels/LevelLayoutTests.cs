@@ -4,7 +4,7 @@ using Varnok.Engine.Hosting;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 

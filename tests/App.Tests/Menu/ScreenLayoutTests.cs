@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
+using Varnok.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Varnok.Engine.Services.Ads;
 using Varnok.Engine.UI;
 
 namespace Varnok.Engine.Tests.UI;
 
 /// <summary>
-/// Input that falls between two frames, the banner strip's own presses, the mouse wheel on a
-/// scrolling panel, and the canvas fitting its portrait layout into any window.
+/// Input that falls between two frames, the mouse wheel on a scrolling panel, and the canvas
+/// fitting its portrait layout into any window.
 /// </summary>
 public sealed class QuickInputTests
 {
@@ -36,54 +35,6 @@ public sealed class QuickInputTests
         Assert.True(input.WasKeyPressed(Input.Key.Escape));
         _w.Step();
         Assert.False(input.WasKeyPressed(Input.Key.Escape));
-    }
-
-    [Fact]
-    public void A_press_on_the_visible_banner_is_the_banners_and_never_reaches_the_button_under_it()
-    {
-        var ads = _w.Runtime.AddSystem(new AdService(new AdSettings { LoadDelaySeconds = 0 }));
-        var banner = ads.CreateBanner("unit", BannerSize.Standard, BannerPosition.Bottom);
-        var clicked = 0;
-        banner.Clicked += () => clicked++;
-        banner.Load(new AdRequest());
-        _w.Step(2);
-
-        // A wide button along the bottom of the 1080 x 1920 screen, partly under the strip.
-        MakeButton(_w.Canvas(), "Bottom", new Vector2(1000, 300), new Vector2(0, -800));
-        var strip = banner.Rect;
-        _w.Tap(new Vector2(540, strip.Y + (strip.Height / 2)));
-        _w.Step();
-        Assert.Empty(_clicks);
-        Assert.Equal(1, clicked);
-
-        // Above the strip the button answers; with the banner hidden, all of it does.
-        _w.Tap(new Vector2(540, strip.Y - 40));
-        banner.Hide();
-        _w.Tap(new Vector2(540, strip.Y + (strip.Height / 2)));
-        _w.Step();
-        Assert.Equal(["Bottom", "Bottom"], _clicks);
-        Assert.Equal(1, clicked);
-    }
-
-    [Theory]
-    [InlineData(1080f, 1920f)]
-    [InlineData(540f, 960f)]
-    [InlineData(1920f, 1080f)]
-    [InlineData(2560f, 1080f)]
-    [InlineData(480f, 640f)]
-    public void The_banner_strip_is_phone_sized_and_always_150_interface_units_tall(float w, float h)
-    {
-        var world = new UiWorld(new Vector2(w, h));
-        var canvas = world.Canvas();
-        var ads = world.Runtime.AddSystem(new AdService(new AdSettings { LoadDelaySeconds = 0 }));
-        var banner = ads.CreateBanner("unit", BannerSize.Standard, BannerPosition.Bottom);
-        banner.Load(new AdRequest());
-        world.Step(2);
-        var r = banner.Rect;
-        Assert.Equal(150f, r.Height / canvas.ScaleFactor, 2);
-        Assert.Equal(960f, r.Width / canvas.ScaleFactor, 2);
-        Assert.Equal(h, r.Bottom, 2);
-        Assert.Equal(w / 2f, r.X + (r.Width / 2f), 2);
     }
 
     [Theory]

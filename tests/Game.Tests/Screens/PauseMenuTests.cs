@@ -1,6 +1,6 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
+using Varnok.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Screens;
 using Varnok.Game.Tests.Boot;
