@@ -4,6 +4,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
@@ -36,7 +37,7 @@ public sealed class StartingLift : Component
         SetOverlayAlpha(0f);
         yield return Wait.Seconds(0.01f);
 
-        currentPlayer = Runtime.FindWithTag("Player");
+        currentPlayer = Runtime.FindWithTag(Tags.Player);
         if (currentPlayer == null)
         {
             yield break;
