@@ -1,12 +1,12 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
-using Varnok.Services.Ads;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.App.Tests.Levels;
 
@@ -57,7 +57,7 @@ public sealed class BannerSequenceTests
     private static void Walk(Runtime rt)
     {
         var ui = Varnok.Game.Managers.UIManager.instance!;
-        StepUntil(rt, () => rt.FindFirst<Varnok.Game.Lifts.StartingLift>() is not { LiftOpen: false }, 5f, "the entry lift opening");
+        StepUntil(rt, () => rt.FindFirst<Varnok.Game.LevelObjects.Lifts.StartingLift>() is not { LiftOpen: false }, 5f, "the entry lift opening");
         ui.ShowPowers();
         Step(rt, 0.2);
         ui.ContinuePowerButtonPressed();

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.App.Tests.Menu;
 

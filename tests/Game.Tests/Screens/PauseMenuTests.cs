@@ -1,10 +1,10 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Screens;
 using Varnok.Game.Tests.Boot;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Tests.Screens;
 
