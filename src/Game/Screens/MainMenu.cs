@@ -32,7 +32,7 @@ public sealed class MainMenu : Component
     {
         ShowCoins();
         ShowLevel();
-        Singletons.Live(AdsManager.instance, Runtime)?.HideBanner();
+        AdsManager.instance?.HideBanner();
         AnimateIn();
     }
 

@@ -22,7 +22,7 @@ public sealed class PauseMenuTests
         var rt = w.Runtime;
         rt.Time.TimeScale = scale;
         w.Escape();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         Assert.Equal(0f, rt.Time.TimeScale);
         Assert.True(w.Panel.ActiveInHierarchy);
 
@@ -31,7 +31,7 @@ public sealed class PauseMenuTests
         Assert.Equal(frozen, rt.Time.TimeAsDouble);
 
         w.Escape();
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.False(w.Panel.ActiveSelf);
         Assert.Equal(scale, rt.Time.TimeScale);
     }
@@ -48,7 +48,7 @@ public sealed class PauseMenuTests
         w.RunReal(0.3);
         Assert.Equal(0f, rt.Time.TimeScale);
         w.Tap(w.MenuButton("ResumeButton"));
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.Equal(0.35f, rt.Time.TimeScale);
     }
 
@@ -135,7 +135,7 @@ public sealed class PauseMenuTests
         Assert.Equal(1f, w.Menu.group!.Alpha);
 
         w.Tap(w.MenuButton("ResumeButton"));
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.Equal(1f, rt.Time.TimeScale);
 
         w.Escape();
@@ -159,7 +159,7 @@ public sealed class PauseMenuTests
 
         w.Escape();
         w.Tap(w.MenuButton("MainMenuButton"));
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.Equal(1f, rt.Time.TimeScale);
         if (curtain != null)
         {
@@ -173,7 +173,7 @@ public sealed class PauseMenuTests
         // The screen came along and still answers Esc.
         Assert.Same(w.Menu, PauseMenu.Find(rt));
         w.Escape();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class PauseMenuTests
 
         // Esc in the first frame of the scene, while the copy is still on its way out, pauses once.
         w.Escape();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         Assert.Same(w.Menu, PauseMenu.Find(rt));
         Assert.Single(rt.FindAll<PauseMenu>());
         Assert.True(w.Panel.ActiveInHierarchy);
@@ -214,11 +214,11 @@ public sealed class PauseMenuTests
         var w = new PauseWorld();
         var rt = w.Runtime;
         rt.Screen.SetFocus(false);
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         Assert.Equal(0f, rt.Time.TimeScale);
         rt.Screen.SetFocus(true);
         w.World.Step();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         w.Escape();
         Assert.Equal(1f, rt.Time.TimeScale);
     }
@@ -238,7 +238,7 @@ public sealed class PauseMenuTests
         Assert.Equal(1f, w.Menu.group.Alpha);
         Assert.Equal(Vector3.One, w.Menu.card!.Transform.LocalScale);
         Assert.Equal(frozen, rt.Time.TimeAsDouble);
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
     }
 
     [Theory]
@@ -282,16 +282,16 @@ public sealed class PauseMenuTests
         w.RunReal(0.6);
         Assert.NotNull(ads.Card);
         Assert.Equal(0, clicked);
-        Assert.True(w.Menu.paused, "the game stays paused under the advert");
+        Assert.True(w.Menu.IsPaused, "the game stays paused under the advert");
 
         Assert.True(ads.Close());
         w.RunReal(0.3);
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         Assert.True(w.Panel.ActiveInHierarchy, "the pause screen is there when the advert closes");
         Assert.Equal(0f, rt.Time.TimeScale);
 
         w.Tap(w.MenuButton("ResumeButton"));
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.Equal(0, w.GameClicks);
     }
 }
