@@ -56,7 +56,7 @@ public sealed class BannerSequenceTests
     /// <summary>Plays through the level's start as a player does: Play, the power canvas's Continue, a drag on the stick.</summary>
     private static void Walk(Runtime rt)
     {
-        var ui = Varnok.Game.Managers.UIManager.instance!;
+        var ui = rt.Managers.Get<Varnok.Game.Managers.UIManager>()!;
         StepUntil(rt, () => rt.FindFirst<Varnok.Game.LevelObjects.Lifts.StartingLift>() is not { LiftOpen: false }, 5f, "the entry lift opening");
         ui.ShowPowers();
         Step(rt, 0.2);

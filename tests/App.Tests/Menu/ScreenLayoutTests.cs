@@ -48,20 +48,21 @@ public sealed class ScreenLayoutTests
         s.Run(1.8);
         AssertClear(s, "level start screen");
 
-        UIManager.instance!.ShowStoryCanvas();
+        var ui = s.Runtime.Managers.Get<UIManager>()!;
+        ui.ShowStoryCanvas();
         s.Run(0.6);
         AssertClear(s, "story panel");
-        UIManager.instance.HideStoryCanvas();
+        ui.HideStoryCanvas();
         s.Run(0.6);
 
-        UIManager.instance.ShowPowers();
+        ui.ShowPowers();
         s.Run(9.5);
         AssertClear(s, "power canvas");
-        UIManager.instance.ContinuePowerButtonPressed();
+        ui.ContinuePowerButtonPressed();
         s.Run(1);
         AssertClear(s, "play");
 
-        UIManager.instance.ShowLostScreen();
+        ui.ShowLostScreen();
         s.Run(3);
         AssertClear(s, "lost screen");
     }
@@ -73,7 +74,7 @@ public sealed class ScreenLayoutTests
         using var s = Open("N-Level1", w, h);
         s.Run(1.8);
         var won = s.Runtime.FindAll<WonPanel>(includeInactive: true).Single();
-        UIManager.instance!.ContinuePowerButtonPressed();
+        s.Runtime.Managers.Get<UIManager>()!.ContinuePowerButtonPressed();
         won.SceneObject.SetActive(true);
         s.Run(4);
         AssertClear(s, "win screen");

@@ -248,7 +248,11 @@ public sealed class PauseMenuTests
     {
         var w = new PauseWorld();
         var rt = w.Runtime;
-        var ads = rt.AddSystem(new AdService(new AdSettings { CountdownSeconds = 0.5f, AutoClose = false, LoadDelaySeconds = 0 }));
+        // The world's own advert service, with a short countdown that waits for a close.
+        var ads = rt.GetSystem<AdService>() ?? rt.AddSystem(new AdService(new AdSettings()));
+        ads.Settings.CountdownSeconds = 0.5f;
+        ads.Settings.AutoClose = false;
+        ads.Settings.LoadDelaySeconds = 0;
         AppOpenAd? advert = null;
         ads.LoadAppOpenAd(ads.Settings.AppOpenUnitId, new AdRequest(), (a, _) => advert = a);
         w.World.Step();
@@ -258,6 +262,7 @@ public sealed class PauseMenuTests
 
         rt.Screen.SetFocus(false);
         w.RunReal(0.5);
+        Assert.True(w.Menu.IsPaused, "losing the focus pauses");
 
         // As the advert manager does: the return to the foreground shows the advert held.
         ads.AppState.StateChanged += state =>
@@ -279,10 +284,11 @@ public sealed class PauseMenuTests
             advert.Show();
         }
 
+
         w.RunReal(0.6);
         Assert.NotNull(ads.Card);
         Assert.Equal(0, clicked);
-        Assert.True(w.Menu.IsPaused, "the game stays paused under the advert");
+        Assert.True(w.Menu.IsPaused, "the game stays paused under the advert ");
 
         Assert.True(ads.Close());
         w.RunReal(0.3);
