@@ -172,8 +172,9 @@ internal sealed class ObjectBuilder
 
     private void ApplyOverride(SceneObject instance, OverrideEntry o, string file, string path, ReferenceScope scope)
     {
-        var target = o.Path is "" or "." ? instance : instance.Transform.Find(o.Path)?.SceneObject;
-        var where = ObjectEntryReader.Join(path, o.Path);
+        var onRoot = o.Path is "" or ".";
+        var target = onRoot ? instance : instance.Transform.Find(o.Path)?.SceneObject;
+        var where = onRoot ? path : ObjectEntryReader.Join(path, o.Path);
         if (target == null)
         {
             _errors.Add(file, where, "overrides", $"template instance '{path}' has no child '{o.Path}'");

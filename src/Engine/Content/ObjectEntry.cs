@@ -305,5 +305,5 @@ public static class ObjectEntryReader
         return null;
     }
 
-    public static string Join(string parent, string name) => parent.Length == 0 ? name : $"{parent}/{name}";
+    public static string Join(string parent, string name) => parent.Length == 0 ? name : name.Length == 0 ? parent : $"{parent}/{name}";
 }
