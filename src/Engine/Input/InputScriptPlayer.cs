@@ -10,6 +10,8 @@ namespace Varnok.Engine.Input;
 /// </summary>
 public sealed class InputScriptPlayer(InputScript script) : EngineSystem
 {
+    private InputScript _script = script;
+
     // A little slack so an event timed on a frame's own time plays in that frame.
     private const double DueSlack = 1e-6;
 
@@ -21,16 +23,33 @@ public sealed class InputScriptPlayer(InputScript script) : EngineSystem
     private bool _held;
 
     /// <summary>True when every section has begun and every event has been played.</summary>
-    public bool Finished => _section == script.Sections.Count - 1 && _next >= Current.Count && _drags.Count == 0;
+    public bool Finished => _section == _script.Sections.Count - 1 && _next >= Current.Count && _drags.Count == 0;
 
     /// <summary>The index in <see cref="InputScript.Sections"/> of the section being played.</summary>
     public int Section => _section;
 
-    private IReadOnlyList<ScriptEvent> Current => script.Sections[_section].Events;
+    private IReadOnlyList<ScriptEvent> Current => _script.Sections[_section].Events;
+
+    /// <summary>
+    /// Plays <paramref name="next"/> in place of what is left of the script so far, as if a run
+    /// started with it now: its first section counts from this moment (or from the load its
+    /// "scene" line names), and the pointer is let go. Keys the old script holds stay held.
+    /// </summary>
+    public void Play(InputScript next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        _script = next;
+        _section = 0;
+        _next = 0;
+        _drags.Clear();
+        _anchor = Runtime.Time.RealTimeAsDouble;
+        _held = false;
+        Runtime.Input.SetPointer(_pointer, false);
+    }
 
     protected internal override void SceneLoaded(Scene scene)
     {
-        if (_section + 1 >= script.Sections.Count || script.Sections[_section + 1].Scene != scene.Name)
+        if (_section + 1 >= _script.Sections.Count || _script.Sections[_section + 1].Scene != scene.Name)
         {
             return;
         }
