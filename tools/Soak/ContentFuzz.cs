@@ -13,7 +13,7 @@ namespace Varnok.Tools.Soak;
 /// clear error that names a content file, or play; an exception out of either, or an error that
 /// names no file, fails the case, which is saved with what was done to it.
 /// </summary>
-internal sealed class ContentFuzz(int cases, int seed, double seconds, string contentDir, string? saveDir, TextWriter output)
+internal sealed class ContentFuzz(int cases, int seed, double seconds, string contentDir, string? saveDir, bool list, TextWriter output)
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -55,13 +55,15 @@ internal sealed class ContentFuzz(int cases, int seed, double seconds, string co
                     File.WriteAllText(Path.Combine(save, name + ".txt"), $"{rel}: {what}\ncheck: {verdict.Check}\nstart: {verdict.Start}\n");
                     output.WriteLine($"case {n}: FAILED {rel}: {what}\n  check: {verdict.Check}\n  start: {verdict.Start}");
                 }
-                else if (verdict.Start.StartsWith("played", StringComparison.Ordinal))
+                else if (list)
                 {
-                    played++;
+                    output.WriteLine($"case {n}: {rel}: {what}\n  check: {verdict.Check}\n  start: {verdict.Start}");
                 }
-                else
+
+                if (!verdict.Failed)
                 {
-                    refused++;
+                    played += verdict.Start.StartsWith("played", StringComparison.Ordinal) ? 1 : 0;
+                    refused += verdict.Start.StartsWith("played", StringComparison.Ordinal) ? 0 : 1;
                 }
             }
         }

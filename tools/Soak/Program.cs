@@ -4,7 +4,7 @@ using Varnok.Tools.Soak;
 // A long play in one process, and random damage to the content files: see the README.
 const string Usage = """
     usage: Soak soak [--hours H | --minutes M] [--seed N] [--every MINUTES] [--content DIR]
-           Soak fuzz [--cases N] [--seed N] [--seconds S] [--content DIR] [--save DIR]
+           Soak fuzz [--cases N] [--seed N] [--seconds S] [--content DIR] [--save DIR] [--list]
       soak   plays every level's win and death scripts one after another in one headless
              session for H hours (or M minutes) of game time, with random pauses, focus losses
              and scene reloads between the runs; prints the frames and the memory after each
@@ -12,7 +12,7 @@ const string Usage = """
       fuzz   damages the scene and template files at random (fields removed, types swapped,
              numbers out of range, files cut short), N cases (default 200); each must give a
              clear content error or play S seconds (default 2) headless without a crash;
-             failing cases are saved to DIR (default: a temp folder)
+             failing cases are saved to DIR (default: a temp folder); --list prints every case
       --seed N     the random seed (default: from the clock; printed either way)
     """;
 
@@ -26,6 +26,7 @@ double? hours = null, minutes = null;
 double every = 5, seconds = 2;
 var seed = Environment.TickCount & 0x7FFFFFFF;
 var cases = 200;
+var list = false;
 string? content = null, save = null;
 for (var i = 1; i < args.Length; i++)
 {
@@ -63,6 +64,9 @@ for (var i = 1; i < args.Length; i++)
                 seed = s;
                 i++;
                 break;
+            case "--list":
+                list = true;
+                break;
             case "--content" when i + 1 < args.Length:
                 content = Path.GetFullPath(args[++i]);
                 break;
@@ -87,4 +91,4 @@ if (args[0] == "soak")
     return new SoakRun(length, seed, every * 60, contentDir, Console.Out).Execute();
 }
 
-return new ContentFuzz(cases, seed, seconds, contentDir, save, Console.Out).Execute();
+return new ContentFuzz(cases, seed, seconds, contentDir, save, list, Console.Out).Execute();

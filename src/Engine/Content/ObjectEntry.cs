@@ -62,15 +62,22 @@ public static class ObjectEntryReader
     public static List<ObjectEntry> ReadObjects(JsonElement array, string file, string parentPath, ContentErrors errors)
     {
         var list = new List<ObjectEntry>();
+        var field = parentPath.Length == 0 ? "objects" : "children";
         if (array.ValueKind != JsonValueKind.Array)
         {
-            errors.Add(file, parentPath, "", "\"objects\" / \"children\" must be a list of objects");
+            errors.Add(file, parentPath, field, $"must be a list of objects, not {Kind(array)}");
             return list;
         }
 
         var i = 0;
         foreach (var el in array.EnumerateArray())
         {
+            if (el.ValueKind != JsonValueKind.Object)
+            {
+                errors.Add(file, parentPath, $"{field}[{i++}]", $"must be an object, not {Kind(el)}");
+                continue;
+            }
+
             var data = ReadObject(el, file, parentPath, i++, errors);
             if (data != null)
             {
@@ -85,7 +92,7 @@ public static class ObjectEntryReader
     {
         if (el.ValueKind != JsonValueKind.Object)
         {
-            errors.Add(file, parentPath, "", $"entry {index} is not an object");
+            errors.Add(file, parentPath, parentPath.Length == 0 ? "root" : $"children[{index}]", $"must be an object, not {Kind(el)}");
             return null;
         }
 
@@ -304,6 +311,16 @@ public static class ObjectEntryReader
         errors.Add(file, path, field, "must be a list of three numbers");
         return null;
     }
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
 
     public static string Join(string parent, string name) => parent.Length == 0 ? name : name.Length == 0 ? parent : $"{parent}/{name}";
 }
