@@ -31,6 +31,9 @@ public sealed class ObjectEntry
     /// <summary>Field values for components inside a template instance.</summary>
     public List<OverrideEntry> Overrides { get; } = [];
 
+    /// <summary>Parameter values of a template instance, by parameter name.</summary>
+    public Dictionary<string, JsonElement> With { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Builder-made objects (templates written as code) skip the file format.</summary>
     public Action<SceneObject>? Builder { get; set; }
 }
@@ -57,7 +60,7 @@ public sealed class OverrideEntry
 public static class ObjectEntryReader
 {
     private static readonly HashSet<string> ObjectKeys =
-        ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides"];
+        ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides", "with"];
 
     public static List<ObjectEntry> ReadObjects(JsonElement array, string file, string parentPath, ContentErrors errors)
     {
@@ -193,6 +196,20 @@ public static class ObjectEntryReader
                 case "overrides":
                     ReadOverrides(v, file, path, data, errors);
                     break;
+                case "with":
+                    if (v.ValueKind == JsonValueKind.Object)
+                    {
+                        foreach (var w in v.EnumerateObject())
+                        {
+                            data.With[w.Name] = w.Value.Clone();
+                        }
+                    }
+                    else
+                    {
+                        errors.Add(file, path, "with", "must be an object of parameter values { \"NAME\": VALUE }");
+                    }
+
+                    break;
                 default:
                     errors.Add(file, path, prop.Name, $"unknown object key (known: {string.Join(", ", ObjectKeys.Order(StringComparer.Ordinal))})");
                     break;
@@ -202,6 +219,11 @@ public static class ObjectEntryReader
         if (data.Overrides.Count > 0 && data.Template == null)
         {
             errors.Add(file, path, "overrides", "only a template instance can have overrides");
+        }
+
+        if (data.With.Count > 0 && data.Template == null)
+        {
+            errors.Add(file, path, "with", "only a template instance can set parameters");
         }
 
         return data;

@@ -6,9 +6,12 @@ using System.Text.Json;
 namespace Varnok.Engine.Content;
 
 /// <summary>Where reference paths of a build are looked up: from the scene roots, or from a template instance's root.</summary>
-internal sealed class ReferenceScope(Func<string, SceneObject?> resolve, string description)
+internal sealed class ReferenceScope(Func<string, SceneObject?> resolve, string description, Func<string, bool>? leavesAlone = null)
 {
     public SceneObject? Resolve(string path) => resolve(path);
+
+    /// <summary>True for a path this build cannot look up and leaves alone (a template's scene-root path when the template is checked on its own).</summary>
+    public bool LeavesAlone(string path) => leavesAlone?.Invoke(path) == true;
 
     public string Description { get; } = description;
 
@@ -19,6 +22,7 @@ internal sealed class ReferenceScope(Func<string, SceneObject?> resolve, string 
     public static ReferenceScope ForRoots(Func<IEnumerable<SceneObject>> roots) => new(
         path =>
         {
+            path = path.StartsWith('/') ? path[1..] : path;
             var slash = path.IndexOf('/', StringComparison.Ordinal);
             var first = slash < 0 ? path : path[..slash];
             foreach (var r in roots())
@@ -478,6 +482,11 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
     {
         foreach (var r in references)
         {
+            if (r.Scope.LeavesAlone(r.Path))
+            {
+                continue;
+            }
+
             var obj = r.Scope.Resolve(r.Path);
             if (obj == null)
             {
