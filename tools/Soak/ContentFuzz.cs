@@ -13,7 +13,7 @@ namespace Varnok.Tools.Soak;
 /// clear error that names a content file, or play; an exception out of either, or an error that
 /// names no file, fails the case, which is saved with what was done to it.
 /// </summary>
-internal sealed class ContentFuzz(int cases, int seed, double seconds, string contentDir, string? saveDir, bool list, TextWriter output)
+internal sealed partial class ContentFuzz(int cases, int seed, double seconds, string contentDir, string? saveDir, bool list, TextWriter output)
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -28,7 +28,7 @@ internal sealed class ContentFuzz(int cases, int seed, double seconds, string co
         var content = Path.Combine(work, "content");
         CopyFolder(contentDir, content);
         var files = Directory.GetFiles(Path.Combine(content, "scenes"), "*.json")
-            .Concat(Directory.GetFiles(Path.Combine(content, "templates"), "*.json"))
+            .Concat(Directory.GetFiles(Path.Combine(content, "templates"), "*.json", SearchOption.AllDirectories))
             .Select(f => Path.GetRelativePath(content, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToList();
@@ -119,6 +119,18 @@ internal sealed class ContentFuzz(int cases, int seed, double seconds, string co
             session.LoadFirstScene(scene);
             HeadlessHost.Run(session.Runtime, (float)seconds);
             start = $"played {scene} for {seconds.ToString(CultureInfo.InvariantCulture)} s";
+
+            // A routine or a button handler that threw is caught and logged, but it is a fault all the
+            // same; a template that a pool builds only while playing may be refused then, naming its file.
+            const string Refused = "ContentException: ";
+            var thrown = session.Runtime.Log.Entries.FirstOrDefault(e => e.Level == Varnok.Engine.LogLevel.Error &&
+                e.Text.Contains("Exception", StringComparison.Ordinal) &&
+                !(e.Text.Contains(Refused, StringComparison.Ordinal) && NamesAFile(Problems().Replace(e.Text[(e.Text.IndexOf(Refused, StringComparison.Ordinal) + Refused.Length)..], ""))));
+            if (thrown.Text != null)
+            {
+                failed = true;
+                start += "; but logged " + thrown.Text.Split('\n')[0];
+            }
         }
         catch (ContentException ex)
         {
@@ -158,6 +170,9 @@ internal sealed class ContentFuzz(int cases, int seed, double seconds, string co
 
         return scenes.Any(s => s.Name == "N-Level1") ? "N-Level1" : scenes.FirstOrDefault().Name;
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[0-9]+ content problems:\\s*")]
+    private static partial System.Text.RegularExpressions.Regex Problems();
 
     private static bool NamesAFile(string line) =>
         (line.StartsWith("scenes/", StringComparison.Ordinal) || line.StartsWith("templates/", StringComparison.Ordinal) ||

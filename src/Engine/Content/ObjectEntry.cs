@@ -179,13 +179,13 @@ public static class ObjectEntryReader
 
                     break;
                 case "position":
-                    data.Position = ReadVector3(v, file, path, "position", errors);
+                    data.Position = Within(ReadVector3(v, file, path, "position", errors), MaxPosition, file, path, "position", errors);
                     break;
                 case "rotation":
-                    data.Rotation = ReadVector3(v, file, path, "rotation", errors);
+                    data.Rotation = Within(ReadVector3(v, file, path, "rotation", errors), MaxRotation, file, path, "rotation", errors);
                     break;
                 case "scale":
-                    data.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, file, path, "scale", errors);
+                    data.Scale = Within(v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, file, path, "scale", errors), MaxScale, file, path, "scale", errors);
                     break;
                 case "components":
                     ReadComponents(v, file, path, data.Components, errors);
@@ -320,6 +320,33 @@ public static class ObjectEntryReader
 
             data.Overrides.Add(new OverrideEntry { Path = childPath, Component = comp });
         }
+    }
+
+    /// <summary>Metres from the origin an object may be placed at; levels span tens of metres.</summary>
+    public const float MaxPosition = 100_000f;
+
+    /// <summary>The largest scale along an axis an object may have.</summary>
+    public const float MaxScale = 10_000f;
+
+    /// <summary>The largest rotation about an axis, in degrees.</summary>
+    public const float MaxRotation = 36_000f;
+
+    // A placement no level has (a slip of the keyboard: 1e30) would make physics and paths fail far from the file.
+    private static Vector3? Within(Vector3? v, float limit, string file, string path, string field, ContentErrors errors)
+    {
+        if (v is not { } value)
+        {
+            return null;
+        }
+
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) &&
+            MathF.Abs(value.X) <= limit && MathF.Abs(value.Y) <= limit && MathF.Abs(value.Z) <= limit)
+        {
+            return value;
+        }
+
+        errors.Add(file, path, field, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"each number must be from -{limit} to {limit}, not [{value.X}, {value.Y}, {value.Z}]"));
+        return null;
     }
 
     public static Vector3? ReadVector3(JsonElement v, string file, string path, string field, ContentErrors errors)

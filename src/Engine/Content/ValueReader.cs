@@ -221,7 +221,9 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
             if (e.ValueKind == JsonValueKind.Number)
             {
                 value = type == typeof(float) ? (object)e.GetSingle() : e.GetDouble();
-                return true;
+                return value is float f && !float.IsFinite(f)
+                    ? Fail(field, $"the number {e.GetRawText()} is beyond the range of a number here (about ±3.4e38)")
+                    : true;
             }
 
             return Fail(field, $"expected a number, got {Kind(e)}");
@@ -411,10 +413,6 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
     private bool ReadRecord(JsonElement e, Type type, string field, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.Null && !type.IsValueType)
-        {
-            return true;
-        }
 
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -474,7 +472,7 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
         }
 
         values = e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-        return true;
+        return values.All(float.IsFinite);
     }
 
     /// <summary>Assigns every pending reference, reporting paths that lead nowhere or to an object without the wanted component.</summary>

@@ -265,11 +265,11 @@ public sealed partial class PhysicsWorld
         string? why = null;
         if (!Within(t.Position, MaxWorldDistance) || !Within(scaledCenter, MaxWorldDistance))
         {
-            why = $"is placed at {t.Position}, beyond {MaxWorldDistance} m";
+            why = $"is placed at {Show(t.Position)}, beyond {MaxWorldDistance} m";
         }
         else if (!Within(scale, MaxShapeSize))
         {
-            why = $"has the scale {scale}, beyond {MaxShapeSize}";
+            why = $"has the scale {Show(scale)}, beyond {MaxShapeSize}";
         }
         else
         {
@@ -280,7 +280,7 @@ public sealed partial class PhysicsWorld
                 var size = (Vector3)(box.Max - box.Min);
                 if (!Within(size, MaxShapeSize))
                 {
-                    why = $"is {size} m across, beyond {MaxShapeSize} m";
+                    why = $"is {Show(size)} m across, beyond {MaxShapeSize} m";
                 }
             }
             catch (ArgumentException ex)
@@ -304,6 +304,8 @@ public sealed partial class PhysicsWorld
 
         return true;
     }
+
+    private static string Show(Vector3 v) => v.ToString("G4", System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool Within(Vector3 v, float limit) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit;
