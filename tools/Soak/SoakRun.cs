@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Input;
+using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
 
@@ -40,7 +41,7 @@ internal sealed partial class SoakRun(double gameSeconds, int seed, double repor
     private int _pass;
     private double _nextReport;
 
-    private readonly record struct Memory(double ManagedMiB, double WorkingSetMiB, int Objects);
+    private readonly record struct Memory(double ManagedMiB, double WorkingSetMiB, int Objects, int Kept);
 
     private sealed record Run(string Level, string Kind, InputScript Script);
 
@@ -230,7 +231,9 @@ internal sealed partial class SoakRun(double gameSeconds, int seed, double repor
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var self = Process.GetCurrentProcess();
-        return new Memory(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, self.WorkingSet64 / 1048576.0, _rt.AllObjects.Count);
+        // Records kept in memory that grow with play until their bounds: log lines, analytics events, played sounds.
+        var kept = _rt.Log.Entries.Count + (_rt.GetSystem<ProgressionAnalytics>()?.Events.Count ?? 0) + (_rt.GetSystem<EventAnalytics>()?.Events.Count ?? 0) + _rt.Audio.Played.Count;
+        return new Memory(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, self.WorkingSet64 / 1048576.0, _rt.AllObjects.Count, kept);
     }
 
     private int Summary(double realSeconds)
@@ -241,7 +244,7 @@ internal sealed partial class SoakRun(double gameSeconds, int seed, double repor
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: seed {seed}: {Clock(played)} of game time in {Clock(realSeconds)} real ({played / realSeconds:0.0} x), {_frames:N0} frames ({_frames / realSeconds:N0} a second), {_pass} passes"));
         o.WriteLine("interludes: " + (_interludes.Count == 0 ? "none" : string.Join(", ", _interludes.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Value} {p.Key}"))));
-        o.WriteLine("memory after each pass (managed heap / working set / scene objects):");
+        o.WriteLine("memory after each pass (managed heap / working set / scene objects / records kept: log lines, analytics events, sounds played):");
         foreach (var (pass, time, frames, memory) in _passes)
         {
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  pass {pass,3} at {Clock(time)}: {Describe(memory)}"));
@@ -301,7 +304,7 @@ internal sealed partial class SoakRun(double gameSeconds, int seed, double repor
     }
 
     private static string Describe(Memory m) => string.Create(CultureInfo.InvariantCulture,
-        $"managed {m.ManagedMiB:0.0} MiB, working set {m.WorkingSetMiB:0} MiB, {m.Objects} objects");
+        $"managed {m.ManagedMiB:0.0} MiB, working set {m.WorkingSetMiB:0} MiB, {m.Objects} objects, {m.Kept} records");
 
     private static string Clock(double seconds) => TimeSpan.FromSeconds(seconds).ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture);
 
