@@ -19,7 +19,11 @@ public sealed class WebSettings
 
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
 
-    /// <summary>Three times the side of the story pack's 1080 x 1350 pictures: a picture this size decodes in well under a second, into 64 MiB.</summary>
+    /// <summary>
+    /// About three times the side of the story pack's 1080 x 1350 pictures. The largest picture it
+    /// lets through takes 64 MiB decoded and a second or two to decode and save again as PNG, off
+    /// the main loop; a 16000 x 16000 one would take 1 GB and about a minute.
+    /// </summary>
     public const int DefaultMaxPictureSide = 4096;
 
     /// <summary>Real seconds a request may take from sending to its last byte.</summary>
