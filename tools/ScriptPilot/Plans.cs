@@ -1,5 +1,5 @@
 using Varnok.Engine;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 
 namespace Varnok.Tools.ScriptPilot;

@@ -4,9 +4,9 @@ using System.Text.RegularExpressions;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Input;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Tools.Soak;
 

@@ -1,8 +1,8 @@
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.App.Tests.Menu;
 
