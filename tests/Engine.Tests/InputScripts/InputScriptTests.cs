@@ -74,6 +74,31 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void A_script_handed_over_mid_run_counts_from_then_and_lets_the_pointer_go()
+    {
+        var rt = new Runtime();
+        var player = rt.AddSystem(new InputScriptPlayer(InputScript.Parse("0.10 down 100 100\n5.00 up\n")));
+        Frames.RunSeconds(rt, 1f);
+        Assert.True(rt.Input.PointerHeld);
+
+        player.Play(InputScript.Parse("0.50 down 700 900\n0.60 up\n"));
+        Frames.RunSeconds(rt, 0.3f);
+        Assert.False(rt.Input.PointerHeld);
+        var pressedAt = new List<Vector2>();
+        for (var i = 0; i < 60; i++)
+        {
+            rt.Step(Frames.Dt);
+            if (rt.Input.PointerPressed)
+            {
+                pressedAt.Add(rt.Input.PointerPosition);
+            }
+        }
+
+        Assert.Equal([new Vector2(700, 900)], pressedAt);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
     public void Held_movement_keys_steer_the_stick()
     {
         var script = InputScript.Parse("0.1 keydown W\n0.1 keydown D\n0.5 keyup W\n0.8 keyup D\n");
