@@ -420,6 +420,13 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
         foreach (var item in e.EnumerateArray())
         {
             var index = i++;
+            if (item.ValueKind == JsonValueKind.Null)
+            {
+                // Components walk their lists without looking for holes.
+                ok = Fail($"{field}[{index}]", "an entry of a list must not be null");
+                continue;
+            }
+
             if (!Read(item, elementType, $"{field}[{index}]", out var v, out var deferred))
             {
                 ok = false;
