@@ -4,7 +4,7 @@ using Varnok.Engine.Hosting;
 
 namespace Varnok.Tools.Soak;
 
-/// <summary>The headless sessions the soak and the fuzzer play: the game's own setup, on a data directory of their own.</summary>
+/// <summary>The headless sessions the soak and the fuzzer play: the game's standard session, on a data directory of their own.</summary>
 internal static class Sessions
 {
     /// <summary>
@@ -14,7 +14,7 @@ internal static class Sessions
     public static GameSession Open(string dataDir, int seed, string? contentDir = null, TextWriter? console = null)
     {
         string[] args = ["--headless", "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture), .. contentDir == null ? [] : (string[])["--content", contentDir]];
-        return GameSession.Create(HostOptions.Parse(args), Varnok.App.Setup.Create(headless: true), console);
+        return GameSession.Create(HostOptions.Parse(args), Varnok.Game.StandardSession.Create(), console);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public static class PictureCodec
             var (w, h) = DeclaredSize(bytes) ?? throw new FormatException($"{source}: the picture data is damaged (no size found).");
             if (w > limit || h > limit)
             {
-                throw new PictureTooLargeException(w, h, limit);
+                throw new PictureTooLargeException(source, w, h, limit);
             }
         }
 

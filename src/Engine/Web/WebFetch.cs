@@ -150,7 +150,7 @@ internal static class WebFetch
         }
         catch (PictureTooLargeException ex)
         {
-            return WebOutcome.Failed($"refused: {ex.Message} (\"pictureSideLimit\" in {WebSettings.FileName})");
+            return WebOutcome.Failed($"refused: {PictureTooLargeException.Describe(ex.Width, ex.Height, ex.Limit)} (\"pictureSideLimit\" in {WebSettings.FileName})");
         }
         catch (FormatException ex)
         {

@@ -72,7 +72,7 @@ public class PictureCodecTests
     {
         // The bomb's pixel data is that of one pixel: had it been decoded, it would fail as damaged (after asking for 1 GB).
         var ex = Assert.Throws<PictureTooLargeException>(() => PictureCodec.Decode(WebPictures.Bomb(16000, 16000), "bomb.png", maxSide: 4096));
-        Assert.Equal("the picture declares 16000 x 16000 pixels, more than the limit of 4096 x 4096", ex.Message);
+        Assert.Equal("bomb.png: the picture is 16000 x 16000 pixels; at most 4096 x 4096 is accepted.", ex.Message);
         Assert.Throws<PictureTooLargeException>(() => PictureCodec.Decode(WebPictures.Png(8, 6), maxSide: 7));
         Assert.Equal(8, PictureCodec.Decode(WebPictures.Png(8, 6), maxSide: 8).Width);
         Assert.Equal(16, PictureCodec.Decode(WebPictures.Jpeg(16, 12), maxSide: 16).Width);

@@ -41,7 +41,7 @@ public sealed class WebRequestFileTests : IDisposable
         Assert.Equal("file not found: " + Path.Combine(_dir, "none.json"), missing.Error);
         Assert.Equal("answer larger than 1000 bytes", big.Error);
         Assert.Equal("not a picture: not a PNG or JPEG picture (5 bytes)", notes.Error);
-        Assert.Equal("refused: the picture declares 16000 x 16000 pixels, more than the limit of 4096 x 4096 (\"pictureSideLimit\" in downloads.json)", bomb.Error);
+        Assert.Equal("refused: the picture is 16000 x 16000 pixels; at most 4096 x 4096 is accepted (\"pictureSideLimit\" in downloads.json)", bomb.Error);
         Assert.StartsWith("file not found: ", folder.Error);
     }
 
