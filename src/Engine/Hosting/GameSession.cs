@@ -59,20 +59,15 @@ public sealed class GameSession : IDisposable
         catalog.LoadFolder(contentDir, errors);
         errors.ThrowIfAny();
 
-        // The log is opened first so the store can report a broken file.
         var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, setup.LogFileName));
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
         var keptError = KeepPreviousLog(logPath);
         var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false), LogLevel.Debug);
-        var bootLog = new Log(() => 0);
-        bootLog.AddSink(fileSink);
-        TextWriterLogSink? consoleSink = null;
-        if (console != null)
-        {
-            consoleSink = new TextWriterLogSink(console);
-            bootLog.AddSink(consoleSink);
-        }
+        TextWriterLogSink? consoleSink = console == null ? null : new TextWriterLogSink(console);
 
+        // What the store says while it opens (a broken file moved aside) is kept here and written
+        // once, through the runtime's log, when that exists.
+        var bootLog = new Log(() => 0);
         if (keptError != null)
         {
             bootLog.Warning(keptError);
