@@ -52,9 +52,13 @@ public static class Plans
         ("N-Level6", "die") => new(
             "tap play and continue, walk up the west lane and stand in it until the sentry at its far end turns south and shoots.",
             [.. Opening, new Go(-6, 2), new Go(-6, 5), new Go(-6, 28), new Stand()]),
+        ("N-Level1", "rush") => Rush(new Kill(1, 1), new Go(5, 24), new Kill(2, 1)),
+        ("N-Level2", "rush") => Rush(new Go(-6, -1), new Go(-6, 3.5f), new Kill(1, 1), new Kill(2, 1), new Kill(3, 1)),
+        ("N-Level3", "rush") => Rush(new Kill(1, 1), new Go(5, 0), new Go(5, 5), new Kill(2, 1), new Go(0.5f, 26), new Go(1, 30), new Kill(3, 1), new Go(0, 43), new Kill(4, 1), new Go(-3.5f, 45.5f), new Go(1, 43)),
         ("N-Level4", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 0), new Kill(3, 1), new Go(7, 28), new Go(7, 32), new Kill(4, 1), new Kill(5, 1), new Go(-2, 40), new Go(2, 40)),
         ("N-Level5", "rush") => Rush(new Kill(1, 1), new Go(7, -2), new Go(7, 2), new Kill(3, 1), new Kill(2, 1), new Kill(4, 1), new Go(-8, 26), new Go(-8, 30), new Kill(5, 1), new Go(-3, 47), new Go(0, 41)),
         ("N-Level6", "rush") => Rush(new Kill(1, 1), new Go(6, 2), new Go(6, 5), new Kill(3, 1), new Go(6, 38), new Go(6, 41), new Kill(5, 1), new Go(4, 42), new Go(-3, 42), new Kill(4, 1), new Go(-6, 41), new Kill(2, 1), new Go(-3, 42), new Go(0, 41)),
+        ("N-Level7", "rush") => Rush(new Kill(1, 1), new Go(-6, -1), new Go(-6, 2), new Kill(2, 1), new Go(0, 13), new Kill(3, 1), new Go(0, 24), new Go(0, 28), new Kill(4, 1), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -94,6 +98,10 @@ public static class Plans
             ?? throw new InvalidOperationException($"{rt.Scenes.ActiveScene.Name} has no \"Guards\" object");
         return guards.Transform.Children[i - 1].SceneObject;
     }
+
+    /// <summary>True while guard number <paramref name="i"/> looks within 10 degrees of <paramref name="yaw"/> (0 north, 90 east).</summary>
+    public static Func<Runtime, bool> Looks(int i, float yaw) =>
+        rt => MathF.Abs(Varnok.Engine.MathX.DeltaAngle(Guard(rt, i).Transform.EulerAngles.Y, yaw)) <= 10f;
 
     /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
     public static Func<Runtime, bool> SinceLoad(double seconds) => rt => rt.Time.TimeAsDouble >= seconds;
