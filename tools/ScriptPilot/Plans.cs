@@ -58,6 +58,12 @@ public static class Plans
         ("N-Level4", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 0), new Kill(3, 1), new Go(7, 28), new Go(7, 32), new Kill(4, 1), new Kill(5, 1), new Go(-2, 40), new Go(2, 40)),
         ("N-Level5", "rush") => Rush(new Kill(1, 1), new Go(7, -2), new Go(7, 2), new Kill(3, 1), new Kill(2, 1), new Kill(4, 1), new Go(-8, 26), new Go(-8, 30), new Kill(5, 1), new Go(-3, 47), new Go(0, 41)),
         ("N-Level6", "rush") => Rush(new Kill(1, 1), new Go(6, 2), new Go(6, 5), new Kill(3, 1), new Go(6, 38), new Go(6, 41), new Kill(5, 1), new Go(4, 42), new Go(-3, 42), new Kill(4, 1), new Go(-6, 41), new Kill(2, 1), new Go(-3, 42), new Go(0, 41)),
+        ("N-Level7", "win") => new(
+            "tap play and continue, step out east of the pacing guard's lane, strike it as it walks north, through the east doorway, strike the east sentry while it looks north and the west one while it looks north, opening the cage on the way, through the doorway while the sentry behind it looks east, strike it and the sentry in front of the lift while it looks north, walk into the exit lift with the civilian.",
+            [.. Opening, new Go(0, -11), new Go(7, -12), new Until("the pacing guard walks north", Looks(1, 0)), new Kill(1), new Go(6, -1), new Go(6, 2), new Until("the east sentry looks north", Looks(3, 0)), new Kill(3), new Until("the west sentry looks north", Looks(2, 0)), new Kill(2), new Go(0, 24), new Until("the sentry behind the doorway looks east", Looks(4, 90)), new Go(-2.5f, 30), new Kill(4), new Until("the sentry in front of the lift looks north", Looks(5, 0)), new Kill(5), .. Exit]),
+        ("N-Level7", "die") => new(
+            "tap play and continue, walk up the west side of the middle room and stand there until the west sentry turns south and shoots.",
+            [.. Opening, new Go(-6, -1), new Go(-6, 2), new Go(-4.5f, 6), new Stand()]),
         ("N-Level7", "rush") => Rush(new Kill(1, 1), new Go(-6, -1), new Go(-6, 2), new Kill(2, 1), new Go(0, 13), new Kill(3, 1), new Go(0, 24), new Go(0, 28), new Kill(4, 1), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
