@@ -65,6 +65,13 @@ public static class Plans
             "tap play and continue, walk up the west side of the middle room and stand there until the west sentry turns south and shoots.",
             [.. Opening, new Go(-6, -1), new Go(-6, 2), new Go(-4.5f, 6), new Stand()]),
         ("N-Level7", "rush") => Rush(new Kill(1, 1), new Go(-6, -1), new Go(-6, 2), new Kill(2, 1), new Go(0, 13), new Kill(3, 1), new Go(0, 24), new Go(0, 28), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level8", "win") => new(
+            "tap play and continue, wait in the entry lift until the crossing guard has walked west past it and strike it from behind, wait below the west doorway until the lane's sentries look north, strike both and the two in front of the lift while they look north and east, down the east lane behind the pacing guard, strike it, walk into the exit lift.",
+            [.. Opening, new Until("the crossing guard walks west past the lift", rt => Looks(1, 270)(rt) && Guard(rt, 1).Transform.Position.X < -1), new Kill(1), new Go(-7, -1), new Until("the west lane's sentries look north", Looks(2, 0)), new Go(-7, 4), new Kill(2), new Kill(3), new Go(-5, 29), new Go(-5, 32), new Kill(5), new Kill(6), new Go(5, 31), new Go(5, 28), new Until("the pacing guard walks south", Looks(4, 180)), new Kill(4), new Go(5, 31), new Go(2, 40), .. Exit]),
+        ("N-Level8", "die") => new(
+            "tap play and continue, walk up the west lane and stand in it until a sentry turns south and shoots.",
+            [.. Opening, new Go(0, -11), new Go(-7, 1), new Go(-7, 5), new Stand()]),
+        ("N-Level8", "rush") => Rush(new Kill(1, 1), new Go(-7, 1), new Go(-7, 4), new Kill(2, 1), new Kill(3, 1), new Go(-5, 29), new Go(-5, 32), new Kill(5, 1), new Kill(6, 1), new Go(5, 31), new Go(5, 28), new Kill(4, 1), new Go(5, 31), new Go(2, 40)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
