@@ -72,6 +72,13 @@ public static class Plans
             "tap play and continue, walk up the west lane and stand in it until a sentry turns south and shoots.",
             [.. Opening, new Go(0, -11), new Go(-7, 1), new Go(-7, 5), new Stand()]),
         ("N-Level8", "rush") => Rush(new Kill(1, 1), new Go(-7, 1), new Go(-7, 4), new Kill(2, 1), new Kill(3, 1), new Go(-5, 29), new Go(-5, 32), new Kill(5, 1), new Kill(6, 1), new Go(5, 31), new Go(5, 28), new Kill(4, 1), new Go(5, 31), new Go(2, 40)),
+        ("N-Level9", "win") => new(
+            "tap play and continue, strike the sentry before the doorway from the east while it looks west, wait behind the wall until the middle sentry looks west and strike it from the east, open the west cage and the east one, strike the pacing guard from behind at the east end of its walk, through the east doorway while the sentry there looks north, strike it and the sentry west of the lift while it looks west, walk into the exit lift with both civilians.",
+            [.. Opening, new Until("the first sentry looks west", Looks(1, 270)), new Go(4, -7), new Kill(1), new Go(0, 1), new Until("the middle sentry looks west", Looks(2, 270)), new Go(0, 6), new Go(3, 10), new Kill(2), new Go(-6, 16), new Go(6, 16), new Until("the pacing guard waits at the east end", rt => Looks(3, 90)(rt) && Guard(rt, 3).Transform.Position.X > 7), new Kill(3), new Go(7, 27), new Until("the east sentry by the lift looks north", Looks(5, 0)), new Go(7, 30), new Kill(5), new Kill(4), .. Exit]),
+        ("N-Level9", "die") => new(
+            "tap play and continue, walk up to the first doorway and stand in it until the middle sentry turns south and shoots.",
+            [.. Opening, new Go(0, -11), new Go(-4.5f, -9), new Go(-4.5f, 1), new Go(0, 3), new Go(0, 8), new Stand()]),
+        ("N-Level9", "rush") => Rush(new Kill(1, 1), new Go(0, 3), new Go(0, 6), new Kill(2, 1), new Go(-6, 16), new Go(6, 16), new Kill(3, 1), new Go(7, 27), new Go(7, 30), new Kill(5, 1), new Kill(4, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
