@@ -79,6 +79,14 @@ public static class Plans
             "tap play and continue, walk up to the first doorway and stand in it until the middle sentry turns south and shoots.",
             [.. Opening, new Go(0, -11), new Go(-4.5f, -9), new Go(-4.5f, 1), new Go(0, 3), new Go(0, 8), new Stand()]),
         ("N-Level9", "rush") => Rush(new Kill(1, 1), new Go(0, 3), new Go(0, 6), new Kill(2, 1), new Go(-6, 16), new Go(6, 16), new Kill(3, 1), new Go(7, 27), new Go(7, 30), new Kill(5, 1), new Kill(4, 1)),
+        ("N-Level10", "win") => new(
+            "tap play and continue, wait at the lift until the first pair look west and north, strike them from the south-east, through the doorway behind the pacing guard and strike it at the east end of its walk, wait below the west doorway until the second pair look north and east, strike them from the south-west, wait below the last doorway until the sentry by the lift looks north, strike it, walk into the exit lift.",
+            [.. Opening, new Go(0, -12.5f), new Until("the first pair look west and north", Looks(2, 0)), new Go(4, -7), new Kill(2), new Kill(1), new Go(7, 4), new Go(7, 9), new Kill(3), new Go(-7, 20), new Until("the second pair look north and east", Looks(4, 0)), new Go(-7, 23), new Kill(4), new Kill(5), new Go(3.5f, 34), new Until("the sentry by the lift looks north", Looks(6, 0)), new Go(7, 37), new Kill(6), new Go(1.5f, 41), .. Exit]),
+        ("N-Level10", "die") => new(
+            "tap play and continue, walk up to the first doorway and stand inside it until the sentry there turns south and shoots.",
+            [.. Opening, new Go(0, -11), new Go(8, -10), new Go(7, 4), new Go(7, 7.5f), new Stand()]),
+        ("N-Level10", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(7, 5), new Go(7, 7), new Kill(3, 1), new Go(-7, 21), new Go(-7, 23), new Kill(4, 1), new Kill(5, 1), new Go(7, 35), new Go(7, 37), new Kill(6, 1), new Go(1.5f, 41)),
+        ("N-Level11", "rush") => Rush(new Kill(1, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 14), new Kill(2, 1), new Go(0, 19), new Go(6, 14), new Kill(3, 1), new Go(0, 27), new Go(0, 29), new Kill(4, 1), new Kill(5, 1), new Kill(6, 1), new Go(1.5f, 41)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
