@@ -86,7 +86,13 @@ public static class Plans
             "tap play and continue, walk up to the first doorway and stand inside it until the sentry there turns south and shoots.",
             [.. Opening, new Go(0, -11), new Go(8, -10), new Go(7, 4), new Go(7, 7.5f), new Stand()]),
         ("N-Level10", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(7, 5), new Go(7, 7), new Kill(3, 1), new Go(-7, 21), new Go(-7, 23), new Kill(4, 1), new Kill(5, 1), new Go(7, 35), new Go(7, 37), new Kill(6, 1), new Go(1.5f, 41)),
-        ("N-Level11", "rush") => Rush(new Kill(1, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 14), new Kill(2, 1), new Go(0, 19), new Go(6, 14), new Kill(3, 1), new Go(0, 27), new Go(0, 29), new Kill(4, 1), new Kill(5, 1), new Kill(6, 1), new Go(1.5f, 41)),
+        ("N-Level11", "win") => new(
+            "tap play and continue, strike the first sentry from behind while it looks north, wait below the west doorway until the pair in the hall look east and north, open the west cage and strike the pair from the west, open the middle and east cages behind the pacing guard, strike it at the east end of its walk, through the doorway behind the last pair while they look north and east, strike both, walk into the exit lift with the three civilians.",
+            [.. Opening, new Until("the first sentry looks north", Looks(1, 0)), new Kill(1), new Go(-7, 2), new Until("the hall's pair look east and north", Looks(3, 0)), new Go(-7, 6), new Go(-6, 14), new Kill(3), new Kill(2), new Go(0, 19), new Go(6, 14), new Until("the pacing guard waits at the east end", rt => Looks(4, 90)(rt) && Guard(rt, 4).Transform.Position.X > 7), new Kill(4), new Go(0, 27), new Until("the last pair look north and east", Looks(5, 0)), new Go(0, 29), new Kill(5), new Kill(6), .. Exit]),
+        ("N-Level11", "die") => new(
+            "tap play and continue, walk into the hall by the west doorway and stand before the pair until one turns to it and shoots.",
+            [.. Opening, new Go(0, -11), new Go(-7, -9), new Go(-7, 2), new Go(-7, 6), new Go(-5, 9), new Stand()]),
+        ("N-Level11", "rush") => Rush(new Kill(1, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 14), new Kill(2, 1), new Kill(3, 1), new Go(0, 19), new Go(6, 14), new Kill(4, 1), new Go(0, 27), new Go(0, 29), new Kill(5, 1), new Kill(6, 1), new Go(1.5f, 41)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
