@@ -93,6 +93,13 @@ public static class Plans
             "tap play and continue, walk into the hall by the west doorway and stand before the pair until one turns to it and shoots.",
             [.. Opening, new Go(0, -11), new Go(-7, -9), new Go(-7, 2), new Go(-7, 6), new Go(-5, 9), new Stand()]),
         ("N-Level11", "rush") => Rush(new Kill(1, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 14), new Kill(2, 1), new Kill(3, 1), new Go(0, 19), new Go(6, 14), new Kill(4, 1), new Go(0, 27), new Go(0, 29), new Kill(5, 1), new Kill(6, 1), new Go(1.5f, 41)),
+        ("N-Level12", "win") => new(
+            "tap play and continue, wait at the lift until the first pair look west and north, strike them from the south-east, through the east doorway, open the south-east cage and strike the hall's pair from there while they look north and west, open the other three cages while the pacing guard is at the east end, strike it at the west end of its walk, through the doorway, strike the west sentry while it looks north and the east one when it looks north, walk into the exit lift with the four civilians.",
+            [.. Opening, new Go(0, -12.5f), new Until("the first pair look west and north", Looks(2, 0)), new Go(4, -7), new Kill(2), new Kill(1), new Go(7, 3), new Go(7, 6), new Go(6, 10), new Kill(4), new Kill(3), new Go(6, 22), new Go(-6, 22), new Go(-6, 10), new Until("the pacing guard waits at the west end", rt => Looks(5, 270)(rt) && Guard(rt, 5).Transform.Position.X < -7), new Kill(5), new Go(0, 30), new Until("the west sentry by the lift looks north", Looks(6, 0)), new Go(0, 33), new Go(-5, 33), new Kill(6), new Until("the east sentry by the lift looks north", Looks(7, 0)), new Kill(7), new Go(1.5f, 41), .. Exit]),
+        ("N-Level12", "die") => new(
+            "tap play and continue, walk through the east doorway into the hall and stand between the cages until the pair turn to the player and shoot.",
+            [.. Opening, new Go(0, -11), new Go(7, -9), new Go(7, 3), new Go(7, 6), new Go(3, 13), new Stand()]),
+        ("N-Level12", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 10), new Go(-6, 22), new Kill(3, 1), new Kill(4, 1), new Go(6, 22), new Go(6, 10), new Kill(5, 1), new Go(0, 30), new Go(0, 33), new Kill(6, 1), new Kill(7, 1), new Go(1.5f, 41)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
