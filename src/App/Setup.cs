@@ -1,9 +1,9 @@
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Services;
-using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Services.Analytics;
-using Varnok.Engine.Services.Push;
-using Varnok.Engine.Services.Remote;
+using Varnok.Services;
+using Varnok.Services.Ads;
+using Varnok.Services.Analytics;
+using Varnok.Services.Push;
+using Varnok.Services.Remote;
 
 namespace Varnok.App;
 
@@ -12,8 +12,9 @@ public static class Setup
 {
     public static SessionSetup Create(bool headless)
     {
-        var setup = new SessionSetup();
+        var setup = new SessionSetup { AppName = Varnok.Game.GameInfo.Name, LogFileName = Varnok.Game.GameInfo.LogFileName };
         setup.ComponentAssemblies.Add(typeof(Varnok.Game.GameAssembly).Assembly);
+        setup.Contracts.Add(Varnok.Game.Contracts.GameContracts.Register);
         AddPhysics(setup);
         AddTweensAndInterface(setup);
         AddRendering(setup, headless);
@@ -29,6 +30,7 @@ public static class Setup
     private static void AddPhysics(SessionSetup setup)
     {
         setup.AssetKinds.Add(Varnok.Engine.Animation.AnimatorController.RegisterKind);
+        setup.AssetKinds.Add(Varnok.Game.Characters.CharacterContent.Register);
         setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Physics.PhysicsWorld()));
         setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Navigation.NavigationSystem()));
         setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Animation.AnimationSystem()));

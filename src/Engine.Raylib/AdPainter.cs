@@ -1,5 +1,5 @@
 using System.Numerics;
-using Varnok.Engine.Services.Ads;
+using Varnok.Services.Ads;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Varnok.Engine;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
 
 namespace Varnok.Tools.ScriptPilot;

@@ -1,5 +1,5 @@
 using Varnok.Engine;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 
 namespace Varnok.Tools.ScriptPilot;
@@ -52,7 +52,7 @@ public static class Plans
         ("N-Level6", "die") => new(
             "tap play and continue, walk up the west lane and stand in it until the sentry at its far end turns south and shoots.",
             [.. Opening, new Go(-6, 2), new Go(-6, 5), new Go(-6, 28), new Stand()]),
-        ("N-Level1", "rush") => Rush(new Kill(1, 1), new Go(5, 24), new Kill(2, 1)),
+        ("N-Level1", "rush") => Rush(new Go(0, 3), new Go(0, 6), new Kill(1, 1), new Go(5, 24), new Kill(2, 1)),
         ("N-Level2", "rush") => Rush(new Go(-6, -1), new Go(-6, 3.5f), new Kill(1, 1), new Kill(2, 1), new Kill(3, 1)),
         ("N-Level3", "rush") => Rush(new Kill(1, 1), new Go(5, 0), new Go(5, 5), new Kill(2, 1), new Go(0.5f, 26), new Go(1, 30), new Kill(3, 1), new Go(0, 43), new Kill(4, 1), new Go(-3.5f, 45.5f), new Go(1, 43)),
         ("N-Level4", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 0), new Kill(3, 1), new Go(7, 28), new Go(7, 32), new Kill(4, 1), new Kill(5, 1), new Go(-2, 40), new Go(2, 40)),

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.Transitions;
@@ -103,7 +103,7 @@ try
     }
 
     File.WriteAllText(Path.Combine(dataDir, "store.json"), JsonSerializer.Serialize(new { ints, strings }));
-    var adsFile = Path.Combine(dataDir, Varnok.Engine.Services.Ads.AdSettings.FileName);
+    var adsFile = Path.Combine(dataDir, Varnok.Services.Ads.AdSettings.FileName);
     if (ads != null)
     {
         File.Copy(ads, adsFile);

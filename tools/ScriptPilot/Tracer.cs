@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Varnok.Engine;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
 
 namespace Varnok.Tools.ScriptPilot;

@@ -7,11 +7,12 @@ namespace Varnok.Engine.Animation;
 /// state through the controller's transitions, evaluated once a frame after the routines (the
 /// animation slot), in scaled time. <see cref="Pose"/> is what the renderer draws. A disabled animator
 /// keeps its parameters but neither advances nor changes state. An unknown parameter or state is
-/// logged once as a warning and otherwise ignored. Without a controller the built-in character one is used.
+/// logged once as a warning and otherwise ignored. Without a controller the content's "Character"
+/// controller is used, or one that only stands when the content has none.
 /// </summary>
 public sealed class Animator : Component
 {
-    /// <summary>The controller asset; null takes the content's "Character" controller (or the built-in one).</summary>
+    /// <summary>The controller asset; null takes the content's "Character" controller (or a standing one).</summary>
     public AnimatorController? controller;
 
     /// <summary>Whether the character's motion should move its object. No built-in motion moves the root; game code reads the flag.</summary>
@@ -273,5 +274,5 @@ public sealed class Animator : Component
     private AnimatorController FindDefault() =>
         Runtime.Content.Assets.TryGet(typeof(AnimatorController), AnimatorController.DefaultCharacterName, out var a)
             ? (AnimatorController)a
-            : AnimatorController.DefaultCharacter();
+            : AnimatorController.Still();
 }

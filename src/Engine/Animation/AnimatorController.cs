@@ -7,7 +7,7 @@ namespace Varnok.Engine.Animation;
 /// An animation controller: named parameters, named states and the transitions between them.
 /// In asset files, under "animators":
 /// <code>
-/// "Guard": {
+/// "Walker": {
 ///   "parameters": { "Running": "bool", "Shoot": "trigger", "Speed": "float" },
 ///   "default": "Idle",
 ///   "states": { "Idle": { "motion": "idle", "length": 1, "loop": true }, … },
@@ -18,10 +18,13 @@ namespace Varnok.Engine.Animation;
 /// </code>
 /// "motion" defaults to the state's name in lower case, "length" to 1 s, "loop" to true.
 /// </summary>
-public sealed partial class AnimatorController : IAsset
+public sealed class AnimatorController : IAsset
 {
     /// <summary>The asset section controllers are read from.</summary>
     public const string Section = "animators";
+
+    /// <summary>The controller an animator that names none runs, when the content has one of this name.</summary>
+    public const string DefaultCharacterName = "Character";
 
     private readonly Dictionary<string, AnimatorParameterType> _parameters;
     private readonly Dictionary<string, AnimatorState> _states;
@@ -101,13 +104,12 @@ public sealed partial class AnimatorController : IAsset
 
     public bool TryGetParameter(string name, out AnimatorParameterType type) => _parameters.TryGetValue(name, out type);
 
-    /// <summary>Registers the "animators" asset section and adds the built-in controllers (which asset files may replace).</summary>
-    public static void RegisterKind(ContentCatalog catalog)
-    {
-        catalog.Assets.RegisterKind(Section, Read);
-        catalog.Assets.Add(DefaultCharacter());
-        catalog.Assets.Add(DefaultBoss());
-    }
+    /// <summary>Registers the "animators" asset section.</summary>
+    public static void RegisterKind(ContentCatalog catalog) => catalog.Assets.RegisterKind(Section, Read);
+
+    /// <summary>A controller that only stands: one looping "Idle" state and no parameters, for animators the content gives nothing to run.</summary>
+    public static AnimatorController Still(string name = DefaultCharacterName) =>
+        new(name, new Dictionary<string, AnimatorParameterType>(), [new AnimatorState("Idle", "idle", 1.2f, true)], "Idle", []);
 
     /// <summary>Reads one controller of an asset file.</summary>
     public static AnimatorController Read(string name, JsonElement e)

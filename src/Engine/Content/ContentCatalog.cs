@@ -36,6 +36,9 @@ public sealed class ContentCatalog
 
     public AssetRegistry Assets { get; } = new();
 
+    /// <summary>The tags, layers and animator parameters the game declares, and its content checks.</summary>
+    public ContentContracts Contracts { get; } = new();
+
     public IEnumerable<Template> Templates => _templates.Values;
 
     /// <summary>
@@ -198,6 +201,7 @@ public sealed class ContentCatalog
     private void CheckLoaded(ContentErrors errors)
     {
         var scratch = new Runtime(new RuntimeOptions { Content = this });
+        var templateErrors = new ContentErrors();
         foreach (var t in _templates.Values)
         {
             if (t.File == "code")
@@ -205,15 +209,20 @@ public sealed class ContentCatalog
                 continue;
             }
 
-            new ObjectBuilder(scratch, this, errors).BuildTemplate(t, scratch.Scenes.ActiveScene, null);
+            var root = new ObjectBuilder(scratch, this, templateErrors).BuildTemplate(t, scratch.Scenes.ActiveScene, null, sceneRootsKnown: false);
+            if (root != null)
+            {
+                RunChecks(new ContentCheckContext(t.File, [root], isTemplate: true, this, templateErrors));
+            }
         }
 
+        var sceneErrors = new ContentErrors();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in BuildOrder.Entries)
         {
             if (!seen.Add(entry.Name))
             {
-                errors.Add(BuildOrderFile, "", "scenes", $"scene name '{entry.Name}' appears twice");
+                sceneErrors.Add(BuildOrderFile, "", "scenes", $"scene name '{entry.Name}' appears twice");
             }
 
             if (_codeScenes.ContainsKey(entry.Name))
@@ -221,9 +230,45 @@ public sealed class ContentCatalog
                 continue;
             }
 
-            var scene = ReadSceneFile(entry, errors);
-            scene?.Check(scratch, errors);
+            var scene = ReadSceneFile(entry, sceneErrors);
+            if (scene != null)
+            {
+                var roots = scene.Check(scratch, sceneErrors);
+                RunChecks(new ContentCheckContext(entry.Path, roots, isTemplate: false, this, sceneErrors));
+            }
         }
+
+        // A template's own problem shows again in every instance: report it once, in the template's file.
+        var reported = new HashSet<ContentError>(templateErrors.All);
+        errors.AddRange(templateErrors.All.Distinct());
+        foreach (var e in sceneErrors.All)
+        {
+            if (reported.Add(e) && !templateErrors.All.Any(t => SameInInstance(t, e)))
+            {
+                errors.Add(e.File, e.ObjectPath, e.Field, e.Message);
+            }
+        }
+    }
+
+    private void RunChecks(ContentCheckContext context)
+    {
+        foreach (var check in Contracts.Checks)
+        {
+            check(context);
+        }
+    }
+
+    // True when a scene's problem is a template's problem seen through an instance that set parameters
+    // (the same field and message at the same place under the instance).
+    private static bool SameInInstance(ContentError template, ContentError scene)
+    {
+        if (template.Field != scene.Field || template.Message != scene.Message)
+        {
+            return false;
+        }
+
+        var slash = template.ObjectPath.IndexOf('/', StringComparison.Ordinal);
+        return slash < 0 || scene.ObjectPath.EndsWith(template.ObjectPath[slash..], StringComparison.Ordinal);
     }
 
     private void ReadBuildOrder(ContentErrors errors)
@@ -332,7 +377,35 @@ public sealed class ContentCatalog
             return null;
         }
 
-        var data = ObjectEntryReader.ReadObject(rootObject, file, "", 0, errors);
+        List<TemplateParameter> parameters = [];
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "root":
+                case "comment":
+                    break;
+                case "parameters":
+                    parameters = TemplateParameters.ReadDeclarations(p.Value, file, errors);
+                    break;
+                default:
+                    errors.Add(file, "", p.Name, "unknown template key (known: comment, parameters, root)");
+                    break;
+            }
+        }
+
+        TemplateParameters.CheckUses(rootObject, parameters, file, errors);
+        ObjectEntry? data;
+        if (parameters.Count == 0)
+        {
+            data = ObjectEntryReader.ReadObject(rootObject, file, "", 0, errors);
+        }
+        else
+        {
+            using var withDefaults = TemplateParameters.Substitute(rootObject, parameters.ToDictionary(p => p.Name, p => p.Default));
+            data = ObjectEntryReader.ReadObject(withDefaults.RootElement, file, "", 0, errors);
+        }
+
         if (data == null)
         {
             return null;
@@ -343,7 +416,7 @@ public sealed class ContentCatalog
             data.Name = name;
         }
 
-        var t = new Template(name, file, data, this);
+        var t = new Template(name, file, data, this, parameters, rootObject.Clone());
         _templates[name] = t;
         return t;
     }

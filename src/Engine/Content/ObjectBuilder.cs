@@ -14,6 +14,13 @@ internal sealed class ObjectBuilder
     private readonly ValueReader _reader;
     private readonly Stack<string> _templateChain = new();
 
+    // Where a template's "/Root/Child" references are looked up: the roots of the scene being built or instantiated into.
+    private ReferenceScope _sceneRoots = new(_ => null, "scene roots");
+    private string _sceneRootsDescription = "the scene's roots";
+
+    // False while a template is checked on its own: its scene-root paths are checked with the scenes that use it.
+    private bool _sceneRootsKnown = true;
+
     public ObjectBuilder(Runtime runtime, ContentCatalog catalog, ContentErrors errors)
     {
         _runtime = runtime;
@@ -27,6 +34,8 @@ internal sealed class ObjectBuilder
     {
         var built = new List<SceneObject>();
         var scope = ReferenceScope.ForRoots(() => built);
+        _sceneRoots = scope;
+        _sceneRootsDescription = $"the roots of {file}";
         foreach (var data in roots)
         {
             var obj = BuildObject(data, scene, null, file, "", scope);
@@ -40,15 +49,22 @@ internal sealed class ObjectBuilder
         return built;
     }
 
-    /// <summary>Builds one instance of a template under <paramref name="parent"/>.</summary>
-    public SceneObject? BuildTemplate(Template template, Scene scene, Transform? parent)
+    /// <summary>Builds one instance of a template under <paramref name="parent"/>; <paramref name="sceneRootsKnown"/> is false when it is only checked, outside any scene.</summary>
+    public SceneObject? BuildTemplate(Template template, Scene scene, Transform? parent, bool sceneRootsKnown = true)
     {
+        _sceneRoots = ReferenceScope.ForRoots(() => scene.RootObjects);
+        _sceneRootsKnown = sceneRootsKnown;
         var obj = BuildTemplateInstance(template, scene, parent, template.Name);
         ValueReader.ResolveAll(_references, _errors);
         return obj;
     }
 
-    private SceneObject? BuildTemplateInstance(Template template, Scene scene, Transform? parent, string nameForErrors)
+    private SceneObject? BuildTemplateInstance(Template template, Scene scene, Transform? parent, string nameForErrors) =>
+        BuildTemplateInstance(template, template.Root, template.File, "", scene, parent, nameForErrors);
+
+    // Builds a template's tree; an instance that sets parameters passes the tree read with its values,
+    // and its own file and path, so that a problem with a value names the instance.
+    private SceneObject? BuildTemplateInstance(Template template, ObjectEntry rootEntry, string file, string parentPath, Scene scene, Transform? parent, string nameForErrors)
     {
         if (_templateChain.Contains(template.Name))
         {
@@ -59,16 +75,59 @@ internal sealed class ObjectBuilder
         _templateChain.Push(template.Name);
         try
         {
-            var rootEntry = template.Root;
             SceneObject? root = null;
-            var scope = new ReferenceScope(path => root == null ? null : ReferenceScope.ForTemplate(root).Resolve(path), $"root of template '{template.Name}'");
-            root = BuildObject(rootEntry, scene, parent, template.File, "", scope);
+            var sceneRoots = _sceneRoots;
+            var known = _sceneRootsKnown;
+            var scope = new ReferenceScope(
+                path => path.StartsWith('/') ? sceneRoots.Resolve(path[1..]) : root == null ? null : ReferenceScope.ForTemplate(root).Resolve(path),
+                $"root of template '{template.Name}', or {_sceneRootsDescription} for a path starting with '/'",
+                path => !known && path.StartsWith('/'));
+            root = BuildObject(rootEntry, scene, parent, file, parentPath, scope);
             return root;
         }
         finally
         {
             _templateChain.Pop();
         }
+    }
+
+    // The template's tree read with the instance's parameter values, or null when a value is wrong (reported).
+    private ObjectEntry? ReadWithParameters(Template template, ObjectEntry data, string file, string parentPath, string path)
+    {
+        if (template.Parameters.Count == 0)
+        {
+            _errors.Add(file, path, "with", $"template '{template.Name}' takes no parameters");
+            return null;
+        }
+
+        var values = template.Parameters.ToDictionary(p => p.Name, p => p.Default, StringComparer.Ordinal);
+        var ok = true;
+        foreach (var (name, value) in data.With)
+        {
+            var declared = template.Parameters.FirstOrDefault(p => p.Name == name);
+            if (declared == null)
+            {
+                _errors.Add(file, path, $"with.{name}", $"template '{template.Name}' has no parameter '{name}' (its parameters: {string.Join(", ", template.Parameters.Select(p => $"{p.Name} ({p.Kind})"))})");
+                ok = false;
+            }
+            else if (TemplateParameters.Mismatch(declared.Kind, value) is { } problem)
+            {
+                _errors.Add(file, path, $"with.{name}", $"{declared.Kind} parameter of template '{template.Name}': {problem}");
+                ok = false;
+            }
+            else
+            {
+                values[name] = value;
+            }
+        }
+
+        if (!ok)
+        {
+            return null;
+        }
+
+        using var doc = TemplateParameters.Substitute(template.Source, values, rootName: data.Name);
+        return ObjectEntryReader.ReadObject(doc.RootElement, file, parentPath, 0, _errors);
     }
 
     private SceneObject? BuildObject(ObjectEntry data, Scene scene, Transform? parent, string file, string parentPath, ReferenceScope scope)
@@ -83,7 +142,17 @@ internal sealed class ObjectBuilder
                 return null;
             }
 
-            var built = BuildTemplateInstance(template, scene, parent, path);
+            SceneObject? built;
+            if (data.With.Count == 0)
+            {
+                built = BuildTemplateInstance(template, scene, parent, path);
+            }
+            else
+            {
+                var entry = ReadWithParameters(template, data, file, parentPath, path);
+                built = entry == null ? null : BuildTemplateInstance(template, entry, file, parentPath, scene, parent, path);
+            }
+
             if (built == null)
             {
                 return null;
@@ -104,14 +173,34 @@ internal sealed class ObjectBuilder
             data.Builder?.Invoke(obj);
         }
 
+        var contracts = _catalog.Contracts;
         if (data.Tag != null)
         {
             obj.Tag = data.Tag;
+            if (contracts.ChecksTags && !contracts.Tags.Contains(data.Tag))
+            {
+                _errors.Add(file, path, "tag", $"unknown tag '{data.Tag}' (known: {contracts.KnownTags})");
+            }
         }
 
         if (data.Layer is { } layer)
         {
             obj.Layer = layer;
+            if (contracts.LayerProblem(layer) is { } problem)
+            {
+                _errors.Add(file, path, "layer", problem);
+            }
+        }
+        else if (data.LayerName != null)
+        {
+            if (contracts.TryGetLayer(data.LayerName, out var named))
+            {
+                obj.Layer = named;
+            }
+            else
+            {
+                _errors.Add(file, path, "layer", $"unknown layer '{data.LayerName}' (known: {(contracts.Layers.Count == 0 ? "none has a name" : contracts.KnownLayers)})");
+            }
         }
 
         if (data.Active is { } active)
@@ -173,7 +262,7 @@ internal sealed class ObjectBuilder
     private void ApplyOverride(SceneObject instance, OverrideEntry o, string file, string path, ReferenceScope scope)
     {
         var target = o.Path is "" or "." ? instance : instance.Transform.Find(o.Path)?.SceneObject;
-        var where = ObjectEntryReader.Join(path, o.Path);
+        var where = o.Path is "" or "." ? path : ObjectEntryReader.Join(path, o.Path);
         if (target == null)
         {
             _errors.Add(file, where, "overrides", $"template instance '{path}' has no child '{o.Path}'");

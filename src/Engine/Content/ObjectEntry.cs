@@ -12,6 +12,9 @@ public sealed class ObjectEntry
 
     public int? Layer { get; set; }
 
+    /// <summary>A layer written by its name, resolved against the game's layer plan when built.</summary>
+    public string? LayerName { get; set; }
+
     public bool? Active { get; set; }
 
     public Vector3? Position { get; set; }
@@ -30,6 +33,9 @@ public sealed class ObjectEntry
 
     /// <summary>Field values for components inside a template instance.</summary>
     public List<OverrideEntry> Overrides { get; } = [];
+
+    /// <summary>Parameter values of a template instance, by parameter name.</summary>
+    public Dictionary<string, JsonElement> With { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Builder-made objects (templates written as code) skip the file format.</summary>
     public Action<SceneObject>? Builder { get; set; }
@@ -57,7 +63,7 @@ public sealed class OverrideEntry
 public static class ObjectEntryReader
 {
     private static readonly HashSet<string> ObjectKeys =
-        ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides"];
+        ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides", "with"];
 
     public static List<ObjectEntry> ReadObjects(JsonElement array, string file, string parentPath, ContentErrors errors)
     {
@@ -151,9 +157,13 @@ public static class ObjectEntryReader
                     {
                         data.Layer = layer;
                     }
+                    else if (v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0)
+                    {
+                        data.LayerName = v.GetString();
+                    }
                     else
                     {
-                        errors.Add(file, path, "layer", "must be a whole number from 0 to 31");
+                        errors.Add(file, path, "layer", "must be a layer's name or a whole number from 0 to 31");
                     }
 
                     break;
@@ -186,6 +196,20 @@ public static class ObjectEntryReader
                 case "overrides":
                     ReadOverrides(v, file, path, data, errors);
                     break;
+                case "with":
+                    if (v.ValueKind == JsonValueKind.Object)
+                    {
+                        foreach (var w in v.EnumerateObject())
+                        {
+                            data.With[w.Name] = w.Value.Clone();
+                        }
+                    }
+                    else
+                    {
+                        errors.Add(file, path, "with", "must be an object of parameter values { \"NAME\": VALUE }");
+                    }
+
+                    break;
                 default:
                     errors.Add(file, path, prop.Name, $"unknown object key (known: {string.Join(", ", ObjectKeys.Order(StringComparer.Ordinal))})");
                     break;
@@ -195,6 +219,11 @@ public static class ObjectEntryReader
         if (data.Overrides.Count > 0 && data.Template == null)
         {
             errors.Add(file, path, "overrides", "only a template instance can have overrides");
+        }
+
+        if (data.With.Count > 0 && data.Template == null)
+        {
+            errors.Add(file, path, "with", "only a template instance can set parameters");
         }
 
         return data;

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Varnok.Engine.Content;
 
 /// <summary>
@@ -8,12 +10,14 @@ public sealed class Template
 {
     private readonly ContentCatalog _catalog;
 
-    internal Template(string name, string file, ObjectEntry root, ContentCatalog catalog)
+    internal Template(string name, string file, ObjectEntry root, ContentCatalog catalog, IReadOnlyList<TemplateParameter>? parameters = null, JsonElement source = default)
     {
         Name = name;
         File = file;
         Root = root;
         _catalog = catalog;
+        Parameters = parameters ?? [];
+        Source = source;
     }
 
     public string Name { get; }
@@ -21,7 +25,14 @@ public sealed class Template
     /// <summary>The file it came from (relative to the content folder), or "code" for builder templates.</summary>
     public string File { get; }
 
+    /// <summary>The tree as read with every parameter at its default.</summary>
     internal ObjectEntry Root { get; }
+
+    /// <summary>The values an instance may set (<c>"with"</c>); empty for most templates.</summary>
+    public IReadOnlyList<TemplateParameter> Parameters { get; }
+
+    /// <summary>The root object as written, with its <c>"$name"</c> uses; read again for an instance that sets parameters.</summary>
+    internal JsonElement Source { get; }
 
     /// <summary>Builds the tree (lifecycle steps not yet run); throws <see cref="ContentException"/> listing every problem.</summary>
     internal SceneObject Build(Runtime runtime, Scene scene, Transform? parent)

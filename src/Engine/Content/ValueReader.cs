@@ -6,9 +6,12 @@ using System.Text.Json;
 namespace Varnok.Engine.Content;
 
 /// <summary>Where reference paths of a build are looked up: from the scene roots, or from a template instance's root.</summary>
-internal sealed class ReferenceScope(Func<string, SceneObject?> resolve, string description)
+internal sealed class ReferenceScope(Func<string, SceneObject?> resolve, string description, Func<string, bool>? leavesAlone = null)
 {
     public SceneObject? Resolve(string path) => resolve(path);
+
+    /// <summary>True for a path this build cannot look up and leaves alone (a template's scene-root path when the template is checked on its own).</summary>
+    public bool LeavesAlone(string path) => leavesAlone?.Invoke(path) == true;
 
     public string Description { get; } = description;
 
@@ -19,6 +22,7 @@ internal sealed class ReferenceScope(Func<string, SceneObject?> resolve, string 
     public static ReferenceScope ForRoots(Func<IEnumerable<SceneObject>> roots) => new(
         path =>
         {
+            path = path.StartsWith('/') ? path[1..] : path;
             var slash = path.IndexOf('/', StringComparison.Ordinal);
             var first = slash < 0 ? path : path[..slash];
             foreach (var r in roots())
@@ -294,13 +298,12 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
                 return true;
             }
 
-            if (e.ValueKind == JsonValueKind.Array && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var l) && l is >= 0 and <= 31))
+            if (e.ValueKind == JsonValueKind.Array)
             {
-                value = LayerMask.FromLayers(e.EnumerateArray().Select(x => x.GetInt32()).ToArray());
-                return true;
+                return ReadLayers(e, field, out value);
             }
 
-            return Fail(field, $"expected a layer mask (a number, or a list of layers 0 to 31), got {Kind(e)}");
+            return Fail(field, $"expected a layer mask (a number, or a list of layers by name or number from 0 to 31), got {Kind(e)}");
         }
 
         if (type == typeof(Template))
@@ -356,6 +359,42 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
         }
 
         return Fail(field, $"fields of type {type.Name} cannot be set from scene data");
+    }
+
+    // A list of layers by number (0 to 31) or by name in the game's layer plan.
+    private bool ReadLayers(JsonElement e, string field, out object? value)
+    {
+        value = null;
+        var layers = new List<int>();
+        var i = 0;
+        foreach (var x in e.EnumerateArray())
+        {
+            var at = $"{field}[{i++}]";
+            if (x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var l) && l is >= 0 and <= 31)
+            {
+                if (catalog.Contracts.LayerProblem(l) is { } problem)
+                {
+                    return Fail(at, problem);
+                }
+
+                layers.Add(l);
+            }
+            else if (x.ValueKind == JsonValueKind.String && catalog.Contracts.TryGetLayer(x.GetString()!, out var named))
+            {
+                layers.Add(named);
+            }
+            else if (x.ValueKind == JsonValueKind.String)
+            {
+                return Fail(at, $"unknown layer '{x.GetString()}' (known: {(catalog.Contracts.Layers.Count == 0 ? "none has a name" : catalog.Contracts.KnownLayers)})");
+            }
+            else
+            {
+                return Fail(at, $"expected a layer's name or a whole number from 0 to 31, got {Kind(x)}");
+            }
+        }
+
+        value = LayerMask.FromLayers(layers.ToArray());
+        return true;
     }
 
     private bool ReadList(JsonElement e, Type type, string field, out object? value)
@@ -478,6 +517,11 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
     {
         foreach (var r in references)
         {
+            if (r.Scope.LeavesAlone(r.Path))
+            {
+                continue;
+            }
+
             var obj = r.Scope.Resolve(r.Path);
             if (obj == null)
             {

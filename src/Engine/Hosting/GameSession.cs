@@ -7,11 +7,20 @@ namespace Varnok.Engine.Hosting;
 /// <summary>What a host plugs into a session: component assemblies, asset kinds and systems.</summary>
 public sealed class SessionSetup
 {
+    /// <summary>The game's name: the folder of its per-user data (see <see cref="DataDirectory.Default"/>).</summary>
+    public string AppName { get; set; } = "Game";
+
+    /// <summary>The log's file name in the data directory, when the options name no log file.</summary>
+    public string LogFileName { get; set; } = "game.log";
+
     /// <summary>Assemblies whose components scene data may name.</summary>
     public List<System.Reflection.Assembly> ComponentAssemblies { get; } = [];
 
     /// <summary>Registers asset kinds on the catalogue before the content folder is read.</summary>
     public List<Action<ContentCatalog>> AssetKinds { get; } = [];
+
+    /// <summary>Declares the game's tags, layers and animator parameters and adds its content checks (see <see cref="ContentContracts"/>).</summary>
+    public List<Action<ContentContracts>> Contracts { get; } = [];
 
     /// <summary>Adds systems to the runtime, in order, before the first scene loads.</summary>
     public List<Action<Runtime>> Systems { get; } = [];
@@ -41,7 +50,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Create(HostOptions options, SessionSetup setup, TextWriter? console = null)
     {
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default(setup.AppName));
         Directory.CreateDirectory(dataDir);
         var contentDir = FindContent(options.ContentDir);
 
@@ -51,7 +60,7 @@ public sealed class GameSession : IDisposable
         errors.ThrowIfAny();
 
         // The log is opened first so the store can report a broken file.
-        var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, "varnok.log"));
+        var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, setup.LogFileName));
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
         var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false));
         var bootLog = new Log(() => 0);
@@ -106,6 +115,11 @@ public sealed class GameSession : IDisposable
         foreach (var k in setup.AssetKinds)
         {
             catalog.UseKinds(k);
+        }
+
+        foreach (var declare in setup.Contracts)
+        {
+            catalog.UseKinds(c => declare(c.Contracts));
         }
 
         return catalog;

@@ -8,9 +8,9 @@ public readonly record struct ScreenshotRequest(float AtSeconds, string File);
 /// <summary>
 /// Command-line settings of the executable:
 /// <code>
-/// varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N] [--input FILE]
+/// GAME [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N] [--input FILE]
 ///        [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]…
-/// varnok check [--content DIR]
+/// GAME check [--content DIR]
 /// </code>
 /// </summary>
 public sealed class HostOptions

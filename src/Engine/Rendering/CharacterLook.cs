@@ -1,3 +1,5 @@
+using Varnok.Engine.Content;
+
 namespace Varnok.Engine.Rendering;
 
 /// <summary>What sits on a character's head.</summary>
@@ -11,5 +13,13 @@ public enum HeadGear
     Band,
 }
 
-/// <summary>The colours and build of a character model.</summary>
-public sealed record CharacterLook(string Name, Color Skin, Color Body, Color Legs, Color Accent, HeadGear Gear, float Scale = 1f, float Bulk = 1f);
+/// <summary>
+/// The colours and build of a <see cref="CharacterModel"/>, found by name among the content's
+/// assets. The game registers its cast; <see cref="Plain"/> stands in for a look it lacks.
+/// </summary>
+public sealed record CharacterLook(string Name, Color Skin, Color Body, Color Legs, Color Accent, HeadGear Gear, float Scale = 1f, float Bulk = 1f) : IAsset
+{
+    /// <summary>A plain grey figure, worn when no look is named or the named one is not in the content.</summary>
+    public static readonly CharacterLook Plain = new(
+        "Plain", new Color(0.8f, 0.7f, 0.6f), new Color(0.45f, 0.45f, 0.5f), new Color(0.3f, 0.3f, 0.35f), new Color(0.9f, 0.9f, 0.9f), HeadGear.None);
+}

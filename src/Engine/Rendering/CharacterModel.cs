@@ -7,7 +7,9 @@ namespace Varnok.Engine.Rendering;
 /// <summary>
 /// A character built from primitive parts on a bone hierarchy under its object: "hips" carries
 /// "torso" (with "head", "arm.L" and "arm.R", whose ends are "hand.L" and "hand.R") and the legs
-/// "leg.L" and "leg.R". The right hand holds the <see cref="weapon"/>. Each part has its own
+/// "leg.L" and "leg.R". Its colours and build are the <see cref="CharacterLook"/> named by
+/// <see cref="look"/>; the right hand holds every <see cref="HeldItem"/> of the content, showing
+/// the one named by <see cref="weapon"/>. Each part has its own
 /// mesh renderer, so hiding a character or swapping skins works by enabling renderers and
 /// objects. Late in each frame the model takes the pose of the <see cref="Animator"/> on its
 /// object or above (unless a <see cref="CharacterPoser"/> poses it); <see cref="Pose"/> sets a
@@ -16,15 +18,16 @@ namespace Varnok.Engine.Rendering;
 /// </summary>
 public sealed class CharacterModel : Component
 {
-    /// <summary>Name of the look in <see cref="CharacterLooks"/>.</summary>
-    public string look = "Player";
+    /// <summary>Name of the <see cref="CharacterLook"/> asset; empty for the plain look.</summary>
+    public string look = "";
 
-    public CharacterWeapon weapon;
+    /// <summary>Name of the <see cref="HeldItem"/> in the right hand; empty for none.</summary>
+    public string weapon = "";
 
     /// <summary>Draw a soft round shadow on the floor under the character.</summary>
     public bool blobShadow = true;
 
-    /// <summary>Leave a short streak behind the sword's tip while striking.</summary>
+    /// <summary>Leave a short streak behind a held item's tip while striking (items with a trail tip).</summary>
     public bool swingTrail = true;
 
     /// <summary>Give the bones rigid bodies, colliders and joints, switched by a <see cref="Ragdoll"/> on this object.</summary>
@@ -35,10 +38,10 @@ public sealed class CharacterModel : Component
 
     private readonly Dictionary<string, Transform> _bones = new(StringComparer.Ordinal);
     private readonly List<MeshRenderer> _renderers = [];
-    private readonly Dictionary<CharacterWeapon, SceneObject> _weapons = [];
-    private CharacterLook _look = CharacterLooks.Get("Player");
+    private readonly Dictionary<string, SceneObject> _weapons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TrailRenderer> _trails = new(StringComparer.Ordinal);
+    private CharacterLook _look = CharacterLook.Plain;
     private float _hipHeight;
-    private TrailRenderer? _trail;
     private Ragdoll? _ragdoll;
     private CharacterPoser? _poser;
     private Animator? _animator;
@@ -63,15 +66,23 @@ public sealed class CharacterModel : Component
     /// <summary>A bone by name ("hips", "torso", "head", "arm.L", "arm.R", "hand.L", "hand.R", "leg.L", "leg.R"), or null.</summary>
     public Transform? Bone(string name) => _bones.TryGetValue(name, out var t) ? t : null;
 
-    /// <summary>The object of a held weapon, or null for <see cref="CharacterWeapon.None"/>.</summary>
-    public SceneObject? WeaponObject(CharacterWeapon kind) => _weapons.TryGetValue(kind, out var o) ? o : null;
+    /// <summary>The object of a held item by name, or null when the content has no such item.</summary>
+    public SceneObject? WeaponObject(string name) => _weapons.TryGetValue(name, out var o) ? o : null;
 
     protected internal override void Awake()
     {
-        if (!CharacterLooks.TryGet(look, out _look))
+        _look = CharacterLook.Plain;
+        if (look.Length > 0)
         {
-            Log.Warning($"CharacterModel on '{SceneObject.Path}': no look named '{look}'; using Player (known: {string.Join(", ", CharacterLooks.Names)}).");
-            _look = CharacterLooks.Get("Player");
+            if (Runtime.Content.Assets.TryGet(typeof(CharacterLook), look, out var found))
+            {
+                _look = (CharacterLook)found;
+            }
+            else
+            {
+                var known = string.Join(", ", Runtime.Content.Assets.All<CharacterLook>().Select(l => l.Name));
+                Log.Warning($"CharacterModel on '{SceneObject.Path}': no look named '{look}'; using the plain look (known: {(known.Length > 0 ? known : "none")}).");
+            }
         }
 
         Build();
@@ -111,13 +122,18 @@ public sealed class CharacterModel : Component
         }
     }
 
-    /// <summary>Shows the named weapon in the right hand and hides the others.</summary>
-    public void SetWeapon(CharacterWeapon kind)
+    /// <summary>Shows the named item in the right hand and hides the others; an empty name shows none.</summary>
+    public void SetWeapon(string name)
     {
-        weapon = kind;
+        weapon = name ?? "";
+        if (weapon.Length > 0 && !_weapons.ContainsKey(weapon) && _bones.Count > 0)
+        {
+            Log.Warning($"CharacterModel on '{SceneObject.Path}': no held item named '{weapon}' (known: {string.Join(", ", _weapons.Keys)}).");
+        }
+
         foreach (var (k, o) in _weapons)
         {
-            o.SetActive(k == kind);
+            o.SetActive(k == weapon);
         }
     }
 
@@ -159,9 +175,9 @@ public sealed class CharacterModel : Component
             return;
         }
 
-        if (_trail != null)
+        foreach (var (item, trail) in _trails)
         {
-            _trail.emitting = pose == CharacterPose.Attack && weapon == CharacterWeapon.Sword;
+            trail.emitting = pose == CharacterPose.Attack && item == weapon;
         }
 
         Set("hips", new Vector3(0, _hipHeight + (p.HipLift * _look.Scale), 0), p.Hips);
@@ -221,32 +237,37 @@ public sealed class CharacterModel : Component
         }
 
         var rightHand = _bones["hand.R"];
-        var sword = Holder("Sword", rightHand);
-        Part(sword.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.5f * s), new Vector3(0.05f, 0.03f, 0.85f) * s, steel);
-        Part(sword.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.06f * s), new Vector3(0.22f, 0.05f, 0.05f) * s, accent);
-        if (swingTrail)
+        foreach (var item in Runtime.Content.Assets.All<HeldItem>())
         {
-            var tip = Runtime.CreateObject("Sword.tip", sword.Transform);
-            tip.Transform.LocalPosition = new Vector3(0, 0, 0.9f * s);
-            _trail = tip.AddComponent<TrailRenderer>();
-            _trail.time = 0.15f;
-            _trail.startWidth = 0.22f * s;
-            _trail.endWidth = 0f;
-            _trail.startColor = new Color(1, 1, 1, 0.75f);
-            _trail.endColor = new Color(0.8f, 0.9f, 1f, 0f);
-            _trail.minVertexDistance = 0.05f;
-            _trail.emitting = false;
-        }
+            var holder = Holder(item.Name, rightHand);
+            foreach (var part in item.Parts)
+            {
+                var paint = part.Paint switch
+                {
+                    HeldItemPaint.Steel => steel,
+                    HeldItemPaint.Grip => dark,
+                    _ => accent,
+                };
+                Part(holder.Transform, part.Shape, part.Position * s, part.Size * s, paint);
+            }
 
-        var knife = Holder("Knife", rightHand);
-        Part(knife.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.2f * s), new Vector3(0.04f, 0.02f, 0.3f) * s, steel);
-        Part(knife.Transform, PrimitiveType.Cube, new Vector3(0, 0, 0.01f * s), new Vector3(0.05f, 0.05f, 0.1f) * s, dark);
-        var gun = Holder("Gun", rightHand);
-        Part(gun.Transform, PrimitiveType.Cube, new Vector3(0, 0.04f * s, 0.14f * s), new Vector3(0.08f, 0.1f, 0.34f) * s, dark);
-        Part(gun.Transform, PrimitiveType.Cube, new Vector3(0, -0.04f * s, 0.02f * s), new Vector3(0.06f, 0.14f, 0.07f) * s, dark);
-        _weapons[CharacterWeapon.Sword] = sword;
-        _weapons[CharacterWeapon.Knife] = knife;
-        _weapons[CharacterWeapon.Gun] = gun;
+            if (swingTrail && item.TrailTip is { } tipAt)
+            {
+                var tip = Runtime.CreateObject($"{item.Name}.tip", holder.Transform);
+                tip.Transform.LocalPosition = tipAt * s;
+                var trail = tip.AddComponent<TrailRenderer>();
+                trail.time = 0.15f;
+                trail.startWidth = 0.22f * s;
+                trail.endWidth = 0f;
+                trail.startColor = new Color(1, 1, 1, 0.75f);
+                trail.endColor = new Color(0.8f, 0.9f, 1f, 0f);
+                trail.minVertexDistance = 0.05f;
+                trail.emitting = false;
+                _trails[item.Name] = trail;
+            }
+
+            _weapons[item.Name] = holder;
+        }
 
         if (blobShadow)
         {

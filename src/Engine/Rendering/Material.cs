@@ -4,12 +4,13 @@ using Varnok.Engine.Content;
 namespace Varnok.Engine.Rendering;
 
 /// <summary>
-/// How a surface is drawn: a shader by name, a main colour with alpha, named float, integer and
-/// colour properties, keywords and a render queue. Shaders the window draws: "Standard" (lit;
-/// opaque, or alpha-blended when "_SrcBlend"/"_DstBlend" are 5/10 or the queue is 2500 and up),
-/// "Unlit" (flat colour), "Unlit/Transparent" (flat colour, alpha-blended, no depth writes) and
-/// "Transparent" (lit, alpha-blended). In asset files: "materials": { "Wall": { "shader":
-/// "Standard", "color": "#5a6170", "renderQueue": -1, "floats": {…}, "ints": {…}, "keywords": […] } }.
+/// How a surface is drawn: a shader by name, a main colour with alpha, a <see cref="Blend"/> mode,
+/// named float, integer and colour properties, keywords and a render queue. Shaders the window
+/// draws: "Standard" (lit), "Unlit" (flat colour), "Unlit/Transparent" (flat colour) and
+/// "Transparent" (lit); the two transparent ones blend by alpha unless told otherwise, the others
+/// draw opaque. An alpha-blended material draws after the opaque geometry without writing depth.
+/// In asset files: "materials": { "Wall": { "shader": "Standard", "color": "#5a6170", "blend":
+/// "alphaBlend", "depthWrite": false, "renderQueue": -1, "floats": {…}, "ints": {…}, "keywords": […] } }.
 /// </summary>
 public sealed class Material : IAsset
 {
@@ -25,6 +26,8 @@ public sealed class Material : IAsset
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private int _renderQueue = -1;
+    private BlendMode? _blend;
+    private bool? _depthWrite;
 
     public Material(string name, string shader = StandardShader)
     {
@@ -47,12 +50,22 @@ public sealed class Material : IAsset
         set => _renderQueue = value < 0 ? -1 : value;
     }
 
-    /// <summary>Drawn after the opaque geometry, back to front, blended by alpha.</summary>
-    public bool IsTransparent =>
-        RenderQueue >= 2500 || (Shader == StandardShader && GetInt("_SrcBlend", 1) == 5 && GetInt("_DstBlend", 0) == 10);
+    /// <summary>How the surface mixes with what is behind it: the mode set, or the shader's own.</summary>
+    public BlendMode Blend
+    {
+        get => _blend ?? ShaderBlend(Shader);
+        set => _blend = value;
+    }
 
-    /// <summary>Whether drawing writes depth: "_ZWrite" when set, otherwise on for opaque and off for transparent.</summary>
-    public bool WritesDepth => _ints.TryGetValue("_ZWrite", out var z) ? z != 0 : !IsTransparent;
+    /// <summary>Drawn after the opaque geometry, back to front, blended by alpha: an alpha-blended material, or any in the transparent queues (2500 and up).</summary>
+    public bool IsTransparent => Blend == BlendMode.AlphaBlend || RenderQueue >= 2500;
+
+    /// <summary>Whether drawing writes depth: the setting when made, otherwise on for opaque and off for transparent.</summary>
+    public bool WritesDepth
+    {
+        get => _depthWrite ?? !IsTransparent;
+        set => _depthWrite = value;
+    }
 
     /// <summary>Lit by the scene's light (every shader except the unlit ones).</summary>
     public bool IsLit => !Shader.StartsWith("Unlit", StringComparison.Ordinal);
@@ -60,7 +73,23 @@ public sealed class Material : IAsset
     public IReadOnlyCollection<string> Keywords => _keywords;
 
     public static int ShaderQueue(string shader) =>
-        shader is "Unlit/Transparent" or "Transparent" ? TransparentQueue : GeometryQueue;
+        ShaderBlend(shader) == BlendMode.AlphaBlend ? TransparentQueue : GeometryQueue;
+
+    /// <summary>The blend mode a shader draws with when its material sets none.</summary>
+    public static BlendMode ShaderBlend(string shader) =>
+        shader is "Unlit/Transparent" or "Transparent" ? BlendMode.AlphaBlend : BlendMode.Opaque;
+
+    /// <summary>
+    /// Switches the material between drawing opaque and blending by alpha, with what goes with
+    /// it: depth writes follow the mode again, and the queue is the transparent one for blending
+    /// and the shader's own for opaque.
+    /// </summary>
+    public void SetBlendMode(BlendMode mode)
+    {
+        Blend = mode;
+        _depthWrite = null;
+        RenderQueue = mode == BlendMode.AlphaBlend ? TransparentQueue : -1;
+    }
 
     public void SetFloat(string property, float value) => _floats[property] = value;
 
@@ -98,7 +127,7 @@ public sealed class Material : IAsset
     /// <summary>A copy with its own properties (renderers give each object its own copy before editing).</summary>
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name, Shader) { Color = Color, _renderQueue = _renderQueue };
+        var m = new Material(name ?? Name, Shader) { Color = Color, _renderQueue = _renderQueue, _blend = _blend, _depthWrite = _depthWrite };
         foreach (var (k, v) in _floats)
         {
             m._floats[k] = v;
@@ -142,6 +171,17 @@ public sealed class Material : IAsset
                 case "color":
                     m.Color = ReadColor(p.Value, "color");
                     break;
+                case "blend":
+                    m.Blend = (p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null) switch
+                    {
+                        "opaque" => BlendMode.Opaque,
+                        "alphaBlend" => BlendMode.AlphaBlend,
+                        _ => throw new FormatException("\"blend\" must be \"opaque\" or \"alphaBlend\""),
+                    };
+                    break;
+                case "depthWrite":
+                    m.WritesDepth = p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.Value.GetBoolean() : throw new FormatException("\"depthWrite\" must be true or false");
+                    break;
                 case "renderQueue":
                     m.RenderQueue = p.Value.TryGetInt32(out var q) ? q : throw new FormatException("\"renderQueue\" must be a whole number");
                     break;
@@ -179,7 +219,7 @@ public sealed class Material : IAsset
 
                     break;
                 default:
-                    throw new FormatException($"unknown material field '{p.Name}' (known: shader, color, renderQueue, floats, ints, colors, keywords)");
+                    throw new FormatException($"unknown material field '{p.Name}' (known: shader, color, blend, depthWrite, renderQueue, floats, ints, colors, keywords)");
             }
         }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Varnok.Engine.Services;
+using Varnok.Engine.Storage;
 
 namespace Varnok.Engine.Web;
 

@@ -5,9 +5,11 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Common;
-using Varnok.Game.Helper;
+using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
+using Varnok.Game.Pooling;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Enemy;
 
@@ -207,7 +209,7 @@ public sealed class EnemyScript : Component
         if (health == null || health.HealthAmt <= 0)
         {
             // The player's attack cones leave layer 0 out, so they never find the body again.
-            SceneObject.Layer = 0;
+            SceneObject.Layer = Layers.Default;
         }
         else
         {

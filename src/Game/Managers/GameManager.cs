@@ -1,9 +1,9 @@
 using Varnok.Engine;
 using Varnok.Engine.Routines;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Managers;
 

@@ -1,5 +1,5 @@
 using Varnok.Engine;
-using Varnok.Engine.Services.Analytics;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Managers;
 

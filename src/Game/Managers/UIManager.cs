@@ -3,7 +3,8 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
-using Varnok.Game.Lifts;
+using Varnok.Game.Contracts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
 
@@ -90,7 +91,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        playerMovement = Runtime.FindWithTag("Player")?.GetComponent<PlayerMovement>();
+        playerMovement = Runtime.FindWithTag(Tags.Player)?.GetComponent<PlayerMovement>();
         playerCoinsVisual = playerMovement?.GetCoinVisual();
         gameManager = Singletons.Live(GameManager.instance, Runtime);
         soundManager = Singletons.Live(SoundManager.instance, Runtime);

@@ -119,38 +119,22 @@ public sealed class CameraObstacleHider : Component
         hiddenObjects.Clear();
     }
 
+    /// <summary>Lets a standard-shader material blend by alpha, so lowering its alpha shows what is behind.</summary>
     public void SetMaterialTransparent(Material mat)
     {
-        if (mat.Shader != Material.StandardShader)
+        if (mat.Shader == Material.StandardShader)
         {
-            return;
+            mat.SetBlendMode(BlendMode.AlphaBlend);
         }
-
-        mat.SetFloat("_Mode", 3f);
-        mat.SetInt("_SrcBlend", 5);
-        mat.SetInt("_DstBlend", 10);
-        mat.SetInt("_ZWrite", 0);
-        mat.DisableKeyword("_ALPHATEST_ON");
-        mat.EnableKeyword("_ALPHABLEND_ON");
-        mat.DisableKeyword("_ALPHAPREMULTIPLY_ON");
-        mat.RenderQueue = Material.TransparentQueue;
     }
 
+    /// <summary>Draws a standard-shader material opaque again.</summary>
     public void SetMaterialOpaque(Material mat)
     {
-        if (mat.Shader != Material.StandardShader)
+        if (mat.Shader == Material.StandardShader)
         {
-            return;
+            mat.SetBlendMode(BlendMode.Opaque);
         }
-
-        mat.SetFloat("_Mode", 0f);
-        mat.SetInt("_SrcBlend", 1);
-        mat.SetInt("_DstBlend", 0);
-        mat.SetInt("_ZWrite", 1);
-        mat.DisableKeyword("_ALPHATEST_ON");
-        mat.DisableKeyword("_ALPHABLEND_ON");
-        mat.DisableKeyword("_ALPHAPREMULTIPLY_ON");
-        mat.RenderQueue = -1;
     }
 
     private float Step() => Math.Clamp(Time.DeltaTime * fadeSpeed, 0f, 1f);

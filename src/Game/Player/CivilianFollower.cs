@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Animation;
+using Varnok.Game.Contracts;
 
 namespace Varnok.Game.Player;
 
@@ -107,7 +108,7 @@ public sealed class CivilianFollower : Component
 
         var dt = Time.DeltaTime;
         var speed = dt > 0f ? Vector3.Distance(lastPosition, Transform.Position) / dt : 0f;
-        animator.SetBool("Running", speed > RunningSpeed);
+        animator.SetBool(AnimatorParameters.Running, speed > RunningSpeed);
         lastPosition = Transform.Position;
     }
 

@@ -3,8 +3,9 @@ using Varnok.Engine;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Helper;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Game.Player;
 
@@ -34,7 +35,7 @@ public sealed class KnifeAttack : PlayerAttack
     {
         base.Start();
         objectPooler = Singletons.Live(ObjectPooler.instance, Runtime);
-        KnifeVisual ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Knife);
+        KnifeVisual ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapons.Knife);
         KnifeVisual?.SetActive(true);
         SwitchOffOtherAttacks();
     }

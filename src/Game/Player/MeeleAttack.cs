@@ -2,6 +2,7 @@ using Varnok.Engine;
 using Varnok.Engine.Animation;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;
@@ -26,7 +27,7 @@ public sealed class MeeleAttack : PlayerAttack
     {
         base.Start();
         animator = GetComponent<Animator>();
-        Katana ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Sword);
+        Katana ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapons.Sword);
         Katana?.SetActive(true);
     }
 

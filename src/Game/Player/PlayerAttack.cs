@@ -2,8 +2,8 @@ using Varnok.Engine;
 using Varnok.Engine.Routines;
 using Varnok.Game.CameraRig;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Player;
 

@@ -5,7 +5,8 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 using Varnok.Game.LevelObjects.Jails;
 using Varnok.Game.Managers;
 
@@ -136,7 +137,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         _moveVector = new Vector3(d.X, 0f, d.Y);
         if ((d.X * d.X) + (d.Y * d.Y) < 0.001f)
         {
-            anim?.SetBool("Running", false);
+            anim?.SetBool(AnimatorParameters.Running, false);
             return;
         }
 
@@ -157,7 +158,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
             LiveGameManager()?.StartGame();
         }
 
-        anim?.SetBool("Running", true);
+        anim?.SetBool(AnimatorParameters.Running, true);
         var forward = MathX.RotateTowards(Transform.Forward, dir, _rotateSpeed * dt, 0.01f);
         if (forward.LengthSquared() > 1e-12f)
         {
@@ -232,37 +233,37 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
         canAttack = false;
         canMove = false;
-        anim?.SetBool("Running", false);
-        anim?.SetTrigger("Attack");
+        anim?.SetBool(AnimatorParameters.Running, false);
+        anim?.SetTrigger(AnimatorParameters.Attack);
     }
 
     public void StopMovingForShooting()
     {
         canMove = false;
-        anim?.SetBool("Running", false);
-        anim?.SetTrigger("Shoot");
+        anim?.SetBool(AnimatorParameters.Running, false);
+        anim?.SetTrigger(AnimatorParameters.Shoot);
     }
 
     public void StopMovingForKnifeThrow()
     {
         canMove = false;
-        anim?.SetBool("Running", false);
-        anim?.SetTrigger("ThrowKnife");
+        anim?.SetBool(AnimatorParameters.Running, false);
+        anim?.SetTrigger(AnimatorParameters.ThrowKnife);
     }
 
     public void ResumeMoving()
     {
         canMove = true;
         canAttack = true;
-        anim?.ResetTrigger("Attack");
-        anim?.ResetTrigger("Shoot");
-        anim?.ResetTrigger("ThrowKnife");
+        anim?.ResetTrigger(AnimatorParameters.Attack);
+        anim?.ResetTrigger(AnimatorParameters.Shoot);
+        anim?.ResetTrigger(AnimatorParameters.ThrowKnife);
     }
 
     public void ForcedStop()
     {
         canMove = false;
-        anim?.SetBool("Running", false);
+        anim?.SetBool(AnimatorParameters.Running, false);
     }
 
     public void ResumeMovement() => canMove = true;
@@ -271,13 +272,13 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
     public void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var body = hit.Rigidbody;
-        if (body != null && !body.IsKinematic && !body.SceneObject.CompareTag("Enemy"))
+        if (body != null && !body.IsKinematic && !body.SceneObject.CompareTag(Tags.Enemy))
         {
             var m = hit.MoveDirection;
             body.Velocity = new Vector3(m.X * ShoveSpeed, 0f, m.Z * ShoveSpeed);
         }
 
-        if (hit.SceneObject.CompareTag("Jail") && hit.SceneObject.GetComponent<Jail>() is { } jail)
+        if (hit.SceneObject.CompareTag(Tags.Jail) && hit.SceneObject.GetComponent<Jail>() is { } jail)
         {
             jail.Open(this);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;
@@ -29,7 +30,7 @@ public sealed class PlayerShooting : PlayerAttack
     protected override void Start()
     {
         base.Start();
-        gun ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapon.Gun);
+        gun ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapons.Gun);
         gun?.SetActive(true);
         SwitchOffOtherAttacks();
         if (line != null)

@@ -3,7 +3,8 @@ using Varnok.Engine;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.PopUps;
@@ -206,7 +207,7 @@ public sealed class PowerDisplayer : Component
     // The bought attack is switched on and the sword off; a ranged attack's own start then switches the other ranged one off.
     private void ApplyPower(int power)
     {
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player == null)
         {
             Log.Warning("PowerDisplayer: no object tagged \"Player\" to give the power to.");

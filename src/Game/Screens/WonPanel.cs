@@ -3,12 +3,12 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Audio;
 using Varnok.Engine.Routines;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Screens;
 

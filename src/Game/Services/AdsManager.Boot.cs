@@ -1,6 +1,6 @@
 using Varnok.Engine.Routines;
-using Varnok.Engine.Services.Ads;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Services;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Services;
 

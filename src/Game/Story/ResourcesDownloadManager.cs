@@ -2,12 +2,12 @@ using System.Globalization;
 using Varnok.Engine;
 using Varnok.Engine.Imaging;
 using Varnok.Engine.Routines;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.Storage;
 using Varnok.Engine.UI;
 using Varnok.Engine.Web;
 using Varnok.Game.Managers;
 using Varnok.Game.Transitions;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Story;
 
@@ -30,9 +30,9 @@ public sealed class ResourcesDownloadManager : Component
     // Files of the game's own in the data directory: a picture address must not overwrite them.
     private static readonly HashSet<string> DataFileNames = new(StringComparer.OrdinalIgnoreCase)
     {
-        StoryFiles.ConfigFileName, KeyValueStore.FileName, WebSettings.FileName, Engine.Services.Ads.AdSettings.FileName,
-        Engine.Services.Remote.RemoteConfigService.FileName, Engine.Services.Push.PushMessagingService.FileName,
-        ProgressionAnalytics.FileName, EventAnalytics.FileName, "varnok.log",
+        StoryFiles.ConfigFileName, KeyValueStore.FileName, WebSettings.FileName, Varnok.Services.Ads.AdSettings.FileName,
+        Varnok.Services.Remote.RemoteConfigService.FileName, Varnok.Services.Push.PushMessagingService.FileName,
+        ProgressionAnalytics.FileName, EventAnalytics.FileName, GameInfo.LogFileName,
     };
 
     public Slider? progressBar;

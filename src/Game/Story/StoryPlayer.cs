@@ -1,10 +1,10 @@
 using Varnok.Engine;
 using Varnok.Engine.Imaging;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Story;
 

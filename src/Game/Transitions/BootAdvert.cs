@@ -1,4 +1,4 @@
-using Varnok.Engine.Services.Ads;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Transitions;
 

@@ -1,6 +1,7 @@
 using Varnok.Engine;
 using Varnok.Engine.Audio;
 using Varnok.Engine.Physics;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.UI;
@@ -14,7 +15,7 @@ public sealed class PickableCash : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player")
+        if (other.Tag != Tags.Player)
         {
             return;
         }

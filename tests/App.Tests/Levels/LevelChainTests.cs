@@ -40,7 +40,7 @@ public sealed class LevelChainTests
             var watch = new SceneWatch();
             rt.AddSystem(watch);
             run.StepUntil(() => Interstitials(rt) == 3, 260f, "the interstitial after the sixth win");
-            run.StepUntil(() => rt.GetSystem<Varnok.Engine.Services.Ads.AdService>()!.Card == null, 5f, "the last interstitial closing");
+            run.StepUntil(() => rt.GetSystem<Varnok.Services.Ads.AdService>()!.Card == null, 5f, "the last interstitial closing");
 
             Assert.Empty(run.Errors);
             Assert.Equal(["Boot", .. Levels], watch.Loaded.Select(l => l.Scene));

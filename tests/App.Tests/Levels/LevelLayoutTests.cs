@@ -3,8 +3,9 @@ using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
+using Varnok.Game.Contracts;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
@@ -17,10 +18,10 @@ namespace Varnok.App.Tests.Levels;
 /// </summary>
 public sealed class LevelLayoutTests : IDisposable
 {
-    private const int PlayerLayer = 8;
-    private const int EnemyLayer = 9;
-    private const int ObstacleLayer = 10;
-    private const int DeadPlayerLayer = 11;
+    private const int PlayerLayer = Layers.Player;
+    private const int EnemyLayer = Layers.Enemy;
+    private const int ObstacleLayer = Layers.Obstacle;
+    private const int DeadPlayerLayer = Layers.DeadPlayer;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Text.Json;
 using Varnok.Engine;
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Services.Ads;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Managers;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.App.Tests.Levels;
 

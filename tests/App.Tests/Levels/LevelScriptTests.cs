@@ -1,10 +1,10 @@
 using Varnok.Engine;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Enemy;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
+using Varnok.Services.Analytics;
 
 namespace Varnok.App.Tests.Levels;
 

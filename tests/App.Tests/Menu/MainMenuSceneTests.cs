@@ -1,8 +1,8 @@
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.App.Tests.Menu;
 
@@ -69,8 +69,8 @@ public sealed class MainMenuSceneTests
         s.Run(0.3);
 
         // The level's own play button lies under the shade: tapping it does nothing.
-        s.Tap(s.Find("GameUI/StartScreen/PlayButton"));
-        Assert.False(s.Find("PowerCanvas").ActiveSelf);
+        s.Tap(s.Find("LevelPlayer/GameUI/StartScreen/PlayButton"));
+        Assert.False(s.Find("LevelPlayer/PowerCanvas").ActiveSelf);
 
         var played = s.Runtime.Audio.Played.Count;
         s.Tap(s.Find("PauseMenu/Panel/Card/MainMenuButton"));

@@ -70,6 +70,11 @@ public class SimulationTests
     {
         var catalog = new Content.ContentCatalog();
         catalog.UseKinds(AnimatorController.RegisterKind);
+        using (var boss = System.Text.Json.JsonDocument.Parse("""{ "states": { "Rifle Idle": {}, "Run": {} } }"""))
+        {
+            catalog.Assets.Add(AnimatorController.Read("Boss", boss.RootElement));
+        }
+
         var scene = catalog.ParseScene("Yard", """
             {
               "objects": [

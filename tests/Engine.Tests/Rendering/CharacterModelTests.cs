@@ -1,13 +1,19 @@
 using Varnok.Engine.Rendering;
+using Varnok.Engine.Tests.Support;
 
 namespace Varnok.Engine.Tests.Rendering;
 
 public class CharacterModelTests
 {
     // Fields are set before the model is built, as scene data sets them.
-    private static CharacterModel Build(string look = "Guard", CharacterWeapon weapon = CharacterWeapon.Gun)
+    private static CharacterModel Build(string look = "Guard", string weapon = "Pistol", bool cast = true)
     {
         var rt = new Runtime();
+        if (cast)
+        {
+            TestCast.AddTo(rt.Content);
+        }
+
         var o = rt.CreateObject(look);
         o.SetActive(false);
         var model = o.AddComponent<CharacterModel>();
@@ -34,14 +40,57 @@ public class CharacterModelTests
     [Fact]
     public void Weapon_OnlyTheChosenOneShows()
     {
-        var model = Build(weapon: CharacterWeapon.Gun);
+        var model = Build(weapon: "Pistol");
 
-        Assert.True(model.WeaponObject(CharacterWeapon.Gun)!.ActiveSelf);
-        Assert.False(model.WeaponObject(CharacterWeapon.Sword)!.ActiveSelf);
+        Assert.True(model.WeaponObject("Pistol")!.ActiveSelf);
+        Assert.False(model.WeaponObject("Blade")!.ActiveSelf);
 
-        model.SetWeapon(CharacterWeapon.Sword);
-        Assert.False(model.WeaponObject(CharacterWeapon.Gun)!.ActiveSelf);
-        Assert.True(model.WeaponObject(CharacterWeapon.Sword)!.ActiveSelf);
+        model.SetWeapon("Blade");
+        Assert.False(model.WeaponObject("Pistol")!.ActiveSelf);
+        Assert.True(model.WeaponObject("Blade")!.ActiveSelf);
+
+        model.SetWeapon("");
+        Assert.False(model.WeaponObject("Blade")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void HeldItems_AreBuiltFromTheContent_AndOnlyAnItemWithATrailTipStreaksWhileStriking()
+    {
+        var model = Build(weapon: "Blade");
+        var trail = model.WeaponObject("Blade")!.Transform.Find("Blade.tip")!.SceneObject.GetComponent<TrailRenderer>()!;
+        Assert.Null(model.WeaponObject("Pistol")!.Transform.Find("Pistol.tip"));
+        Assert.Equal(2, model.WeaponObject("Blade")!.Transform.ChildCount);
+
+        model.Pose(CharacterPose.Attack, 0.1f);
+        Assert.True(trail.emitting);
+        model.Pose(CharacterPose.Idle, 0f);
+        Assert.False(trail.emitting);
+        model.SetWeapon("Pistol");
+        model.Pose(CharacterPose.Attack, 0.1f);
+        Assert.False(trail.emitting);
+    }
+
+    [Fact]
+    public void AnUnknownLookOrItem_IsWarnedAbout_AndTheCharacterStaysPlainAndEmptyHanded()
+    {
+        var model = Build(look: "Nobody", weapon: "Bazooka");
+
+        Assert.Same(CharacterLook.Plain, model.Look);
+        Assert.Null(model.WeaponObject("Bazooka"));
+        Assert.All(new[] { "Blade", "Pistol" }, n => Assert.False(model.WeaponObject(n)!.ActiveSelf));
+        var warnings = model.Runtime.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        Assert.Contains(warnings, w => w.Contains("no look named 'Nobody'") && w.Contains("known: Guard"));
+        Assert.Contains(warnings, w => w.Contains("no held item named 'Bazooka'") && w.Contains("Blade, Pistol"));
+    }
+
+    [Fact]
+    public void AContentWithoutACast_GivesAPlainEmptyHandedFigure()
+    {
+        var model = Build(look: "", weapon: "", cast: false);
+
+        Assert.Same(CharacterLook.Plain, model.Look);
+        Assert.Equal(1, model.Bone("hand.R")!.ChildCount); // the hand's own sphere
+        Assert.DoesNotContain(model.Runtime.Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
@@ -108,16 +157,5 @@ public class CharacterModelTests
         model.Pose("idle", 0, "dead", 1f, 0.5f);
 
         Assert.Equal((standing + lying) / 2, model.Bone("hips")!.LocalPosition.Y, 2);
-    }
-
-    [Fact]
-    public void EveryAvatarLook_IsDistinct()
-    {
-        string[] avatars = ["Tobin Raske", "Vela Quorn", "Brisk Hollin", "Sable Wren", "Garret Stoll", "Ilse Varrow", "Corvin Dade", "Fenn Oakes", "Pell Arden"];
-
-        var looks = avatars.Select(CharacterLooks.Get).ToList();
-
-        Assert.Equal(9, looks.Select(l => (l.Body, l.Accent, l.Gear)).Distinct().Count());
-        Assert.Throws<KeyNotFoundException>(() => CharacterLooks.Get("Nobody"));
     }
 }

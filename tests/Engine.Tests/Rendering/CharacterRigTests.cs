@@ -3,6 +3,7 @@ using Varnok.Engine.Animation;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Tests.Physics;
+using Varnok.Engine.Tests.Support;
 
 namespace Varnok.Engine.Tests.Rendering;
 
@@ -10,6 +11,7 @@ public class CharacterRigTests
 {
     private static CharacterModel Character(PhysicsFixture f, bool ragdoll, bool animator = false)
     {
+        TestCast.AddTo(f.Runtime.Content);
         var o = f.Runtime.CreateObject("Guard");
         o.SetActive(false);
         if (animator)

@@ -5,47 +5,35 @@ namespace Varnok.Engine.Tests.Rendering;
 
 public class MaterialTests
 {
-    // The switches that fade an obstacle: standard-shader properties into and out of blending.
-    private static void MakeTransparent(Material m)
-    {
-        m.SetFloat("_Mode", 3);
-        m.SetInt("_SrcBlend", 5);
-        m.SetInt("_DstBlend", 10);
-        m.SetInt("_ZWrite", 0);
-        m.DisableKeyword("_ALPHATEST_ON");
-        m.EnableKeyword("_ALPHABLEND_ON");
-        m.DisableKeyword("_ALPHAPREMULTIPLY_ON");
-        m.RenderQueue = 3000;
-    }
-
-    private static void MakeOpaque(Material m)
-    {
-        m.SetFloat("_Mode", 0);
-        m.SetInt("_SrcBlend", 1);
-        m.SetInt("_DstBlend", 0);
-        m.SetInt("_ZWrite", 1);
-        m.DisableKeyword("_ALPHABLEND_ON");
-        m.RenderQueue = -1;
-    }
-
     [Fact]
-    public void StandardMaterial_SwitchedToTransparentAndBack_DrawsBlendedThenOpaque()
+    public void StandardMaterial_SwitchedToAlphaBlendAndBack_DrawsBlendedThenOpaque()
     {
         var m = new Material("Wall");
+        Assert.Equal(BlendMode.Opaque, m.Blend);
         Assert.False(m.IsTransparent);
         Assert.True(m.WritesDepth);
 
-        MakeTransparent(m);
+        m.SetBlendMode(BlendMode.AlphaBlend);
         Assert.True(m.IsTransparent);
         Assert.False(m.WritesDepth);
-        Assert.Equal(3000, m.RenderQueue);
-        Assert.True(m.IsKeywordEnabled("_ALPHABLEND_ON"));
+        Assert.Equal(Material.TransparentQueue, m.RenderQueue);
 
-        MakeOpaque(m);
+        m.SetBlendMode(BlendMode.Opaque);
         Assert.False(m.IsTransparent);
         Assert.True(m.WritesDepth);
         Assert.Equal(Material.GeometryQueue, m.RenderQueue);
-        Assert.False(m.IsKeywordEnabled("_ALPHABLEND_ON"));
+    }
+
+    [Fact]
+    public void Clone_KeepsTheBlendAndDepthSettings()
+    {
+        var m = new Material("Glass") { Blend = BlendMode.AlphaBlend, WritesDepth = true };
+
+        var copy = m.Clone();
+
+        Assert.Equal(BlendMode.AlphaBlend, copy.Blend);
+        Assert.True(copy.WritesDepth);
+        Assert.True(copy.IsTransparent);
     }
 
     [Fact]
@@ -75,13 +63,17 @@ public class MaterialTests
     [InlineData("""{ "shader": "Unlit/Transparent", "color": "#ff000080" }""", "Unlit/Transparent", 3000, true)]
     [InlineData("""{ "color": [0, 1, 0] }""", "Standard", 2000, false)]
     [InlineData("""{ "shader": "Standard", "renderQueue": 3000 }""", "Standard", 3000, true)]
-    public void Read_TakesShaderColourAndQueue(string json, string shader, int queue, bool transparent)
+    [InlineData("""{ "shader": "Standard", "blend": "alphaBlend" }""", "Standard", 2000, true)]
+    [InlineData("""{ "shader": "Unlit/Transparent", "blend": "opaque" }""", "Unlit/Transparent", 3000, true)]
+    [InlineData("""{ "shader": "Transparent", "blend": "opaque", "renderQueue": 2000 }""", "Transparent", 2000, false)]
+    public void Read_TakesShaderColourBlendAndQueue(string json, string shader, int queue, bool transparent)
     {
         var m = Material.Read("M", JsonDocument.Parse(json).RootElement);
 
         Assert.Equal(shader, m.Shader);
         Assert.Equal(queue, m.RenderQueue);
         Assert.Equal(transparent, m.IsTransparent);
+        Assert.Equal(!transparent, m.WritesDepth);
     }
 
     [Theory]
@@ -89,6 +81,9 @@ public class MaterialTests
     [InlineData("""{ "colour": "#ffffff" }""", "unknown material field 'colour'")]
     [InlineData("""{ "color": "red" }""", "\"color\" must be a colour")]
     [InlineData("""{ "ints": { "_ZWrite": 0.5 } }""", "ints._ZWrite")]
+    [InlineData("""{ "blend": "additive" }""", "\"blend\" must be \"opaque\" or \"alphaBlend\"")]
+    [InlineData("""{ "blend": 1 }""", "\"blend\" must be")]
+    [InlineData("""{ "depthWrite": "yes" }""", "\"depthWrite\" must be true or false")]
     public void Read_BadEntry_SaysWhatIsWrong(string json, string expected)
     {
         var ex = Assert.Throws<FormatException>(() => Material.Read("M", JsonDocument.Parse(json).RootElement));

@@ -1,8 +1,8 @@
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Tests.Boot;
 

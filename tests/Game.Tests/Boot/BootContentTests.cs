@@ -1,11 +1,11 @@
 using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Services.Ads;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Tests.Boot;
 

@@ -1,7 +1,7 @@
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Tests.Boot;
 

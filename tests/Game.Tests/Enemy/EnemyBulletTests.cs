@@ -3,9 +3,9 @@ using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Game.Tests.Enemy;
 

@@ -5,9 +5,10 @@ using Varnok.Engine.Content;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Tweening;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
+using Varnok.Game.Pooling;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Tests.Enemy;
 
@@ -25,6 +26,7 @@ internal sealed class EnemyFixture
     public EnemyFixture(ContentCatalog? content = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Content = content ?? new ContentCatalog(), Seed = 7 });
+        Varnok.Game.Characters.CharacterContent.Register(Runtime.Content);
         Physics = Runtime.AddSystem(new PhysicsWorld());
         Runtime.AddSystem(new NavigationSystem());
         Runtime.AddSystem(new AnimationSystem());

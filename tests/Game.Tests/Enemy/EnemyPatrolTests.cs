@@ -1,9 +1,9 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Content;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Game.Tests.Enemy;
 

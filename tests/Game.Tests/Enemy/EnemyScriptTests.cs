@@ -4,10 +4,11 @@ using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
+using Varnok.Game.Pooling;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Tests.Enemy;
 

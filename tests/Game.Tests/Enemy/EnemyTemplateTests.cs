@@ -3,11 +3,12 @@ using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
+using Varnok.Game.Pooling;
 using Varnok.Game.UI;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Tests.Enemy;
 
@@ -31,6 +32,7 @@ public class EnemyTemplateTests
             c.Assets.RegisterKind("spriteSets", Engine.UI.SpriteSet.Read);
             c.Assets.RegisterKind("renderTextures", RenderTexture.Read);
             Engine.Animation.AnimatorController.RegisterKind(c);
+            Varnok.Game.Characters.CharacterContent.Register(c);
         });
     });
 

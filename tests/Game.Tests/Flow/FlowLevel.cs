@@ -1,6 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.UI;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using static Varnok.Game.Tests.Flow.FlowFixture;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Physics;
 using Varnok.Engine.UI;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.UI;

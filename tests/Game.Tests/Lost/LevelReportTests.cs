@@ -1,7 +1,7 @@
 using Varnok.Engine;
 using Varnok.Engine.Content;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Managers;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Tests.Lost;
 

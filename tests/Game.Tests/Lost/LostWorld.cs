@@ -1,12 +1,12 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 using Varnok.Game.Services;
 using Varnok.Game.Tests.Boot;
+using Varnok.Services.Ads;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Tests.Lost;
 

@@ -87,16 +87,15 @@ public class CameraObstacleHiderTests
         Assert.Equal(0.5f, mats[0].Color.R);
         Assert.Equal([1f, 0.8f], _hider.originalColors[wall].Select(c => c.A));
 
-        Assert.Equal(3f, mats[0].GetFloat("_Mode"));
-        Assert.Equal(5, mats[0].GetInt("_SrcBlend"));
-        Assert.Equal(10, mats[0].GetInt("_DstBlend"));
-        Assert.Equal(0, mats[0].GetInt("_ZWrite"));
-        Assert.True(mats[0].IsKeywordEnabled("_ALPHABLEND_ON"));
+        Assert.Equal(BlendMode.AlphaBlend, mats[0].Blend);
+        Assert.False(mats[0].WritesDepth);
         Assert.Equal(Material.TransparentQueue, mats[0].RenderQueue);
         Assert.True(mats[0].IsTransparent);
 
-        Assert.Empty(mats[1].Keywords);
-        Assert.False(mats[1].HasProperty("_Mode"));
+        // The unlit material only loses alpha: it still draws opaque, in its own queue.
+        Assert.Equal(BlendMode.Opaque, mats[1].Blend);
+        Assert.Equal(Material.GeometryQueue, mats[1].RenderQueue);
+        Assert.False(mats[1].IsTransparent);
 
         // Shared materials are left alone: the renderer faded its own copies.
         Assert.Equal(1f, standard.Color.A);
@@ -114,11 +113,8 @@ public class CameraObstacleHiderTests
         Clip();
         var mat = wall.Materials[0];
         Assert.Equal(1f, mat.Color.A, 4);
-        Assert.Equal(0f, mat.GetFloat("_Mode"));
-        Assert.Equal(1, mat.GetInt("_SrcBlend"));
-        Assert.Equal(0, mat.GetInt("_DstBlend"));
-        Assert.Equal(1, mat.GetInt("_ZWrite"));
-        Assert.Empty(mat.Keywords);
+        Assert.Equal(BlendMode.Opaque, mat.Blend);
+        Assert.True(mat.WritesDepth);
         Assert.Equal(Material.GeometryQueue, mat.RenderQueue);
         Assert.False(mat.IsTransparent);
     }

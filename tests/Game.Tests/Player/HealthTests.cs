@@ -2,7 +2,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.UI;
 using Varnok.Game.CameraRig;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 
 namespace Varnok.Game.Tests.Player;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Physics;
 using Varnok.Game.CameraRig;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
 using Varnok.Game.Player;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Physics;
-using Varnok.Game.Lifts;
+using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 

@@ -7,7 +7,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
 using Varnok.Game.Player;
 
@@ -18,6 +18,7 @@ public class PlayerTemplateTests
     private static readonly Lazy<ContentCatalog> Content = new(() => ContentCatalog.Load(ContentFolder(), [typeof(GameAssembly).Assembly, typeof(Runtime).Assembly], c =>
     {
         AnimatorController.RegisterKind(c);
+        Varnok.Game.Characters.CharacterContent.Register(c);
         c.Assets.RegisterKind("clips", AudioClip.Read);
         c.Assets.RegisterKind("sprites", Sprite.Read);
         c.Assets.RegisterKind("spriteSets", SpriteSet.Read);

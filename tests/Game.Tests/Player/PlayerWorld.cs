@@ -4,7 +4,7 @@ using Varnok.Engine.Animation;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Player;
 
 namespace Varnok.Game.Tests.Player;
@@ -21,6 +21,7 @@ internal sealed class PlayerWorld
     public PlayerWorld(bool withPlayer = true, int storedHealth = 0, Action<PlayerWorld>? beforePlayer = null)
     {
         Runtime = new Runtime();
+        Varnok.Game.Characters.CharacterContent.Register(Runtime.Content);
         Physics = Runtime.AddSystem(new PhysicsWorld());
         Runtime.AddSystem(new AnimationSystem());
         Runtime.AddSystem(new UiSystem());

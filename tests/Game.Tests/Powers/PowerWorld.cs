@@ -31,7 +31,7 @@ internal sealed class PowerWorld
         Player = F.Player(Vector3.Zero, melee: true);
         if (withHealth)
         {
-            Health = Player.Object.AddComponent<Varnok.Game.Common.Health>();
+            Health = Player.Object.AddComponent<Varnok.Game.Characters.Health>();
         }
 
         Player.Object.SetActive(true);
@@ -73,7 +73,7 @@ internal sealed class PowerWorld
 
     public RangedFixture.Rig Player { get; }
 
-    public Varnok.Game.Common.Health? Health { get; }
+    public Varnok.Game.Characters.Health? Health { get; }
 
     public UIManager Ui { get; }
 

@@ -6,11 +6,12 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Tweening;
 using Varnok.Game.CameraRig;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
+using Varnok.Game.Pooling;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Tests.Ranged;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Game.Common;
+using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
-using Varnok.Game.Helper;
+using Varnok.Game.Vision;
 
 namespace Varnok.Game.Tests.Ranged;
 

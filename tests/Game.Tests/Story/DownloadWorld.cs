@@ -1,10 +1,10 @@
 using Varnok.Engine;
 using Varnok.Engine.Content;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.Storage;
 using Varnok.Engine.UI;
 using Varnok.Engine.Web;
 using Varnok.Game.Story;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Tests.Story;
 

@@ -1,7 +1,7 @@
 using Varnok.Engine.Imaging;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.Tests.Web;
 using Varnok.Game.Story;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Tests.Story;
 

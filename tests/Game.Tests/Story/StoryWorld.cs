@@ -4,14 +4,14 @@ using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Imaging;
-using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 using Varnok.Game.Story;
 using Varnok.Game.Tests.Boot;
+using Varnok.Services.Ads;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Tests.Story;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Varnok.Engine.Services.Ads;
-using Varnok.Engine.Services.Analytics;
 using Varnok.Game.Screens;
 using Varnok.Game.Tests.Boot;
+using Varnok.Services.Ads;
+using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Tests.Won;
 

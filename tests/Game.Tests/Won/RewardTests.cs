@@ -1,6 +1,6 @@
-using Varnok.Engine.Services.Ads;
 using Varnok.Game.Screens;
 using Varnok.Game.Tests.Boot;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Tests.Won;
 

@@ -1,8 +1,0 @@
-namespace Varnok.Engine.Services.Ads;
-
-/// <summary>Whether advert loads are answered with an advert or with a no-fill error.</summary>
-public enum AdFill
-{
-    Always,
-    Never,
-}

@@ -1,0 +1,11 @@
+namespace Varnok.Game;
+
+/// <summary>The game's name and where its log goes, for the host that starts it.</summary>
+public static class GameInfo
+{
+    /// <summary>The game's name, also the folder of its per-user data.</summary>
+    public const string Name = "Varnok";
+
+    /// <summary>The log's file name in the data directory.</summary>
+    public const string LogFileName = "varnok.log";
+}
