@@ -99,9 +99,9 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         _rotateSpeed = 50f;
         _joystick = Runtime.FindFirst<Joystick>();
         AnimateHighlight();
-        gameManager = Singletons.Live(GameManager.instance, Runtime);
+        gameManager = GameManager.instance;
         health = GetComponent<Health>();
-        uiManager = Singletons.Live(UIManager.instance, Runtime);
+        uiManager = UIManager.instance;
         canMove = true;
     }
 
@@ -294,7 +294,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
     public Transform? GetCoinVisual() => coinsVisual;
 
-    private bool PowerCanvasOpen() => Singletons.IsLive(uiManager, Runtime) && uiManager!.IsPowerCanvasActive();
+    private bool PowerCanvasOpen() => uiManager is { IsPresent: true } && uiManager!.IsPowerCanvasActive();
 
-    private GameManager? LiveGameManager() => Singletons.Live(gameManager, Runtime);
+    private GameManager? LiveGameManager() => (gameManager is { IsPresent: true } ? gameManager : null);
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Varnok.Engine;
-using Varnok.Engine.Scenes;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 using Varnok.Game.Story;
@@ -55,8 +54,8 @@ public sealed class LevelChainTests
             Assert.NotNull(won);
             Assert.Equal("N-Level12", rt.Scenes.ActiveScene.Name);
             Assert.True(won.SceneObject.ActiveInHierarchy && won.isSpinning, "the twelfth win screen is up, its wheel swinging");
-            Assert.Equal(0, GameManager.instance!.enemiesAlive);
-            Assert.Equal(4, GameManager.instance.civilianSaved);
+            Assert.Equal(0, rt.Managers.Get<GameManager>()!.enemiesAlive);
+            Assert.Equal(4, rt.Managers.Get<GameManager>()!.civilianSaved);
 
             // The story between the blocks showed every slide of the pack's first story, then went on.
             Assert.Equal(StorySlides, watch.StorySlides);

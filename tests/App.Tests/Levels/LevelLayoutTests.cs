@@ -106,7 +106,7 @@ public sealed class LevelLayoutTests : IDisposable
     {
         using var session = Load(level);
         var rt = session.Runtime;
-        var game = GameManager.instance!;
+        var game = rt.Managers.Get<GameManager>()!;
         Assert.Equal(RescueLevels.Contains(level) ? LevelType.SavingHumans : LevelType.NormalEnemy, game.LevelType);
         Assert.Equal(level == "N-Level1", game.TutLevel);
         Assert.NotNull(game.playerfollowCam);
@@ -117,9 +117,10 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.NotNull(exit.wonCanvas);
         Assert.False(exit.wonCanvas.ActiveSelf);
         Assert.NotNull(rt.FindFirst<StartingLift>()!.OverlayCanvas);
-        Assert.NotNull(UIManager.instance!.lostPanel);
+        var lost = rt.Managers.Get<UIManager>()!.lostPanel;
+        Assert.NotNull(lost);
         var checkpoint = LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level)));
-        Assert.Equal(checkpoint, UIManager.instance.lostPanel.GetComponent<LostPanel>()!.retryLevelName);
+        Assert.Equal(checkpoint, lost.GetComponent<LostPanel>()!.retryLevelName);
 
         // The player starts inside the entry car, well below the exit.
         var start = rt.FindWithTag("Player")!.Transform.Position;
@@ -134,9 +135,9 @@ public sealed class LevelLayoutTests : IDisposable
     {
         using var session = Load(level);
         var rt = session.Runtime;
-        var game = GameManager.instance!;
+        var game = rt.Managers.Get<GameManager>()!;
         var jails = rt.FindAll<Jail>();
-        var ui = UIManager.instance!;
+        var ui = rt.Managers.Get<UIManager>()!;
         if (!RescueLevels.Contains(level))
         {
             Assert.Empty(jails);

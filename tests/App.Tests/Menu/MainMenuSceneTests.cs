@@ -23,7 +23,7 @@ public sealed class MainMenuSceneTests
         s.Run(MenuSettles);
         s.Tap(s.Find("MenuCanvas/PlayButton"));
         Assert.Equal(["UISound"], s.Runtime.Audio.Played.Select(p => p.Clip));
-        Assert.True(TransitionController.instance!.seqStarted);
+        Assert.True(s.Runtime.Managers.Get<TransitionController>()!.seqStarted);
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
 
         s.Run(0.6);
@@ -64,7 +64,7 @@ public sealed class MainMenuSceneTests
         s.Run(1.7);
 
         s.Escape();
-        Assert.True(menu.paused);
+        Assert.True(menu.IsPaused);
         Assert.Equal(0f, s.Runtime.Time.TimeScale);
         s.Run(0.3);
 

@@ -56,8 +56,8 @@ public sealed class Jail : Component
 
         yield return Wait.Seconds(BarSeconds);
 
-        Singletons.Live(GameManager.instance, Runtime)?.CivilianSaved();
-        Singletons.Live(SoundManager.instance, Runtime)?.PlayAudio(AudioType.LiftOpenSond);
+        GameManager.instance?.CivilianSaved();
+        SoundManager.instance?.PlayAudio(AudioType.LiftOpenSond);
         if (civilianFollower != null && !civilianFollower.IsDestroyed)
         {
             civilianFollower.Enabled = true;
