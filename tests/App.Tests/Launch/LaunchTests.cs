@@ -142,7 +142,8 @@ public sealed class LaunchTests : IDisposable
         player.NextSlide();
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
-        Assert.Equal("N-Level1", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        // Past the last level of the build, Play starts the last block of six again.
+        Assert.Equal("N-Level7", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();
