@@ -9,6 +9,7 @@ using Varnok.Game.Characters;
 using Varnok.Game.Contracts;
 using Varnok.Game.LevelObjects.Jails;
 using Varnok.Game.Managers;
+using Varnok.Game.Services;
 
 namespace Varnok.Game.Player;
 
@@ -103,6 +104,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         health = GetComponent<Health>();
         uiManager = UIManager.instance;
         canMove = true;
+        AdsManager.instance?.HideBanner();
     }
 
     protected override void Update()
@@ -154,6 +156,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         if (!movementStarted)
         {
             health?.HideHealth();
+            AdsManager.instance?.ShowBanner();
             movementStarted = true;
             LiveGameManager()?.StartGame();
         }
