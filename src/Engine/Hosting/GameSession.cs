@@ -59,19 +59,14 @@ public sealed class GameSession : IDisposable
         catalog.LoadFolder(contentDir, errors);
         errors.ThrowIfAny();
 
-        // The log is opened first so the store can report a broken file.
         var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, setup.LogFileName));
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
         var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false));
-        var bootLog = new Log(() => 0);
-        bootLog.AddSink(fileSink);
-        TextWriterLogSink? consoleSink = null;
-        if (console != null)
-        {
-            consoleSink = new TextWriterLogSink(console);
-            bootLog.AddSink(consoleSink);
-        }
+        TextWriterLogSink? consoleSink = console == null ? null : new TextWriterLogSink(console);
 
+        // What the store says while it opens (a broken file moved aside) is kept here and written
+        // once, through the runtime's log, when that exists.
+        var bootLog = new Log(() => 0);
         var store = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName), bootLog);
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Store = store, Content = catalog, DataDirectory = dataDir });
         runtime.Log.AddSink(fileSink);

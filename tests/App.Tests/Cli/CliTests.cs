@@ -53,6 +53,24 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void A_start_says_once_that_the_store_was_unreadable_and_clears_leftovers_of_killed_writes()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "store.json"), "{ torn");
+        File.WriteAllText(Path.Combine(data, ".store.json.999999991.tmp"), "{ half");
+        File.WriteAllText(Path.Combine(data, "keep.tmp"), "mine");
+        var (code, _, err) = Run("--headless", "--seconds", "0.5", "--data-dir", data, "--scene", "MainMenu");
+        Assert.True(code == 0, err);
+
+        static int Count(string text) => text.Split('\n').Count(l => l.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Equal(1, Count(err));
+        Assert.Equal(1, Count(File.ReadAllText(Path.Combine(data, "varnok.log"))));
+        Assert.False(File.Exists(Path.Combine(data, ".store.json.999999991.tmp")));
+        Assert.True(File.Exists(Path.Combine(data, "keep.tmp")));
+    }
+
+    [Fact]
     public void Check_passes_on_the_shipped_content()
     {
         var (code, stdout, stderr) = Run("check");
@@ -72,6 +90,31 @@ public sealed class CliTests : IDisposable
         var (code, _, stderr) = Run("check", "--content", content);
         Assert.Equal(1, code);
         Assert.Contains("scenes/Bad.scene.json: object 'Level/Box' field 'AudioSource.volume': expected a number", stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // A file that is not JSON is named once, with no empty object or field between colons.
+    [InlineData("{ \"objects\": [ ", "", "scenes/Bad.scene.json: not valid JSON")]
+    // An override on the instance itself names the instance, with no trailing separator.
+    [InlineData("""{ "objects": [ { "name": "Lost", "template": "Box", "overrides": [ { "path": "", "type": "AudioSource", "volume": "loud" } ] } ] }""",
+        """{ "root": { "name": "Box" } }""", "scenes/Bad.scene.json: object 'Lost' field 'AudioSource.volume': expected a number")]
+    public void Check_words_each_problem_plainly(string scene, string template, string expected)
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        Directory.CreateDirectory(Path.Combine(content, "templates"));
+        File.WriteAllText(Path.Combine(content, "build-order.json"), """{ "scenes": ["scenes/Bad.scene.json"] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", "Bad.scene.json"), scene);
+        if (template.Length > 0)
+        {
+            File.WriteAllText(Path.Combine(content, "templates", "Box.template.json"), template);
+        }
+
+        var (code, _, stderr) = Run("check", "--content", content);
+        Assert.Equal(1, code);
+        Assert.Contains(expected, stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("::", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("/'", stderr, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -153,6 +153,8 @@ public sealed class SceneFileTests : IDisposable
         { """{ "name": "X", "colour": "red" }""", "X", "colour", "unknown object key" },
         { """{ "template": "Guard", "name": "G", "overrides": [ { "path": "Eye", "type": "Sample", "count": 1 } ] }""", "G/Eye", "overrides", "has no child 'Eye'" },
         { """{ "template": "Nobody" }""", "Nobody", "template", "no template named 'Nobody'" },
+        { """{ "name": "L", "children": [ "Box" ] }""", "L", "children[0]", "must be an object, not a string" },
+        { """{ "name": "L", "children": { "name": "Box" } }""", "L", "children", "must be a list of objects, not an object" },
     };
 
     [Theory]
