@@ -67,6 +67,8 @@ public static class Setup
     private static void AddServices(SessionSetup setup)
     {
         setup.Systems.Add(rt => rt.AddSystem(new ServicesPlatform()));
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Services.Crashes.CrashReporting { WatchProcess = true, Version = Varnok.Game.GameInfo.Version }));
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Services.Native.NativeBridge()));
         setup.Systems.Add(rt => rt.AddSystem(new AdService()));
         setup.Systems.Add(rt => rt.AddSystem(new ProgressionAnalytics()));
         setup.Systems.Add(rt => rt.AddSystem(new EventAnalytics()));
