@@ -11,6 +11,8 @@ public static class Cli
         usage: varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N]
                       [--input FILE] [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]
                varnok check [--content DIR]
+               varnok push [--data-dir DIR] [--topic TOPIC] DATA   (varnok push --help)
+               varnok analytics [--data-dir DIR] [--chart FILE.png]
 
           (no flags)          play in a window, from the boot scene
           --headless          run fixed 1/120 s frames without a window
@@ -30,6 +32,14 @@ public static class Cli
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "push":
+                return ServiceCommands.Push(args[1..], stdout, stderr);
+            case "analytics":
+                return ServiceCommands.Analytics(args[1..], stdout, stderr);
+        }
+
         HostOptions options;
         try
         {
