@@ -7,9 +7,11 @@ using Varnok.Engine.Raylib;
 namespace Varnok.App;
 
 /// <summary>
-/// Runs the game in a desktop window: a portrait 540 x 960 resizable window, one game frame per
-/// window frame with the real frame time, at the game's target frame rate (120 unless the game
-/// sets one). F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
+/// Runs the game in a desktop window: a portrait 540 x 960 resizable window drawn at the game's
+/// target frame rate (120 unless the game sets one). Game frames are the fixed 1/120 s frames the
+/// headless runs and the tests play, as many per drawn frame as real time asks (see
+/// <see cref="FrameClock"/>); only the last of them is drawn, unless a screenshot falls due on an
+/// earlier one. So a scripted run in the window logs what the headless run of the script logs. F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
 /// screen). While the window does not have the focus the game is frozen: the moment the focus
 /// goes, one frame of no length is run so that the game can react to the loss (the game's pause
 /// screen opens and is drawn), and then no frame runs until the focus is back. <c>--seconds</c> ends the run after
@@ -22,8 +24,11 @@ public static class WindowHost
     public const string Title = "Varnok";
     public const int DefaultFrameRate = 120;
 
-    /// <summary>Runs windowed and returns the exit code, or null when no window can be opened (the caller runs headless).</summary>
-    public static int? TryRun(HostOptions options, TextWriter stderr)
+    /// <summary>
+    /// Runs windowed and returns the exit code, or null when no window can be opened (the caller
+    /// runs headless). <paramref name="prepare"/> sees the session's runtime before the first scene loads.
+    /// </summary>
+    public static int? TryRun(HostOptions options, TextWriter stderr, Action<Runtime>? prepare = null)
     {
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
@@ -45,7 +50,7 @@ public static class WindowHost
 
         using (window)
         {
-            using var session = GameSession.Create(options, Setup.Create(headless: false), stderr);
+            using var session = GameSession.Create(options, Setup.Create(headless: false, scripted: options.InputFile != null), stderr);
             var runtime = session.Runtime;
             var renderer = runtime.RequireSystem<RaylibRenderer>();
             foreach (var shot in options.Screenshots)
@@ -57,18 +62,21 @@ public static class WindowHost
                 }
             }
 
+            prepare?.Invoke(runtime);
             session.LoadFirstScene(options.Scene);
-            Loop(runtime, window, renderer, options.Seconds, fixedStep: options.InputFile != null);
+            Loop(runtime, window, renderer, options.Seconds);
         }
 
         return 0;
     }
 
-    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds, bool fixedStep)
+    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds)
     {
+        var frameClock = new FrameClock();
         var clock = Stopwatch.StartNew();
         var started = renderer.FramesDrawn;
-        var last = clock.Elapsed.TotalSeconds;
+        // The first drawn frame already runs one game frame.
+        var last = clock.Elapsed.TotalSeconds - HeadlessHost.FrameSeconds;
         var start = runtime.Time.TimeAsDouble;
         var everFocused = false;
         var frozen = false;
@@ -119,11 +127,34 @@ public static class WindowHost
                 continue;
             }
 
-            frozen = false;
+            if (frozen)
+            {
+                // The frozen time is not owed to the game.
+                frozen = false;
+                frameClock.Reset();
+                dt = 0;
+            }
 
-            // A scripted run steps by the headless frame length whatever the drawing costs, so
-            // that its screenshots show the same moments as the headless replay.
-            runtime.Step(fixedStep ? HeadlessHost.FrameSeconds : dt);
+            var due = frameClock.Advance(dt);
+            if (due == 0)
+            {
+                // Drawing is ahead of the game: show the same moment again (and take the window's events).
+                renderer.RenderFrame();
+                continue;
+            }
+
+            for (var i = 0; i < due && !runtime.QuitRequested; i++)
+            {
+                if (seconds is { } end && runtime.Time.TimeAsDouble - start >= end - 1e-6)
+                {
+                    break;
+                }
+
+                renderer.SkipDrawing = i < due - 1;
+                runtime.Step(HeadlessHost.FrameSeconds);
+            }
+
+            renderer.SkipDrawing = false;
         }
 
         var real = clock.Elapsed.TotalSeconds;

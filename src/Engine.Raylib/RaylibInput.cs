@@ -11,13 +11,42 @@ namespace Varnok.Engine.Raylib;
 /// the arrow keys or a gamepad's left stick as the movement stick. Keeps
 /// <see cref="Screen.Size"/> equal to the window's size in pixels. While an input script plays,
 /// the script owns the pointer and keys.
+/// <para>
+/// The window's events arrive once per drawn frame (<see cref="Sample"/>, after each
+/// presentation), and a drawn frame may run several game frames or none. The first game frame
+/// after a sample takes its presses, including a press and release that both fell between two
+/// samples; the game frames after it see the keys held or not, so a press is never lost and
+/// never counted twice.
+/// </para>
 /// </summary>
 public sealed class RaylibInput : EngineSystem
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None && Map(k) != KeyboardKey.Null).ToArray();
+    private readonly bool[] _down = new bool[AllKeys.Length];
+    private readonly bool[] _pressed = new bool[AllKeys.Length];
+    private Vector2 _pointer;
+    private bool _pointerDown;
+    private bool _pointerPressed;
+    private bool _sampled;
     private bool _scripted;
 
     protected override void OnAdded() => Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>Reads the events raylib has just polled; presses add up until a game frame takes them.</summary>
+    public void Sample()
+    {
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            var rk = Map(AllKeys[i]);
+            _down[i] = IsKeyDown(rk);
+            _pressed[i] |= IsKeyPressed(rk);
+        }
+
+        _pointer = GetMousePosition();
+        _pointerDown = IsMouseButtonDown(MouseButton.Left);
+        _pointerPressed |= IsMouseButtonPressed(MouseButton.Left);
+        _sampled = true;
+    }
 
     protected override void FeedInput()
     {
@@ -28,21 +57,30 @@ public sealed class RaylibInput : EngineSystem
             return;
         }
 
-        var input = Runtime.Input;
-        input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
-        foreach (var k in AllKeys)
+        if (!_sampled)
         {
-            var rk = Map(k);
-            if (rk != KeyboardKey.Null)
+            Sample();
+        }
+
+        var input = Runtime.Input;
+        if (_pointerPressed && !_pointerDown)
+        {
+            // Pressed and released between two samples: still a tap of the pointer.
+            input.SetPointer(_pointer, true);
+        }
+
+        input.SetPointer(_pointer, _pointerDown);
+        _pointerPressed = false;
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            input.SetKey(AllKeys[i], _down[i]);
+            if (!_down[i] && _pressed[i])
             {
-                var down = IsKeyDown(rk);
-                input.SetKey(k, down);
-                if (!down && IsKeyPressed(rk))
-                {
-                    // Pressed and released between two frames: still a press of the key.
-                    input.TapKey(k);
-                }
+                // Pressed and released between two samples: still a press of the key.
+                input.TapKey(AllKeys[i]);
             }
+
+            _pressed[i] = false;
         }
 
         input.Stick = ReadStick(input);

@@ -5,7 +5,7 @@ public enum DependencyStatus
 {
     Available,
 
-    /// <summary>There is no data directory for the services to keep their files in.</summary>
+    /// <summary>The data directory the services keep their files in does not exist.</summary>
     UnavailableMissing,
 
     /// <summary>The data directory cannot be written.</summary>
@@ -14,7 +14,8 @@ public enum DependencyStatus
 
 /// <summary>
 /// The services platform on this machine: what the services need is a data directory they can
-/// write (journals, crash reports, the push inbox and token). The dependency check looks on a
+/// write (journals, crash reports, the push inbox and token), or none at all (they then keep
+/// everything in memory). The dependency check looks on a
 /// worker and answers on the main loop on the next frame; an available platform hands out the
 /// default app handle.
 /// </summary>
@@ -44,7 +45,13 @@ public sealed class ServicesPlatform : EngineSystem
     /// <summary>What the check finds for <paramref name="dataDirectory"/>.</summary>
     public static DependencyStatus Check(string? dataDirectory)
     {
-        if (dataDirectory == null || !Directory.Exists(dataDirectory))
+        if (dataDirectory == null)
+        {
+            // Without a data directory (tests, tools) the services keep everything in memory.
+            return DependencyStatus.Available;
+        }
+
+        if (!Directory.Exists(dataDirectory))
         {
             return DependencyStatus.UnavailableMissing;
         }

@@ -14,6 +14,11 @@ internal sealed class TempDataDir : IDisposable
 
     public string Path { get; }
 
+    /// <summary>The story version the shipped remote configuration publishes: a store that has the shipped stories names it.</summary>
+    public static string ShippedStoryVersion =>
+        Varnok.Services.Remote.RemoteConfigService.Parse(
+            File.ReadAllText(System.IO.Path.Combine(GameSession.FindContent(null), Varnok.Services.Remote.RemoteConfigService.ShippedFile)), out _)!["storyVersion"];
+
     /// <summary>Writes the store the session starts with.</summary>
     public void WriteStore(Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null) =>
         WriteText(KeyValueStore.FileName, JsonSerializer.Serialize(new { ints = ints ?? [], strings = strings ?? [] }));

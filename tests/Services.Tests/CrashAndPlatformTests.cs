@@ -92,7 +92,7 @@ public sealed class CrashAndPlatformTests : IDisposable
     public void The_dependency_check_answers_on_the_next_frame_with_what_the_data_directory_allows()
     {
         Assert.Equal(DependencyStatus.Available, ServicesPlatform.Check(_dir.Path));
-        Assert.Equal(DependencyStatus.UnavailableMissing, ServicesPlatform.Check(null));
+        Assert.Equal(DependencyStatus.Available, ServicesPlatform.Check(null));
         Assert.Equal(DependencyStatus.UnavailableMissing, ServicesPlatform.Check(Path.Combine(_dir.Path, "gone")));
 
         var rt = new Runtime(new RuntimeOptions { DataDirectory = _dir.Path });

@@ -100,7 +100,7 @@ public static class Plans
 
     private static bool PowerCanvasSettled(Runtime rt)
     {
-        var canvas = UIManager.instance?.Powercanvas;
+        var canvas = rt.Managers.Get<UIManager>()?.Powercanvas;
         var display = canvas?.GetComponentInChildren<Varnok.Game.Screens.PowerDisplayer>();
         return display?.ContinueButton?.ActiveInHierarchy == true;
     }

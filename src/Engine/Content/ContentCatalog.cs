@@ -36,6 +36,9 @@ public sealed class ContentCatalog
 
     public AssetRegistry Assets { get; } = new();
 
+    /// <summary>The tags, layers and animator parameters the game declares, and its content checks.</summary>
+    public ContentContracts Contracts { get; } = new();
+
     public IEnumerable<Template> Templates => _templates.Values;
 
     /// <summary>
@@ -206,7 +209,11 @@ public sealed class ContentCatalog
                 continue;
             }
 
-            new ObjectBuilder(scratch, this, templateErrors).BuildTemplate(t, scratch.Scenes.ActiveScene, null, sceneRootsKnown: false);
+            var root = new ObjectBuilder(scratch, this, templateErrors).BuildTemplate(t, scratch.Scenes.ActiveScene, null, sceneRootsKnown: false);
+            if (root != null)
+            {
+                RunChecks(new ContentCheckContext(t.File, [root], isTemplate: true, this, templateErrors));
+            }
         }
 
         var sceneErrors = new ContentErrors();
@@ -224,7 +231,11 @@ public sealed class ContentCatalog
             }
 
             var scene = ReadSceneFile(entry, sceneErrors);
-            scene?.Check(scratch, sceneErrors);
+            if (scene != null)
+            {
+                var roots = scene.Check(scratch, sceneErrors);
+                RunChecks(new ContentCheckContext(entry.Path, roots, isTemplate: false, this, sceneErrors));
+            }
         }
 
         // A template's own problem shows again in every instance: report it once, in the template's file.
@@ -236,6 +247,14 @@ public sealed class ContentCatalog
             {
                 errors.Add(e.File, e.ObjectPath, e.Field, e.Message);
             }
+        }
+    }
+
+    private void RunChecks(ContentCheckContext context)
+    {
+        foreach (var check in Contracts.Checks)
+        {
+            check(context);
         }
     }
 

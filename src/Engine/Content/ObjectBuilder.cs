@@ -173,14 +173,34 @@ internal sealed class ObjectBuilder
             data.Builder?.Invoke(obj);
         }
 
+        var contracts = _catalog.Contracts;
         if (data.Tag != null)
         {
             obj.Tag = data.Tag;
+            if (contracts.ChecksTags && !contracts.Tags.Contains(data.Tag))
+            {
+                _errors.Add(file, path, "tag", $"unknown tag '{data.Tag}' (known: {contracts.KnownTags})");
+            }
         }
 
         if (data.Layer is { } layer)
         {
             obj.Layer = layer;
+            if (contracts.LayerProblem(layer) is { } problem)
+            {
+                _errors.Add(file, path, "layer", problem);
+            }
+        }
+        else if (data.LayerName != null)
+        {
+            if (contracts.TryGetLayer(data.LayerName, out var named))
+            {
+                obj.Layer = named;
+            }
+            else
+            {
+                _errors.Add(file, path, "layer", $"unknown layer '{data.LayerName}' (known: {(contracts.Layers.Count == 0 ? "none has a name" : contracts.KnownLayers)})");
+            }
         }
 
         if (data.Active is { } active)

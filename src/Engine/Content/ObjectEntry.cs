@@ -12,6 +12,9 @@ public sealed class ObjectEntry
 
     public int? Layer { get; set; }
 
+    /// <summary>A layer written by its name, resolved against the game's layer plan when built.</summary>
+    public string? LayerName { get; set; }
+
     public bool? Active { get; set; }
 
     public Vector3? Position { get; set; }
@@ -154,9 +157,13 @@ public static class ObjectEntryReader
                     {
                         data.Layer = layer;
                     }
+                    else if (v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0)
+                    {
+                        data.LayerName = v.GetString();
+                    }
                     else
                     {
-                        errors.Add(file, path, "layer", "must be a whole number from 0 to 31");
+                        errors.Add(file, path, "layer", "must be a layer's name or a whole number from 0 to 31");
                     }
 
                     break;

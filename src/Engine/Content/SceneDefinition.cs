@@ -52,14 +52,14 @@ public sealed class SceneDefinition
     }
 
     /// <summary>Builds the scene into a throwaway runtime only to find problems; no lifecycle step runs.</summary>
-    internal void Check(Runtime scratch, ContentErrors errors)
+    internal List<SceneObject> Check(Runtime scratch, ContentErrors errors)
     {
         if (CodeBuild != null)
         {
-            return;
+            return [];
         }
 
         var scene = new Scene(Name, Path, -1);
-        new ObjectBuilder(scratch, _catalog, errors).BuildScene(Roots, scene, Path);
+        return new ObjectBuilder(scratch, _catalog, errors).BuildScene(Roots, scene, Path);
     }
 }

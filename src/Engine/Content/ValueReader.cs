@@ -298,13 +298,12 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
                 return true;
             }
 
-            if (e.ValueKind == JsonValueKind.Array && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var l) && l is >= 0 and <= 31))
+            if (e.ValueKind == JsonValueKind.Array)
             {
-                value = LayerMask.FromLayers(e.EnumerateArray().Select(x => x.GetInt32()).ToArray());
-                return true;
+                return ReadLayers(e, field, out value);
             }
 
-            return Fail(field, $"expected a layer mask (a number, or a list of layers 0 to 31), got {Kind(e)}");
+            return Fail(field, $"expected a layer mask (a number, or a list of layers by name or number from 0 to 31), got {Kind(e)}");
         }
 
         if (type == typeof(Template))
@@ -360,6 +359,42 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
         }
 
         return Fail(field, $"fields of type {type.Name} cannot be set from scene data");
+    }
+
+    // A list of layers by number (0 to 31) or by name in the game's layer plan.
+    private bool ReadLayers(JsonElement e, string field, out object? value)
+    {
+        value = null;
+        var layers = new List<int>();
+        var i = 0;
+        foreach (var x in e.EnumerateArray())
+        {
+            var at = $"{field}[{i++}]";
+            if (x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var l) && l is >= 0 and <= 31)
+            {
+                if (catalog.Contracts.LayerProblem(l) is { } problem)
+                {
+                    return Fail(at, problem);
+                }
+
+                layers.Add(l);
+            }
+            else if (x.ValueKind == JsonValueKind.String && catalog.Contracts.TryGetLayer(x.GetString()!, out var named))
+            {
+                layers.Add(named);
+            }
+            else if (x.ValueKind == JsonValueKind.String)
+            {
+                return Fail(at, $"unknown layer '{x.GetString()}' (known: {(catalog.Contracts.Layers.Count == 0 ? "none has a name" : catalog.Contracts.KnownLayers)})");
+            }
+            else
+            {
+                return Fail(at, $"expected a layer's name or a whole number from 0 to 31, got {Kind(x)}");
+            }
+        }
+
+        value = LayerMask.FromLayers(layers.ToArray());
+        return true;
     }
 
     private bool ReadList(JsonElement e, Type type, string field, out object? value)

@@ -19,6 +19,9 @@ public sealed class SessionSetup
     /// <summary>Registers asset kinds on the catalogue before the content folder is read.</summary>
     public List<Action<ContentCatalog>> AssetKinds { get; } = [];
 
+    /// <summary>Declares the game's tags, layers and animator parameters and adds its content checks (see <see cref="ContentContracts"/>).</summary>
+    public List<Action<ContentContracts>> Contracts { get; } = [];
+
     /// <summary>Adds systems to the runtime, in order, before the first scene loads.</summary>
     public List<Action<Runtime>> Systems { get; } = [];
 }
@@ -112,6 +115,11 @@ public sealed class GameSession : IDisposable
         foreach (var k in setup.AssetKinds)
         {
             catalog.UseKinds(k);
+        }
+
+        foreach (var declare in setup.Contracts)
+        {
+            catalog.UseKinds(c => declare(c.Contracts));
         }
 
         return catalog;

@@ -29,12 +29,41 @@ public sealed class PersistentCall
             return;
         }
 
+        if (TryResolve(out var c, out var m, out var args))
+        {
+            Call(m, c, args, log, owner);
+            return;
+        }
+
+        log.Error($"{owner}: {Unresolved()}.");
+    }
+
+    /// <summary>Null when the call reaches a method of its target, else what is wrong (for content checks).</summary>
+    public string? Problem()
+    {
+        if (target == null)
+        {
+            return $"listener '{method}' has no target object";
+        }
+
+        return TryResolve(out _, out _, out _) ? null : Unresolved();
+    }
+
+    private string Unresolved()
+    {
+        var what = component.Length > 0 ? component : "any component";
+        return $"no public method '{method}' taking {(argument == null ? "no argument" : $"'{argument}'")} on {what} of '{target?.Path}'";
+    }
+
+    // The component and method the call reaches, and its converted argument.
+    private bool TryResolve(out Component component, out MethodInfo found, out object?[] args)
+    {
         // Typed parameters first, so that "3" picks Select(int) over Select(string).
         foreach (var textLast in new[] { false, true })
         {
-            foreach (var c in target.Components)
+            foreach (var c in target!.Components)
             {
-                if (c.IsDestroyed || (component.Length > 0 && c.GetType().Name != component))
+                if (c.IsDestroyed || (this.component.Length > 0 && c.GetType().Name != this.component))
                 {
                     continue;
                 }
@@ -49,22 +78,22 @@ public sealed class PersistentCall
                     var ps = m.GetParameters();
                     if (ps.Length == 0 && argument == null && !textLast)
                     {
-                        Call(m, c, [], log, owner);
-                        return;
+                        (component, found, args) = (c, m, []);
+                        return true;
                     }
 
                     if (ps.Length == 1 && argument != null && (ps[0].ParameterType == typeof(string)) == textLast &&
                         TryConvert(argument, ps[0].ParameterType, out var value))
                     {
-                        Call(m, c, [value], log, owner);
-                        return;
+                        (component, found, args) = (c, m, [value]);
+                        return true;
                     }
                 }
             }
         }
 
-        var what = component.Length > 0 ? component : "any component";
-        log.Error($"{owner}: no public method '{method}' taking {(argument == null ? "no argument" : $"'{argument}'")} on {what} of '{target.Path}'.");
+        (component, found, args) = (null!, null!, []);
+        return false;
     }
 
     private static void Call(MethodInfo m, Component c, object?[] args, Log log, string owner)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Cameras;
 using Varnok.Engine.Routines;
+using Varnok.Game.Contracts;
 
 namespace Varnok.Game.CameraRig;
 
@@ -25,7 +26,7 @@ public sealed class CameraAssigner : Component
     private IEnumerator<Wait?> LateStart()
     {
         yield return Wait.Seconds(0.01f);
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player == null || VirtualCamera == null)
         {
             yield break;

@@ -1,6 +1,7 @@
 using Varnok.Engine;
 using Varnok.Engine.Cameras;
 using Varnok.Engine.Routines;
+using Varnok.Game.Contracts;
 
 namespace Varnok.Game.CameraRig;
 
@@ -18,7 +19,7 @@ public sealed class CameraMovement : Component
     private IEnumerator<Wait?> LateStart()
     {
         yield return Wait.Seconds(0.001f);
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player != null && VirtualCamera != null)
         {
             VirtualCamera.follow = player.Transform;

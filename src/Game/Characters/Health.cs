@@ -5,6 +5,7 @@ using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.CameraRig;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
@@ -18,7 +19,7 @@ namespace Varnok.Game.Characters;
 public sealed class Health : Component
 {
     public const string PlayerHealthKey = "PlayerHealth";
-    public const int DeadPlayerLayer = 11;
+    public const int DeadPlayerLayer = Layers.DeadPlayer;
 
     private const float BarTweenSeconds = 0.2f;
     private const float BarHoldSeconds = 1.5f;
@@ -46,9 +47,9 @@ public sealed class Health : Component
 
     protected override void Start()
     {
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         totalHealth = HealthAmt;
-        Playerhealth = SceneObject.CompareTag("Player");
+        Playerhealth = SceneObject.CompareTag(Tags.Player);
         cameraShake = Runtime.FindFirst<CameraShake>();
         if (Playerhealth)
         {
@@ -97,7 +98,7 @@ public sealed class Health : Component
             return;
         }
 
-        if (Singletons.IsLive(soundManager, Runtime))
+        if (soundManager is { IsPresent: true })
         {
             soundManager!.PlayAudio(hurtClip);
         }

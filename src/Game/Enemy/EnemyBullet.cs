@@ -3,6 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 
 namespace Varnok.Game.Enemy;
 
@@ -35,7 +36,7 @@ public sealed class EnemyBullet : Component, ITriggerEnterHandler
     public void InitBullet(Vector3 startPos, Vector3 offset)
     {
         Transform.Position = startPos;
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player != null)
         {
             var aim = player.Transform.Position + AimHeight + offset;
@@ -73,7 +74,7 @@ public sealed class EnemyBullet : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player")
+        if (other.Tag != Tags.Player)
         {
             return;
         }

@@ -5,6 +5,7 @@ using Varnok.Engine.Navigation;
 using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Pooling;
 using Varnok.Game.Vision;
@@ -39,7 +40,8 @@ public sealed class EnemyPatrol : FieldOfView
     public Routine? movingRoutine;
 
     public float fireRate = 2f;
-    public string shootAnimTrigger = "Shoot";
+    [AnimatorParameter]
+    public string shootAnimTrigger = AnimatorParameters.Shoot;
     public Transform? target;
     public bool isShooting;
     public SceneObject? QuestionMark;
@@ -77,9 +79,9 @@ public sealed class EnemyPatrol : FieldOfView
         moveSpeed = 7f;
         chaseSpeed = 15f;
 
-        objectPooler = Singletons.Live(ObjectPooler.instance, Runtime) ?? Runtime.FindFirst<ObjectPooler>();
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
-        playerHealth = Runtime.FindWithTag("Player")?.GetComponent<Health>();
+        objectPooler = ObjectPooler.instance ?? Runtime.FindFirst<ObjectPooler>();
+        soundManager = SoundManager.instance;
+        playerHealth = Runtime.FindWithTag(Tags.Player)?.GetComponent<Health>();
         if (objectPooler == null)
         {
             Log.Warning($"EnemyPatrol on '{SceneObject.Path}': no ObjectPooler in the scene, so the guard cannot shoot.");
@@ -120,7 +122,7 @@ public sealed class EnemyPatrol : FieldOfView
             navMeshAgent.IsStopped = false;
             navMeshAgent.speed = moveSpeed;
             navMeshAgent.SetDestination(waypoint.Position);
-            anim?.SetBool("Running", true);
+            anim?.SetBool(AnimatorParameters.Running, true);
 
             while (Vector3.Distance(Transform.Position, waypoint.Position) > navMeshAgent.stoppingDistance + ArriveSlack)
             {
@@ -128,7 +130,7 @@ public sealed class EnemyPatrol : FieldOfView
             }
 
             navMeshAgent.ResetPath();
-            anim?.SetBool("Running", false);
+            anim?.SetBool(AnimatorParameters.Running, false);
             yield return Wait.Seconds(waitTime);
 
             if (wayPoints.Length >= 2)
@@ -233,7 +235,7 @@ public sealed class EnemyPatrol : FieldOfView
             SetConeMaterial(dangerMat);
             target = visibleTargets[0];
             // A player placed after this guard started (by a lift, say) is looked up once it is seen.
-            playerHealth ??= Runtime.FindWithTag("Player")?.GetComponent<Health>();
+            playerHealth ??= Runtime.FindWithTag(Tags.Player)?.GetComponent<Health>();
             if (chaseRoutine != null)
             {
                 StopRoutine(chaseRoutine);
@@ -266,7 +268,7 @@ public sealed class EnemyPatrol : FieldOfView
     public void StartShooting()
     {
         isShooting = true;
-        anim?.SetBool("Running", false);
+        anim?.SetBool(AnimatorParameters.Running, false);
         StopRoutine(movingRoutine);
         movingRoutine = null;
         if (navMeshAgent != null && navMeshAgent.IsActiveAndEnabled)
@@ -316,7 +318,7 @@ public sealed class EnemyPatrol : FieldOfView
 
         navMeshAgent.IsStopped = false;
         navMeshAgent.speed = chaseSpeed;
-        anim?.SetBool("Chasing", true);
+        anim?.SetBool(AnimatorParameters.Chasing, true);
         var chaseElapsed = 0f;
         var lastUpdate = 0f;
         while (chaseElapsed < chaseTime)
@@ -324,7 +326,7 @@ public sealed class EnemyPatrol : FieldOfView
             if (visibleTargets.Count > 0)
             {
                 QuestionMark?.SetActive(false);
-                anim?.SetBool("Chasing", false);
+                anim?.SetBool(AnimatorParameters.Chasing, false);
                 navMeshAgent.IsStopped = true;
                 chaseRoutine = null;
                 yield break;
@@ -351,8 +353,8 @@ public sealed class EnemyPatrol : FieldOfView
 
         navMeshAgent.ResetPath();
         navMeshAgent.IsStopped = true;
-        anim?.SetBool("Chasing", false);
-        anim?.SetBool("Running", false);
+        anim?.SetBool(AnimatorParameters.Chasing, false);
+        anim?.SetBool(AnimatorParameters.Running, false);
         yield return Wait.Seconds(idleTime);
         QuestionMark?.SetActive(false);
         chaseRoutine = null;

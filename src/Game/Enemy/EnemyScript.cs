@@ -6,6 +6,7 @@ using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Pooling;
 using Varnok.Game.Vision;
@@ -64,8 +65,8 @@ public sealed class EnemyScript : Component
     {
         Alive = true;
         canTakeDamage = true;
-        objectPooler = Singletons.Live(ObjectPooler.instance, Runtime) ?? Runtime.FindFirst<ObjectPooler>();
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        objectPooler = ObjectPooler.instance ?? Runtime.FindFirst<ObjectPooler>();
+        soundManager = SoundManager.instance;
         ragdolMaintainer = GetComponent<RagdolMaintainer>();
         enemyPatrol = GetComponent<EnemyPatrol>();
         health = GetComponent<Health>();
@@ -94,7 +95,7 @@ public sealed class EnemyScript : Component
         {
             enemyPatrol?.StopEnemy();
             meshfilter?.SetActive(false);
-            Singletons.Live(GameManager.instance, Runtime)?.EnemyKilled();
+            GameManager.instance?.EnemyKilled();
 
             StartRoutine(ScaleDownToZero());
             fow.RemoveVisibleTarget(Transform);
@@ -208,7 +209,7 @@ public sealed class EnemyScript : Component
         if (health == null || health.HealthAmt <= 0)
         {
             // The player's attack cones leave layer 0 out, so they never find the body again.
-            SceneObject.Layer = 0;
+            SceneObject.Layer = Layers.Default;
         }
         else
         {

@@ -3,6 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Animation;
 using Varnok.Engine.Physics;
 using Varnok.Engine.UI;
+using Varnok.Game.Contracts;
 
 namespace Varnok.Game.Player;
 
@@ -87,9 +88,9 @@ public sealed class DebugMovement : Component
 
     private void SetRunning(bool running)
     {
-        if (anim != null && anim.GetBool("Running") != running)
+        if (anim != null && anim.GetBool(AnimatorParameters.Running) != running)
         {
-            anim.SetBool("Running", running);
+            anim.SetBool(AnimatorParameters.Running, running);
         }
     }
 }

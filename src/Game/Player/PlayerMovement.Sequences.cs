@@ -3,6 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
+using Varnok.Game.Contracts;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 
@@ -19,7 +20,7 @@ public sealed partial class PlayerMovement
     public IEnumerator<Wait?> LateStart()
     {
         yield return Wait.Seconds(0.01f);
-        deathZoomCam = Runtime.FindWithTag("DeathCam");
+        deathZoomCam = Runtime.FindWithTag(Tags.DeathCam);
         deathZoomCam?.SetActive(false);
     }
 
@@ -64,7 +65,7 @@ public sealed partial class PlayerMovement
         var standPoints = lift.GetCivilianPos();
         canMove = false;
         liftStandPos = lift.standPosition;
-        anim?.SetBool("Running", false);
+        anim?.SetBool(AnimatorParameters.Running, false);
         var civilianCount = civilianFollowers.Count;
         yield return Wait.EndOfFrame;
 
@@ -78,7 +79,7 @@ public sealed partial class PlayerMovement
 
             var spot = standPoints[index];
             var civilianAnim = civilian.SceneObject.GetComponent<Engine.Animation.Animator>();
-            civilianAnim?.SetBool("Running", true);
+            civilianAnim?.SetBool(AnimatorParameters.Running, true);
             var startPos = civilian.Position;
             var startRot = civilian.Rotation;
             var endPos = spot.Position;
@@ -102,7 +103,7 @@ public sealed partial class PlayerMovement
             }
 
             civilian.LocalPosition = civilian.LocalPosition with { Y = 0f };
-            civilianAnim?.SetBool("Running", false);
+            civilianAnim?.SetBool(AnimatorParameters.Running, false);
         }
 
         if (levelComplete)
@@ -119,7 +120,7 @@ public sealed partial class PlayerMovement
     {
         canMove = false;
         levelComplete = true;
-        anim?.SetBool("Running", true);
+        anim?.SetBool(AnimatorParameters.Running, true);
         var capsule = GetComponent<CapsuleCollider>();
         if (capsule != null)
         {
@@ -146,7 +147,7 @@ public sealed partial class PlayerMovement
         }
 
         Transform.Position = end;
-        anim?.SetBool("Running", false);
+        anim?.SetBool(AnimatorParameters.Running, false);
         liftStandPos = lift.standPosition;
         if (liftStandPos != null)
         {
@@ -185,7 +186,7 @@ public sealed partial class PlayerMovement
         deathZoomCam?.SetActive(true);
         yield return Wait.Seconds(deathwait);
 
-        anim?.SetBool("Dead", true);
+        anim?.SetBool(AnimatorParameters.Dead, true);
         GetComponent<CameraObstacleHider>()?.ClipObstacle();
         Time.TimeScale = DeathTimeScale;
         Boom?.Play();
@@ -194,7 +195,7 @@ public sealed partial class PlayerMovement
         Time.TimeScale = 1f;
         yield return Wait.Seconds(2f);
 
-        var ui = Singletons.Live(uiManager, Runtime) ?? Singletons.Live(UIManager.instance, Runtime);
+        var ui = (uiManager is { IsPresent: true } ? uiManager : null) ?? UIManager.instance;
         ui?.ShowLostScreen();
     }
 

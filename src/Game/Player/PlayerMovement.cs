@@ -6,6 +6,7 @@ using Varnok.Engine.Rendering;
 using Varnok.Engine.Routines;
 using Varnok.Engine.UI;
 using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Player;
@@ -97,9 +98,9 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         _rotateSpeed = 50f;
         _joystick = Runtime.FindFirst<Joystick>();
         AnimateHighlight();
-        gameManager = Singletons.Live(GameManager.instance, Runtime);
+        gameManager = GameManager.instance;
         health = GetComponent<Health>();
-        uiManager = Singletons.Live(UIManager.instance, Runtime);
+        uiManager = UIManager.instance;
         canMove = true;
     }
 
@@ -135,7 +136,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         _moveVector = new Vector3(d.X, 0f, d.Y);
         if ((d.X * d.X) + (d.Y * d.Y) < 0.001f)
         {
-            anim?.SetBool("Running", false);
+            anim?.SetBool(AnimatorParameters.Running, false);
             return;
         }
 
@@ -156,7 +157,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
             LiveGameManager()?.StartGame();
         }
 
-        anim?.SetBool("Running", true);
+        anim?.SetBool(AnimatorParameters.Running, true);
         var forward = MathX.RotateTowards(Transform.Forward, dir, _rotateSpeed * dt, 0.01f);
         if (forward.LengthSquared() > 1e-12f)
         {
@@ -227,37 +228,37 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
         canAttack = false;
         canMove = false;
-        anim?.SetBool("Running", false);
-        anim?.SetTrigger("Attack");
+        anim?.SetBool(AnimatorParameters.Running, false);
+        anim?.SetTrigger(AnimatorParameters.Attack);
     }
 
     public void StopMovingForShooting()
     {
         canMove = false;
-        anim?.SetBool("Running", false);
-        anim?.SetTrigger("Shoot");
+        anim?.SetBool(AnimatorParameters.Running, false);
+        anim?.SetTrigger(AnimatorParameters.Shoot);
     }
 
     public void StopMovingForKnifeThrow()
     {
         canMove = false;
-        anim?.SetBool("Running", false);
-        anim?.SetTrigger("ThrowKnife");
+        anim?.SetBool(AnimatorParameters.Running, false);
+        anim?.SetTrigger(AnimatorParameters.ThrowKnife);
     }
 
     public void ResumeMoving()
     {
         canMove = true;
         canAttack = true;
-        anim?.ResetTrigger("Attack");
-        anim?.ResetTrigger("Shoot");
-        anim?.ResetTrigger("ThrowKnife");
+        anim?.ResetTrigger(AnimatorParameters.Attack);
+        anim?.ResetTrigger(AnimatorParameters.Shoot);
+        anim?.ResetTrigger(AnimatorParameters.ThrowKnife);
     }
 
     public void ForcedStop()
     {
         canMove = false;
-        anim?.SetBool("Running", false);
+        anim?.SetBool(AnimatorParameters.Running, false);
     }
 
     public void ResumeMovement() => canMove = true;
@@ -266,7 +267,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
     public void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var body = hit.Rigidbody;
-        if (body != null && !body.IsKinematic && !body.SceneObject.CompareTag("Enemy"))
+        if (body != null && !body.IsKinematic && !body.SceneObject.CompareTag(Tags.Enemy))
         {
             var m = hit.MoveDirection;
             body.Velocity = new Vector3(m.X * ShoveSpeed, 0f, m.Z * ShoveSpeed);
@@ -283,7 +284,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
     public Transform? GetCoinVisual() => coinsVisual;
 
-    private bool PowerCanvasOpen() => Singletons.IsLive(uiManager, Runtime) && uiManager!.IsPowerCanvasActive();
+    private bool PowerCanvasOpen() => uiManager is { IsPresent: true } && uiManager!.IsPowerCanvasActive();
 
-    private GameManager? LiveGameManager() => Singletons.Live(gameManager, Runtime);
+    private GameManager? LiveGameManager() => (gameManager is { IsPresent: true } ? gameManager : null);
 }

@@ -34,7 +34,7 @@ public sealed class MainMenu : Component
     {
         ShowCoins();
         ShowLevel();
-        if (Singletons.Live(AdsManager.instance, Runtime) is { } ads)
+        if (AdsManager.instance is { } ads)
         {
             ads.HideBanner();
             _hidBanner = true;
@@ -47,7 +47,7 @@ public sealed class MainMenu : Component
     {
         if (_hidBanner)
         {
-            Singletons.Live(AdsManager.instance, Runtime)?.ShowBanner();
+            AdsManager.instance?.ShowBanner();
         }
     }
 

@@ -33,10 +33,10 @@ public sealed class PauseMenu : Component
     /// <summary>Where "Main menu" goes.</summary>
     public string mainMenuScene = SceneOrder.MainMenu;
 
-    public bool paused;
+    private bool _paused;
 
-    /// <summary>The time scale to give back on resuming.</summary>
-    public float resumeTimeScale = 1f;
+    // The time scale to give back on resuming.
+    private float _resumeTimeScale = 1f;
 
     private readonly List<Joystick> _switchedOff = [];
     private bool _listening;
@@ -44,26 +44,23 @@ public sealed class PauseMenu : Component
     // True for the copy that is kept across scene loads; later copies remove themselves.
     private bool _kept;
 
-    public bool IsPaused => paused;
+    public bool IsPaused => _paused;
 
     /// <summary>The pause screen of <paramref name="runtime"/>: the copy kept across scene loads, or null.</summary>
     public static PauseMenu? Find(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.FindAll<PauseMenu>(includeInactive: true).FirstOrDefault(p => p._kept && Singletons.IsLive(p, runtime));
+        return runtime.Managers.Get<PauseMenu>();
     }
 
     protected override void Awake()
     {
-        // Found through the runtime rather than a static registration: nothing else needs to reach it.
-        if (Find(Runtime) != null)
+        if (!Runtime.Managers.KeepFirst(this))
         {
-            Runtime.Destroy(SceneObject);
             return;
         }
 
         _kept = true;
-        Runtime.DontDestroyOnLoad(SceneObject);
         panel?.SetActive(false);
         Runtime.Screen.FocusChanged += OnFocusChanged;
         _listening = true;
@@ -105,7 +102,7 @@ public sealed class PauseMenu : Component
     /// <summary>Pauses when running, resumes when paused.</summary>
     public void TogglePause()
     {
-        if (paused)
+        if (_paused)
         {
             Resume();
         }
@@ -118,13 +115,13 @@ public sealed class PauseMenu : Component
     /// <summary>Stops game time (remembering its scale), lets go of the sticks and shows the screen.</summary>
     public void Pause()
     {
-        if (paused)
+        if (_paused)
         {
             return;
         }
 
-        paused = true;
-        resumeTimeScale = Time.TimeScale;
+        _paused = true;
+        _resumeTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         SwitchSticksOff();
         ShowPanel();
@@ -133,12 +130,12 @@ public sealed class PauseMenu : Component
     /// <summary>Hides the screen, switches the sticks back on and gives time back at the remembered scale.</summary>
     public void Resume()
     {
-        if (!paused)
+        if (!_paused)
         {
             return;
         }
 
-        paused = false;
+        _paused = false;
         HidePanel();
         foreach (var stick in _switchedOff)
         {
@@ -149,7 +146,7 @@ public sealed class PauseMenu : Component
         }
 
         _switchedOff.Clear();
-        Time.TimeScale = resumeTimeScale;
+        Time.TimeScale = _resumeTimeScale;
     }
 
     /// <summary>The Resume button.</summary>
@@ -197,9 +194,9 @@ public sealed class PauseMenu : Component
     // real-time wait): take that as the scale to resume with and keep time stopped.
     private void HoldTime()
     {
-        if (paused && Time.TimeScale != 0f)
+        if (_paused && Time.TimeScale != 0f)
         {
-            resumeTimeScale = Time.TimeScale;
+            _resumeTimeScale = Time.TimeScale;
             Time.TimeScale = 0f;
         }
     }

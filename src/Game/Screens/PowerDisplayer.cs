@@ -4,6 +4,7 @@ using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Characters;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 using Varnok.Game.PopUps;
@@ -46,7 +47,7 @@ public sealed class PowerDisplayer : Component
 
     protected override void Start()
     {
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         if (stopIndexes.Length < contents.Length || itemHeight.Length < contents.Length)
         {
             Log.Error($"PowerDisplayer '{SceneObject.Path}': {contents.Length} reels but {stopIndexes.Length} stop indexes and {itemHeight.Length} item heights; the reels are not spun.");
@@ -94,7 +95,7 @@ public sealed class PowerDisplayer : Component
     /// <summary>Fifty coins for a rewarded advert, paid by the reward dispatch once it is watched; the offer stays.</summary>
     public void ShowAdToGainCoins()
     {
-        if (Singletons.Live(AdsManager.instance, Runtime) is not { } ads)
+        if (AdsManager.instance is not { } ads)
         {
             Log.Warning("PowerDisplayer: no AdsManager in the scene; no rewarded advert for coins.");
             return;
@@ -176,7 +177,7 @@ public sealed class PowerDisplayer : Component
         var coins = Store.GetInt(UIManager.CoinsKey);
         if (coins < Price)
         {
-            if (Singletons.Live(PopUpManager.instance, Runtime) is { } popUps)
+            if (PopUpManager.instance is { } popUps)
             {
                 popUps.ShowNotEnoughCash(new Vector3(GetUIClickPosition(power), 0f));
             }
@@ -206,7 +207,7 @@ public sealed class PowerDisplayer : Component
     // The bought attack is switched on and the sword off; a ranged attack's own start then switches the other ranged one off.
     private void ApplyPower(int power)
     {
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player == null)
         {
             Log.Warning("PowerDisplayer: no object tagged \"Player\" to give the power to.");
@@ -257,7 +258,7 @@ public sealed class PowerDisplayer : Component
 
     private float Wrap(float y) => totalLoopHeight > 0f ? y % totalLoopHeight : y;
 
-    private void UpdateCoinLabel() => Singletons.Live(UIManager.instance, Runtime)?.UpdateCoins();
+    private void UpdateCoinLabel() => UIManager.instance?.UpdateCoins();
 
     private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
 }

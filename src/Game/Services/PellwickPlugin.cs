@@ -1,5 +1,4 @@
 using Varnok.Engine;
-using Varnok.Game.Managers;
 using Varnok.Services;
 using Varnok.Services.Native;
 
@@ -12,24 +11,14 @@ namespace Varnok.Game.Services;
 /// </summary>
 public sealed class PellwickPlugin : Component
 {
-    private static PellwickPlugin? _instance;
+    /// <summary>The kept plugin component of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static PellwickPlugin? _instance => Runtime.Current?.Managers.Get<PellwickPlugin>();
 
-    /// <summary>The kept plugin component of this runtime, or null.</summary>
-    public static PellwickPlugin? Instance(Runtime runtime) => Singletons.Live(_instance, runtime);
-
-    protected override void Awake() => Singletons.KeepFirst(ref _instance, this);
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void Awake() => Runtime.Managers.KeepFirst(this);
 
     protected override void Start()
     {
-        if (_instance != this)
+        if (Runtime.Managers.Get<PellwickPlugin>() != this)
         {
             return;
         }

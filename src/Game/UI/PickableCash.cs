@@ -1,6 +1,7 @@
 using Varnok.Engine;
 using Varnok.Engine.Audio;
 using Varnok.Engine.Physics;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.UI;
@@ -14,13 +15,13 @@ public sealed class PickableCash : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player")
+        if (other.Tag != Tags.Player)
         {
             return;
         }
 
         SceneObject.SetActive(false);
-        Singletons.Live(SoundManager.instance, Runtime)?.PlayAudio(pickupAudio);
-        Singletons.Live(UIManager.instance, Runtime)?.IncreaseCoins(Value);
+        SoundManager.instance?.PlayAudio(pickupAudio);
+        UIManager.instance?.IncreaseCoins(Value);
     }
 }

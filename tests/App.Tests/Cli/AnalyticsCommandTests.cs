@@ -85,7 +85,8 @@ public sealed class AnalyticsCommandTests : IDisposable
 
     private static int TopOfColour(Picture p, byte r, byte g, byte b, int x0, int x1)
     {
-        for (var y = 0; y < p.Height; y++)
+        // Below the colour key in the top corner.
+        for (var y = 40; y < p.Height; y++)
         {
             for (var x = x0; x < x1; x++)
             {

@@ -70,8 +70,12 @@ public sealed class CheckTests : IDisposable
             "scenes/N-Level1.scene.json: object 'Level/Crate0' field 'template': no template named 'Crates'"
         },
         {
-            "scenes/N-Level2.scene.json", "\"Waypoints/Guard1-0\"", "\"Waypoints/Guard1-9\"",
-            "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.wayPoints[0]': reference 'Waypoints/Guard1-9' leads to no object"
+            "scenes/N-Level2.scene.json", "\"/Waypoints/Guard1-0\"", "\"/Waypoints/Guard1-9\"",
+            "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.wayPoints[0]': reference '/Waypoints/Guard1-9' leads to no object"
+        },
+        {
+            "scenes/N-Level2.scene.json", "{\"template\": \"LevelSet\"}", "{\"template\": \"LevelSet\", \"with\": {\"entry\": [2, 0, -17]}}",
+            "scenes/N-Level2.scene.json: object 'LevelPlayer/Player' field 'position': the player starts 2 m from the entry lift 'LevelSet/EntryLift' at (2, -17): give LevelSet and LevelPlayer the same \"entry\""
         },
         {
             "templates/level/LevelSet.template.json", "\"/LevelPlayer/WinScreen\"", "\"/LevelPlayer/WinScren\"",
@@ -79,8 +83,46 @@ public sealed class CheckTests : IDisposable
         },
     };
 
+    public static TheoryData<string, string, string, string> ContractMistakes => new()
+    {
+        // a misspelt name of each kind the game declares, and the line check prints
+        {
+            "templates/Player.template.json", "\"tag\": \"Player\"", "\"tag\": \"Playr\"",
+            "templates/Player.template.json: object 'Player' field 'tag': unknown tag 'Playr' (known: DeathCam, Enemy, MainCamera, Player, TPSCam, Untagged)"
+        },
+        {
+            "templates/level/Wall.template.json", "\"layer\": 10,", "\"layer\": \"Obstacel\",",
+            "templates/level/Wall.template.json: object 'Wall' field 'layer': unknown layer 'Obstacel' (known: 0 Default, 2 IgnoreQueries, 8 Player, 9 Enemy, 10 Obstacle, 11 DeadPlayer)"
+        },
+        {
+            "templates/level/Crate.template.json", "\"layer\": 10,", "\"layer\": 12,",
+            "templates/level/Crate.template.json: object 'Crate' field 'layer': layer 12 is not a layer of the game"
+        },
+        {
+            "scenes/N-Level2.scene.json", "\"with\": {\"route\": [\"/Waypoints/Guard1-0\"", "\"overrides\": [{\"path\": \"\", \"type\": \"EnemyPatrol\", \"targetMask\": [\"Playr\"]}], \"with\": {\"route\": [\"/Waypoints/Guard1-0\"",
+            "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.targetMask[0]': unknown layer 'Playr'"
+        },
+        {
+            "scenes/N-Level2.scene.json", "\"with\": {\"route\": [\"/Waypoints/Guard1-0\"", "\"overrides\": [{\"path\": \"\", \"type\": \"EnemyPatrol\", \"shootAnimTrigger\": \"Shot\"}], \"with\": {\"route\": [\"/Waypoints/Guard1-0\"",
+            "scenes/N-Level2.scene.json: object 'Guards/Guard1' field 'EnemyPatrol.shootAnimTrigger': 'Shot' is not a parameter of animator controller 'Character'"
+        },
+        {
+            "templates/level/LevelSet.template.json", "\"prefab\": \"Cash\"", "\"prefab\": \"Cahs\"",
+            "templates/level/LevelSet.template.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems[1].prefab': no template named 'Cahs'"
+        },
+        {
+            "templates/level/LevelPlayer.template.json", "\"method\": \"ContinuePowerButtonPressed\"", "\"method\": \"ContinuePowerButtonPresed\"",
+            "templates/level/LevelPlayer.template.json: object 'LevelPlayer/PowerCanvas/ContinueButton' field 'Button.onClick.calls[0].method': no public method 'ContinuePowerButtonPresed' taking no argument on UIManager of 'LevelPlayer/GameUI'"
+        },
+        {
+            "scenes/MainMenu.scene.json", "\"method\": \"Play\"", "\"method\": \"Plya\"",
+            "scenes/MainMenu.scene.json: object 'MenuCanvas/PlayButton' field 'Button.onClick.calls[0].method': no public method 'Plya' taking no argument on MainMenu"
+        },
+    };
+
     [Theory]
     [MemberData(nameof(LevelMistakes))]
+    [MemberData(nameof(ContractMistakes))]
     public void A_mistake_in_a_level_is_named_by_file_object_and_field(string file, string from, string to, string expected)
     {
         var content = CopyContent();
@@ -88,5 +130,18 @@ public sealed class CheckTests : IDisposable
         var (code, err) = Check(content);
         Assert.Equal(1, code);
         Assert.Contains(expected, err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_controller_without_a_parameter_the_game_sets_is_reported_where_it_is_used()
+    {
+        var content = CopyContent();
+        File.WriteAllText(Path.Combine(content, "assets", "zz-animators.json"), """
+            { "animators": { "Character": { "parameters": { "Running": "bool", "Shoot": "trigger" }, "default": "Idle", "states": { "Idle": {} } } } }
+            """);
+        var (code, err) = Check(content);
+        Assert.Equal(1, code);
+        Assert.Contains("templates/Guard.template.json: object 'Guard' field 'EnemyPatrol.Animator': animator controller 'Character' lacks the parameter(s) Chasing that EnemyPatrol sets", err, StringComparison.Ordinal);
+        Assert.Contains("lacks the parameter(s) Attack, ThrowKnife, Dead that PlayerMovement sets", err, StringComparison.Ordinal);
     }
 }

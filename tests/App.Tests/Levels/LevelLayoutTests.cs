@@ -3,6 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
+using Varnok.Game.Contracts;
 using Varnok.Game.Enemy;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
@@ -17,10 +18,10 @@ namespace Varnok.App.Tests.Levels;
 /// </summary>
 public sealed class LevelLayoutTests : IDisposable
 {
-    private const int PlayerLayer = 8;
-    private const int EnemyLayer = 9;
-    private const int ObstacleLayer = 10;
-    private const int DeadPlayerLayer = 11;
+    private const int PlayerLayer = Layers.Player;
+    private const int EnemyLayer = Layers.Enemy;
+    private const int ObstacleLayer = Layers.Obstacle;
+    private const int DeadPlayerLayer = Layers.DeadPlayer;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
@@ -100,7 +101,7 @@ public sealed class LevelLayoutTests : IDisposable
     {
         using var session = Load(level);
         var rt = session.Runtime;
-        var game = GameManager.instance!;
+        var game = rt.Managers.Get<GameManager>()!;
         Assert.Equal(LevelType.NormalEnemy, game.LevelType);
         Assert.Equal(level == "N-Level1", game.TutLevel);
         Assert.NotNull(game.playerfollowCam);
@@ -111,7 +112,7 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.NotNull(exit.wonCanvas);
         Assert.False(exit.wonCanvas.ActiveSelf);
         Assert.NotNull(rt.FindFirst<StartingLift>()!.OverlayCanvas);
-        Assert.NotNull(UIManager.instance!.lostPanel);
+        Assert.NotNull(rt.Managers.Get<UIManager>()!.lostPanel);
 
         // The player starts inside the entry car, well below the exit.
         var start = rt.FindWithTag("Player")!.Transform.Position;

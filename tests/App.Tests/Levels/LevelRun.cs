@@ -67,6 +67,14 @@ public sealed class LevelRun : IDisposable
         return run;
     }
 
+    /// <summary>A run of <paramref name="level"/> with its <paramref name="script"/>, loaded and not yet stepped.</summary>
+    public static LevelRun Loaded(string level, string script)
+    {
+        var run = Open(ScriptPath(level, script), null, 100);
+        run._session.LoadFirstScene(level);
+        return run;
+    }
+
     /// <summary>A run from the boot with the given script file, not yet stepped; the store starts without a checkpoint.</summary>
     public static LevelRun FromBoot(string scriptFile)
     {
@@ -105,7 +113,7 @@ public sealed class LevelRun : IDisposable
     {
         var dir = new TempDataDir("varnok-level-");
         var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = storedHealth, [FirstScene.ResourcesDownloadedKey] = 1 };
-        var strings = new Dictionary<string, string>();
+        var strings = new Dictionary<string, string> { [Varnok.Game.Services.RemoteConfigSetup.LastStoryVersionKey] = TempDataDir.ShippedStoryVersion };
         if (checkpoint != null)
         {
             strings[GameManager.LastLevelKey] = checkpoint;

@@ -23,7 +23,7 @@ public sealed class MainMenuSceneTests
         s.Run(MenuSettles);
         s.Tap(s.Find("MenuCanvas/PlayButton"));
         Assert.Equal(["UISound"], s.Runtime.Audio.Played.Select(p => p.Clip));
-        Assert.True(TransitionController.instance!.seqStarted);
+        Assert.True(s.Runtime.Managers.Get<TransitionController>()!.seqStarted);
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
 
         s.Run(0.6);
@@ -64,7 +64,7 @@ public sealed class MainMenuSceneTests
         s.Run(1.7);
 
         s.Escape();
-        Assert.True(menu.paused);
+        Assert.True(menu.IsPaused);
         Assert.Equal(0f, s.Runtime.Time.TimeScale);
         s.Run(0.3);
 
@@ -85,7 +85,7 @@ public sealed class MainMenuSceneTests
     [Fact]
     public void A_launch_from_the_boot_keeps_the_boot_pause_screen_into_the_level()
     {
-        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
+        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 }, strings: new Dictionary<string, string> { ["LastStoryVersion"] = TempDataDir.ShippedStoryVersion });
         var boot = PauseMenu.Find(s.Runtime);
         Assert.NotNull(boot);
         s.Run(4);
@@ -106,7 +106,7 @@ public sealed class MainMenuSceneTests
     [Fact]
     public void The_banner_is_hidden_in_the_menu_and_back_in_the_level_played_from_it()
     {
-        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
+        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 }, strings: new Dictionary<string, string> { ["LastStoryVersion"] = TempDataDir.ShippedStoryVersion });
         var ads = s.Runtime.GetSystem<AdService>()!;
         s.Run(4);
         Assert.Equal("N-Level1", s.ActiveScene);

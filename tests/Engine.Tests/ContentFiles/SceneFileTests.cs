@@ -47,23 +47,18 @@ public sealed class Entry
 
 public sealed class SceneFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-content-").FullName;
+    private readonly ContentFolder _folder = new("varnok-content-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private void Write(string rel, string text)
-    {
-        var path = Path.Combine(_dir, rel);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    private void Write(string rel, string text) => _folder.Write(rel, text);
 
     private ContentCatalog Catalog(ContentErrors errors)
     {
         var c = new ContentCatalog();
         c.ComponentTypes.AddAssembly(typeof(Sample).Assembly);
         c.UseKinds(k => k.Assets.RegisterKind("clips", AudioClip.Read));
-        c.LoadFolder(_dir, errors);
+        c.LoadFolder(_folder.Root, errors);
         return c;
     }
 

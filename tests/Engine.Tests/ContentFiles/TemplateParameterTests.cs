@@ -1,6 +1,8 @@
 using System.Numerics;
 using Varnok.Engine.Content;
 
+using Varnok.Engine.Tests.Support;
+
 namespace Varnok.Engine.Tests.ContentFiles;
 
 /// <summary>Templates with parameters: declared with a kind and a default, used as "$name", set by an instance's "with".</summary>
@@ -19,16 +21,11 @@ public sealed class TemplateParameterTests : IDisposable
             "children": [ { "name": "Top", "components": [ { "type": "Sample", "label": "$label" } ] } ] } }
         """;
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("varnok-params-").FullName;
+    private readonly ContentFolder _folder = new("varnok-params-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private void Write(string rel, string text)
-    {
-        var path = Path.Combine(_dir, rel);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    private void Write(string rel, string text) => _folder.Write(rel, text);
 
     private ContentCatalog Load(string sceneObjects, string block = Block)
     {
@@ -38,7 +35,7 @@ public sealed class TemplateParameterTests : IDisposable
         Write("templates/Plain.template.json", """{ "root": { "name": "Plain" } }""");
         var catalog = new ContentCatalog();
         catalog.ComponentTypes.AddAssembly(typeof(Sample).Assembly);
-        catalog.LoadFolder(_dir, new ContentErrors());
+        catalog.LoadFolder(_folder.Root, new ContentErrors());
         return catalog;
     }
 

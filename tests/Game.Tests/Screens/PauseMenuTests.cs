@@ -21,7 +21,7 @@ public sealed class PauseMenuTests
         var rt = w.Runtime;
         rt.Time.TimeScale = scale;
         w.Escape();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         Assert.Equal(0f, rt.Time.TimeScale);
         Assert.True(w.Panel.ActiveInHierarchy);
 
@@ -30,7 +30,7 @@ public sealed class PauseMenuTests
         Assert.Equal(frozen, rt.Time.TimeAsDouble);
 
         w.Escape();
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.False(w.Panel.ActiveSelf);
         Assert.Equal(scale, rt.Time.TimeScale);
     }
@@ -47,7 +47,7 @@ public sealed class PauseMenuTests
         w.RunReal(0.3);
         Assert.Equal(0f, rt.Time.TimeScale);
         w.Tap(w.MenuButton("ResumeButton"));
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.Equal(0.35f, rt.Time.TimeScale);
     }
 
@@ -134,7 +134,7 @@ public sealed class PauseMenuTests
         Assert.Equal(1f, w.Menu.group!.Alpha);
 
         w.Tap(w.MenuButton("ResumeButton"));
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.Equal(1f, rt.Time.TimeScale);
 
         w.Escape();
@@ -158,7 +158,7 @@ public sealed class PauseMenuTests
 
         w.Escape();
         w.Tap(w.MenuButton("MainMenuButton"));
-        Assert.False(w.Menu.paused);
+        Assert.False(w.Menu.IsPaused);
         Assert.Equal(1f, rt.Time.TimeScale);
         if (curtain != null)
         {
@@ -172,7 +172,7 @@ public sealed class PauseMenuTests
         // The screen came along and still answers Esc.
         Assert.Same(w.Menu, PauseMenu.Find(rt));
         w.Escape();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public sealed class PauseMenuTests
 
         // Esc in the first frame of the scene, while the copy is still on its way out, pauses once.
         w.Escape();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         Assert.Same(w.Menu, PauseMenu.Find(rt));
         Assert.Single(rt.FindAll<PauseMenu>());
         Assert.True(w.Panel.ActiveInHierarchy);
@@ -213,11 +213,11 @@ public sealed class PauseMenuTests
         var w = new PauseWorld();
         var rt = w.Runtime;
         rt.Screen.SetFocus(false);
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         Assert.Equal(0f, rt.Time.TimeScale);
         rt.Screen.SetFocus(true);
         w.World.Step();
-        Assert.True(w.Menu.paused);
+        Assert.True(w.Menu.IsPaused);
         w.Escape();
         Assert.Equal(1f, rt.Time.TimeScale);
     }

@@ -133,12 +133,12 @@ public class ServicesSetupTests
     {
         using var w = new ServicesWorld();
         w.Boot();
-        var plugin = PellwickPlugin.Instance(w.Runtime);
+        var plugin = w.Runtime.Managers.Get<PellwickPlugin>();
         Assert.NotNull(plugin);
         w.Runtime.Scenes.LoadSceneImmediately("MainMenu");
         w.Run(0.2f);
 
-        Assert.Same(plugin, PellwickPlugin.Instance(w.Runtime));
+        Assert.Same(plugin, w.Runtime.Managers.Get<PellwickPlugin>());
         Assert.Single(w.Runtime.AllObjects, o => o.Name == NativeBridge.PluginCallbackObject);
         Assert.Single(w.Bridge.Calls, $"{NativeBridge.PluginClass}.{NativeBridge.PluginReadyMethod}()");
         Assert.Equal(0, w.Bridge.OpenHandles);

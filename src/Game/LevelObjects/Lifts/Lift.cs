@@ -4,6 +4,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Game.CameraRig;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
@@ -38,7 +39,7 @@ public sealed class Lift : Component, ITriggerEnterHandler
 
     protected override void Start()
     {
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         leftGateStartScale = leftGate?.LocalScale ?? Vector3.One;
         rightGateStartScale = rightGate?.LocalScale ?? Vector3.One;
     }
@@ -57,7 +58,7 @@ public sealed class Lift : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player" || !gateOpen || standPosition == null)
+        if (other.Tag != Tags.Player || !gateOpen || standPosition == null)
         {
             return;
         }
@@ -91,7 +92,7 @@ public sealed class Lift : Component, ITriggerEnterHandler
 
         soundManager?.PlayAudio(AudioType.LiftMoveSound);
         // The follow camera stays where it is and watches the car leave.
-        Runtime.FindWithTag("TPSCam")?.GetComponent<CameraAssigner>()?.RemoveFollowCamera();
+        Runtime.FindWithTag(Tags.TPSCam)?.GetComponent<CameraAssigner>()?.RemoveFollowCamera();
         liftMover?.TweenMoveY(liftMover.Position.Y + height, RideSeconds).SetEase(Ease.OutFlash);
         yield return Wait.Seconds(WinScreenAfterRideStart);
 

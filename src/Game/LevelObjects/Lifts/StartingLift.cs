@@ -4,6 +4,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
@@ -36,7 +37,7 @@ public sealed class StartingLift : Component
         SetOverlayAlpha(0f);
         yield return Wait.Seconds(0.01f);
 
-        currentPlayer = Runtime.FindWithTag("Player");
+        currentPlayer = Runtime.FindWithTag(Tags.Player);
         if (currentPlayer == null)
         {
             yield break;
@@ -72,7 +73,7 @@ public sealed class StartingLift : Component
 
         LiftOpen = true;
         SetOverlayAlpha(1f);
-        if (GameManager.instance is { } gm && Singletons.IsLive(gm, Runtime) && gm.LevelType == LevelType.HidingEnemy)
+        if (GameManager.instance is { } gm && gm is { IsPresent: true } && gm.LevelType == LevelType.HidingEnemy)
         {
             // The hiding-enemy opening shows the level without the start screen's first two panels;
             // its cut-scene starts here once the hiding enemies exist.
