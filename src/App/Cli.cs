@@ -19,7 +19,8 @@ public static class Cli
           --scene NAME        start in NAME instead of the boot scene
           --seconds S         stop after S seconds of game time
           --data-dir DIR      keep the store, the log, the downloaded stories and the settings
-                              files (ads.json, downloads.json) in DIR
+                              files (ads.json, downloads.json, remote-config.json), the push inbox
+                              and the crash reports in DIR
           --seed N            seed of the game's random numbers
           --input FILE        replay an input script (see content/scripts)
           --log FILE          write the log to FILE instead of varnok.log in the data directory
