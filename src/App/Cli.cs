@@ -13,6 +13,8 @@ public static class Cli
                varnok check [--content DIR]
                varnok push [--data-dir DIR] [--topic TOPIC] DATA   (varnok push --help)
                varnok analytics [--data-dir DIR] [--chart FILE.png]
+               varnok threadart IN.png OUT.png [--pins N] [--lines N] [--step N] [--strength F]
+                                [--sequence FILE] [--threads N]   (varnok threadart --help)
 
           (no flags)          play in a window, from the boot scene
           --headless          run fixed 1/120 s frames without a window
@@ -39,6 +41,9 @@ public static class Cli
                 return ServiceCommands.Push(args[1..], stdout, stderr);
             case "analytics":
                 return ServiceCommands.Analytics(args[1..], stdout, stderr);
+            case "threadart":
+                var terminal = ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected;
+                return ThreadArtCommand.Run(args[1..], stdout, stderr, progressBar: terminal);
         }
 
         HostOptions options;
