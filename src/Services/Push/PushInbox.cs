@@ -190,13 +190,25 @@ public static partial class PushInbox
                 {
                     why = "is not a plain file";
                 }
-                else if (f.Length > MaxFileBytes)
-                {
-                    why = $"is larger than {MaxFileBytes / 1024} KiB";
-                }
                 else
                 {
-                    text = File.ReadAllText(f.FullName);
+                    // Read no more than the limit allows, even if the file grows while it is read.
+                    using var stream = new FileStream(f.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                    var buffer = new byte[MaxFileBytes + 1];
+                    var length = 0;
+                    for (int n; length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0;)
+                    {
+                        length += n;
+                    }
+
+                    if (length > MaxFileBytes)
+                    {
+                        why = $"is larger than {MaxFileBytes / 1024} KiB";
+                    }
+                    else
+                    {
+                        text = new UTF8Encoding(false, throwOnInvalidBytes: false).GetString(buffer, 0, length).TrimStart('\uFEFF');
+                    }
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
