@@ -113,7 +113,7 @@ public sealed class LevelRun : IDisposable
     {
         var dir = new TempDataDir("varnok-level-");
         var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = storedHealth, [FirstScene.ResourcesDownloadedKey] = 1 };
-        var strings = new Dictionary<string, string> { [Varnok.Game.Services.RemoteConfigSetup.LastStoryVersionKey] = TempDataDir.ShippedStoryVersion };
+        var strings = new Dictionary<string, string>();
         if (checkpoint != null)
         {
             strings[GameManager.LastLevelKey] = checkpoint;

@@ -85,7 +85,7 @@ public sealed class MainMenuSceneTests
     [Fact]
     public void A_launch_from_the_boot_keeps_the_boot_pause_screen_into_the_level()
     {
-        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 }, strings: new Dictionary<string, string> { ["LastStoryVersion"] = TempDataDir.ShippedStoryVersion });
+        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
         var boot = PauseMenu.Find(s.Runtime);
         Assert.NotNull(boot);
         s.Run(4);
@@ -106,7 +106,7 @@ public sealed class MainMenuSceneTests
     [Fact]
     public void The_banner_is_hidden_in_the_menu_and_waits_for_the_first_movement_of_the_level_played_from_it()
     {
-        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 }, strings: new Dictionary<string, string> { ["LastStoryVersion"] = TempDataDir.ShippedStoryVersion });
+        using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
         var ads = s.Runtime.GetSystem<AdService>()!;
         s.Run(4);
         Assert.Equal("N-Level1", s.ActiveScene);
