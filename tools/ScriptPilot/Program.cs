@@ -98,7 +98,10 @@ try
     var strings = new Dictionary<string, string>();
     if (fromBoot)
     {
+        // An installed game's store: the shipped stories, of the shipped story version, so the boot's remote configuration leaves them be.
         ints[FirstScene.ResourcesDownloadedKey] = 1;
+        strings[Varnok.Game.Services.RemoteConfigSetup.LastStoryVersionKey] = Varnok.Services.Remote.RemoteConfigService.Parse(
+            File.ReadAllText(Path.Combine(Varnok.Engine.Hosting.GameSession.FindContent(null), Varnok.Services.Remote.RemoteConfigService.ShippedFile)), out _)!["storyVersion"];
         strings[GameManager.LastLevelKey] = level;
     }
 
