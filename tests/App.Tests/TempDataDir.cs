@@ -15,9 +15,7 @@ internal sealed class TempDataDir : IDisposable
     public string Path { get; }
 
     /// <summary>The story version the shipped remote configuration publishes: a store that has the shipped stories names it.</summary>
-    public static string ShippedStoryVersion =>
-        Varnok.Services.Remote.RemoteConfigService.Parse(
-            File.ReadAllText(System.IO.Path.Combine(GameSession.FindContent(null), Varnok.Services.Remote.RemoteConfigService.ShippedFile)), out _)!["storyVersion"];
+    public static string ShippedStoryVersion => Varnok.Game.Services.RemoteConfigSetup.ShippedStoryVersion(GameSession.FindContent(null));
 
     /// <summary>
     /// Writes the store the session starts with. A store whose stories are downloaded

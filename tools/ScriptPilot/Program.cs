@@ -105,8 +105,7 @@ try
     {
         // An installed game's store: the shipped stories, of the shipped story version, so the boot's remote configuration leaves them be.
         ints[FirstScene.ResourcesDownloadedKey] = 1;
-        strings[Varnok.Game.Services.RemoteConfigSetup.LastStoryVersionKey] = Varnok.Services.Remote.RemoteConfigService.Parse(
-            File.ReadAllText(Path.Combine(Varnok.Engine.Hosting.GameSession.FindContent(null), Varnok.Services.Remote.RemoteConfigService.ShippedFile)), out _)!["storyVersion"];
+        strings[Varnok.Game.Services.RemoteConfigSetup.LastStoryVersionKey] = Varnok.Game.Services.RemoteConfigSetup.ShippedStoryVersion(Varnok.Engine.Hosting.GameSession.FindContent(null));
         strings[GameManager.LastLevelKey] = level;
     }
 

@@ -18,6 +18,18 @@ public sealed class RemoteConfigSetup : Component
 
     protected override void Awake() => CheckRemoteConfigValues();
 
+    /// <summary>
+    /// The "storyVersion" the configuration shipped in <paramref name="contentDir"/> publishes ("" when
+    /// it names none): what "LastStoryVersion" holds in the store of a game installed with the
+    /// shipped stories downloaded.
+    /// </summary>
+    public static string ShippedStoryVersion(string contentDir)
+    {
+        var path = Path.Combine(contentDir, RemoteConfigService.ShippedFile);
+        var values = RemoteConfigService.Parse(File.ReadAllText(path), out var error) ?? throw new FormatException($"{path}: {error}");
+        return values.GetValueOrDefault(StoryVersionParameter, "");
+    }
+
     public void CheckRemoteConfigValues()
     {
         Log.Info("Fetching data...");

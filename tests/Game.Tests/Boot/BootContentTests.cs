@@ -29,7 +29,7 @@ public sealed class BootContentTests : IDisposable
         var catalog = StandardSession.LoadContent(_dir);
         var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog }, new SessionOptions { Ads = AdSettings.FromPreset("always") });
         rt.Store.SetInt(FirstScene.ResourcesDownloadedKey, 1);
-        rt.Store.SetString(RemoteConfigSetup.LastStoryVersionKey, Varnok.Services.Remote.RemoteConfigService.Parse(File.ReadAllText(Path.Combine(content, Varnok.Services.Remote.RemoteConfigService.ShippedFile)), out _)!["storyVersion"]);
+        rt.Store.SetString(RemoteConfigSetup.LastStoryVersionKey, RemoteConfigSetup.ShippedStoryVersion(content));
         rt.Scenes.LoadSceneImmediately("Boot");
         return rt;
     }
