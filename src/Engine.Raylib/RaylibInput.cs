@@ -8,14 +8,28 @@ namespace Varnok.Engine.Raylib;
 /// <summary>
 /// Feeds the window's input into the runtime at the start of each frame: the left mouse button
 /// is the touch pointer (raylib does not report the mouse as a touch), keys by name, and WASD,
-/// the arrow keys or a gamepad's left stick as the movement stick. Keeps
+/// the arrow keys or a gamepad's left stick as the movement stick, and the gamepad's buttons. The
+/// gamepad is the first one connected, looked for every frame, so one plugged in (or out) while
+/// the game runs is picked up (or let go) at once. Keeps
 /// <see cref="Screen.Size"/> equal to the window's size in pixels. While an input script plays,
 /// the script owns the pointer and keys.
 /// </summary>
 public sealed class RaylibInput : EngineSystem
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    private const int MaxGamepads = 4;
     private bool _scripted;
+    private int _pad = -1;
 
     protected override void OnAdded() => Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
 
@@ -45,31 +59,56 @@ public sealed class RaylibInput : EngineSystem
             }
         }
 
-        input.Stick = ReadStick(input);
+        ReadGamepad(input);
+
+        // The keys were fed into the input state just before.
+        input.Stick = InputState.CombineSticks(input.StickFromKeys(), input.PadStick);
     }
 
-    /// <summary>Keys and the gamepad's left stick as one direction, each axis −1 to 1, +Y forward.</summary>
-    private static Vector2 ReadStick(InputState input)
+    /// <summary>The first connected gamepad's buttons and left stick (+Y forward); a pad that went away lets go of everything.</summary>
+    private void ReadGamepad(InputState input)
     {
-        // The keys were fed into the input state just before.
-        var keys = input.StickFromKeys();
-
-        var pad = Vector2.Zero;
-        if (IsGamepadAvailable(0))
+        var pad = -1;
+        for (var i = 0; i < MaxGamepads && pad < 0; i++)
         {
-            // The pad's Y axis points down; ignore a small dead zone.
-            pad = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            if (pad.Length() < 0.15f)
+            if (IsGamepadAvailable(i))
             {
-                pad = Vector2.Zero;
-            }
-            else if (pad.LengthSquared() > 1)
-            {
-                pad = Vector2.Normalize(pad);
+                pad = i;
             }
         }
 
-        return pad.LengthSquared() > keys.LengthSquared() ? pad : keys;
+        if (pad != _pad)
+        {
+            input.ReleaseButtons();
+            if (pad >= 0)
+            {
+                Runtime.Log.Info($"Gamepad {pad} connected: {Raylib_cs.Raylib.GetGamepadName_(pad)}.");
+            }
+            else
+            {
+                Runtime.Log.Info("Gamepad disconnected.");
+            }
+
+            _pad = pad;
+        }
+
+        if (pad < 0)
+        {
+            return;
+        }
+
+        foreach (var (button, raylib) in PadButtons)
+        {
+            var down = IsGamepadButtonDown(pad, raylib);
+            input.SetButton(button, down);
+            if (!down && IsGamepadButtonPressed(pad, raylib))
+            {
+                input.TapButton(button);
+            }
+        }
+
+        // The pad's Y axis points down.
+        input.PadStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
     /// <summary>The raylib key of an engine key.</summary>

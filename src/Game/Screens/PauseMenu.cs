@@ -9,8 +9,8 @@ using Varnok.Game.Transitions;
 namespace Varnok.Game.Screens;
 
 /// <summary>
-/// The pause screen: Esc (or the window losing the focus) stops game time and shows Resume,
-/// Main menu and Quit over everything; Esc again or Resume gives the time back at the scale it
+/// The pause screen: Esc or the gamepad's start button (or the window losing the focus) stops game time and shows Resume,
+/// Main menu and Quit over everything; Esc, start or Resume gives the time back at the scale it
 /// had (the slow motion of a death, say). While paused, a full-screen shade takes every press, so
 /// nothing of the game underneath can be clicked, and the on-screen sticks are let go and switched
 /// off, so keys do not steer the player either. The screen animates in real time, because game
@@ -88,7 +88,7 @@ public sealed class PauseMenu : Component
         }
 
         HoldTime();
-        if (Runtime.Input.WasKeyPressed(Key.Escape))
+        if (Runtime.Input.WasKeyPressed(Key.Escape) || Runtime.Input.WasButtonPressed(PadButton.Start))
         {
             TogglePause();
         }
