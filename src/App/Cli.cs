@@ -17,7 +17,7 @@ public static class Cli
           --scene NAME        start in NAME instead of the boot scene
           --seconds S         stop after S seconds of game time
           --data-dir DIR      keep the store, the log, the downloaded stories and the settings
-                              files (ads.json, downloads.json) in DIR
+                              files (ads.json, downloads.json, settings.json) in DIR
           --seed N            seed of the game's random numbers
           --input FILE        replay an input script (see content/scripts)
           --log FILE          write the log to FILE instead of varnok.log in the data directory
@@ -25,7 +25,9 @@ public static class Cli
           --screenshot-at S:F save a screenshot to F at S seconds of game time (windowed)
           check               validate every scene, template and asset file
 
-        Keys: the mouse is the finger; WASD, arrows or a gamepad steer; Esc pauses; F11 full screen.
+        Keys: the mouse is the finger; WASD, arrows or a gamepad steer; on a screen with buttons they
+        move the focus, Enter, Space or the gamepad's A presses it, Esc or B goes back; Esc or Start
+        pauses; F11 full screen. Settings (sound, display) are on the main menu and the pause screen.
         """;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)

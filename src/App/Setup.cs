@@ -15,6 +15,7 @@ public static class Setup
         var setup = new SessionSetup { AppName = Varnok.Game.GameInfo.Name, LogFileName = Varnok.Game.GameInfo.LogFileName };
         setup.ComponentAssemblies.Add(typeof(Varnok.Game.GameAssembly).Assembly);
         setup.Contracts.Add(Varnok.Game.Contracts.GameContracts.Register);
+        setup.Systems.Add(rt => rt.AddSystem(new Varnok.Engine.Storage.SettingsSystem()));
         AddPhysics(setup);
         AddTweensAndInterface(setup);
         AddRendering(setup, headless);

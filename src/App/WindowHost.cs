@@ -7,9 +7,10 @@ using Varnok.Engine.Raylib;
 namespace Varnok.App;
 
 /// <summary>
-/// Runs the game in a desktop window: a portrait 540 x 960 resizable window, one game frame per
-/// window frame with the real frame time, at the game's target frame rate (120 unless the game
-/// sets one). F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
+/// Runs the game in a desktop window: a resizable window (portrait 540 x 960 at the first launch,
+/// then where the player left it), one game frame per window frame with the real frame time, at
+/// the game's target frame rate (120 unless the game sets one) or the player's limit (see
+/// <see cref="WindowSettings"/>). F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
 /// screen). While the window does not have the focus the game is frozen: the moment the focus
 /// goes, one frame of no length is run so that the game can react to the loss (the game's pause
 /// screen opens and is drawn), and then no frame runs until the focus is back. <c>--seconds</c> ends the run after
@@ -57,14 +58,16 @@ public static class WindowHost
                 }
             }
 
+            var display = new WindowSettings(window, runtime.RequireSystem<Varnok.Engine.Storage.SettingsSystem>(), (540, 960));
             session.LoadFirstScene(options.Scene);
-            Loop(runtime, window, renderer, options.Seconds, fixedStep: options.InputFile != null);
+            Loop(runtime, window, renderer, display, options.Seconds, fixedStep: options.InputFile != null);
+            display.Save();
         }
 
         return 0;
     }
 
-    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds, bool fixedStep)
+    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, WindowSettings display, float? seconds, bool fixedStep)
     {
         var clock = Stopwatch.StartNew();
         var started = renderer.FramesDrawn;
@@ -80,7 +83,7 @@ public static class WindowHost
                 break;
             }
 
-            var wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
+            var wanted = display.FrameRate(runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate);
             if (wanted != frameRate)
             {
                 frameRate = wanted;
@@ -92,6 +95,8 @@ public static class WindowHost
             {
                 window.ToggleFullscreen();
             }
+
+            display.Track();
 
             // A window that never had the focus (a bare X server has no window manager to give
             // it) is not frozen; losing the focus once it had it is.

@@ -88,8 +88,8 @@ public sealed partial class UiSystem
             SetFocus(DefaultButton());
         }
 
-        // A screen with buttons is up: the keys and the stick move the focus, not the player.
-        input.Stick = Vector2.Zero;
+        // The held keys and the stick are left as they are: a button shown while the player moves
+        // (none of the game's screens lets the player move) must not stop the steering.
         if (TakeDirection(input) is { } direction)
         {
             MoveFocus(direction);

@@ -12,7 +12,8 @@ namespace Varnok.Game.Screens;
 /// <summary>
 /// The title screen: the coin balance, Play (through the transition into the saved checkpoint,
 /// or the level that stands in for a checkpoint this build lacks) and Quit. The banner advert
-/// is hidden while the menu is up and shown again when it goes. The title and the buttons
+/// is hidden while the menu is up and shown again when it goes. Settings opens the settings
+/// screen (it lives with the pause screen). The title and the buttons
 /// slide in when the menu first becomes active.
 /// </summary>
 public sealed class MainMenu : Component
@@ -24,6 +25,7 @@ public sealed class MainMenu : Component
     public RectTransform? title;
     public RectTransform? playButton;
     public RectTransform? quitButton;
+    public RectTransform? settingsButton;
 
     /// <summary>The level played when no checkpoint is saved.</summary>
     public string defaultLevel = FirstScene.DefaultLevel;
@@ -84,6 +86,13 @@ public sealed class MainMenu : Component
         }
     }
 
+    /// <summary>The Settings button.</summary>
+    public void SettingsClicked()
+    {
+        PlayClick();
+        SettingsMenu.Find(Runtime)?.Open();
+    }
+
     /// <summary>The Quit button.</summary>
     public void Quit()
     {
@@ -106,6 +115,7 @@ public sealed class MainMenu : Component
         }
 
         SlideUp(playButton, 0.45f);
+        SlideUp(settingsButton, 0.5f);
         SlideUp(quitButton, 0.55f);
         if (playButton != null)
         {

@@ -185,7 +185,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void With_no_screen_showing_a_button_the_keys_steer_and_nothing_is_taken()
+    public void The_held_keys_steer_whether_or_not_a_button_is_shown()
     {
         var canvas = _w.Canvas();
         var only = MakeButton(canvas, "Only", Vector2.Zero);
@@ -198,14 +198,15 @@ public class FocusNavigationTests
         Assert.True(seen.SawW);
         Assert.Equal(Vector2.UnitY, seen.Stick);
 
-        // With a button up, W moves the focus and the player does not walk.
+        // With a button up, W moves the focus and still steers: a button beside the play must not stop the player.
         only.SceneObject.SetActive(true);
+        _w.Step();
         _w.Runtime.Input.SetKey(Key.W, false);
         _w.Step();
         _w.Runtime.Input.SetKey(Key.W, true);
-        _w.Runtime.Input.Stick = _w.Runtime.Input.StickFromKeys();
         _w.Step();
-        Assert.Equal(Vector2.Zero, seen.Stick);
+        Assert.Equal("Only", Focused);
+        Assert.Equal(Vector2.UnitY, seen.Stick);
     }
 
     [Fact]
