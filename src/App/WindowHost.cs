@@ -58,7 +58,7 @@ public static class WindowHost
                 }
             }
 
-            var display = new WindowSettings(window, runtime.RequireSystem<Varnok.Engine.Storage.SettingsSystem>(), (540, 960));
+            var display = new WindowSettings(window, runtime.RequireSystem<Varnok.Engine.Storage.SettingsSystem>(), (540, 960), runtime.Log);
             session.LoadFirstScene(options.Scene);
             Loop(runtime, window, renderer, display, options.Seconds, fixedStep: options.InputFile != null);
             display.Save();

@@ -18,7 +18,7 @@ internal sealed class WindowSettings
     private WindowPlacement _windowed;
     private PlayerSettings _applied;
 
-    public WindowSettings(RaylibWindow window, SettingsSystem settings, (int Width, int Height) defaultSize)
+    public WindowSettings(RaylibWindow window, SettingsSystem settings, (int Width, int Height) defaultSize, Log log)
     {
         _window = window;
         _settings = settings;
@@ -28,6 +28,7 @@ internal sealed class WindowSettings
         window.SetFullscreen(_applied.Fullscreen);
         RaylibWindow.SetVSync(_applied.VSync);
         settings.Changed += Apply;
+        log.Info($"Window: {_windowed.Width} x {_windowed.Height} at ({_windowed.X}, {_windowed.Y}){(_applied.Fullscreen ? ", full screen" : "")}; {_applied}.");
     }
 
     /// <summary>The frame rate to aim at: the game's (<paramref name="gameRate"/>), 60, or the display's.</summary>

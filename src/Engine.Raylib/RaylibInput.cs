@@ -27,9 +27,12 @@ public sealed class RaylibInput : EngineSystem
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
     ];
 
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = AllKeys.Where(k => Map(k) != KeyboardKey.Null).ToDictionary(Map);
+
     private const int MaxGamepads = 4;
     private bool _scripted;
     private int _pad = -1;
+    private Vector2 _lastMouse, _lastScreen;
 
     protected override void OnAdded() => Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
 
@@ -43,7 +46,17 @@ public sealed class RaylibInput : EngineSystem
         }
 
         var input = Runtime.Input;
-        input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        var mouse = GetMousePosition();
+        input.SetPointer(mouse, IsMouseButtonDown(MouseButton.Left));
+        var size = Runtime.Screen.Size;
+        if (size == _lastScreen && Vector2.Distance(mouse, _lastMouse) > 3f)
+        {
+            // A window that was resized or went full screen moves the mouse under it without the player.
+            input.PointerMoved();
+        }
+
+        _lastMouse = mouse;
+        _lastScreen = size;
         foreach (var k in AllKeys)
         {
             var rk = Map(k);
@@ -56,6 +69,16 @@ public sealed class RaylibInput : EngineSystem
                     // Pressed and released between two frames: still a press of the key.
                     input.TapKey(k);
                 }
+            }
+        }
+
+        // A key pressed and let go within one poll of the window's events leaves no trace in the
+        // key states, only in the queue of pressed keys: a quick tap at a low frame rate.
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if (ByRaylib.TryGetValue((KeyboardKey)code, out var k) && !input.IsKeyHeld(k))
+            {
+                input.TapKey(k);
             }
         }
 

@@ -59,7 +59,6 @@ public sealed class InputState
     private bool _pointerPressQueued;
     private bool _pointerHeldPrevious;
     private Vector2 _pointerNext;
-    private bool _hasPointer;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -98,13 +97,7 @@ public sealed class InputState
         {
             LastDevice = InputDevice.Pointer;
         }
-        else if (Vector2.DistanceSquared(position, _pointerNext) > 4f && LastDevice != InputDevice.Pointer && _hasPointer)
-        {
-            // A mouse that moves takes the focus highlight away again.
-            LastDevice = InputDevice.Pointer;
-        }
 
-        _hasPointer = true;
         _pointerNext = position;
         if (held && !_pointerHeldNext)
         {
@@ -113,6 +106,9 @@ public sealed class InputState
 
         _pointerHeldNext = held;
     }
+
+    /// <summary>The mouse was moved by the player (not the window moved under it): the pointer is the device in use.</summary>
+    public void PointerMoved() => LastDevice = InputDevice.Pointer;
 
     public void SetKey(Key key, bool held)
     {

@@ -43,9 +43,9 @@ public sealed class SettingsSystem : EngineSystem
         next.EffectsVolume = Math.Clamp(next.EffectsVolume, 0f, 1f);
         _settings = next;
         ApplyVolumes();
-        if (FilePath is { } path)
+        if (FilePath is { } path && next.Save(path, Runtime.Log))
         {
-            next.Save(path, Runtime.Log);
+            Runtime.Log.Info($"Settings: {next}; saved.");
         }
 
         Changed?.Invoke(next.Clone());

@@ -210,7 +210,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void The_focus_is_shown_once_a_key_is_used_and_hidden_when_the_mouse_moves()
+    public void The_focus_is_shown_once_a_key_is_used_and_hidden_when_the_mouse_moves_or_presses()
     {
         var canvas = _w.Canvas();
         MakeButton(canvas, "Play", Vector2.Zero);
@@ -223,9 +223,38 @@ public class FocusNavigationTests
         Assert.True(_w.Ui.ShowFocus);
         Assert.Equal(new Vector2(540, 960), _w.Ui.FocusRect.Center);
 
-        _w.Runtime.Input.SetPointer(new Vector2(300, 300), false);
+        _w.Runtime.Input.PointerMoved();
         _w.Step();
         Assert.False(_w.Ui.ShowFocus);
+        Tap(Key.Down);
+        _w.Runtime.Input.SetPointer(new Vector2(300, 300), true);
+        _w.Step();
+        Assert.False(_w.Ui.ShowFocus);
+    }
+
+    [Fact]
+    public void A_prompt_names_the_buttons_of_the_device_used_last()
+    {
+        var canvas = _w.Canvas();
+        var label = _w.Widget<TextLabel>(canvas, "Hint", new Vector2(600, 60));
+        var prompt = label.SceneObject.AddComponent<InputPrompt>();
+        (prompt.pointer, prompt.keyboard, prompt.gamepad) = ("Drag", "WASD", "Stick");
+        _w.Step();
+        Assert.Equal("Drag", label.Text);
+        _w.Runtime.Input.SetKey(Key.W, true);
+        _w.Step();
+        Assert.Equal("WASD", label.Text);
+        _w.Runtime.Input.PadStick = new Vector2(0, 0.9f);
+        _w.Step();
+        Assert.Equal("Stick", label.Text);
+        _w.Runtime.Input.SetPointer(new Vector2(5, 5), true);
+        _w.Step();
+        Assert.Equal("Drag", label.Text);
+
+        // Without a text of its own for the mouse, the keyboard's.
+        prompt.pointer = "";
+        _w.Step();
+        Assert.Equal("WASD", label.Text);
     }
 
     private sealed class DownCounter : Component, IPointerDownHandler
