@@ -23,9 +23,10 @@ public sealed class BenchLevel
 
     public BenchLevel()
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        Physics = Runtime.AddSystem(new PhysicsWorld());
-        Navigation = Runtime.AddSystem(new NavigationSystem());
+        // The game's own session, so that a frame costs what it costs in play.
+        Runtime = Varnok.Game.StandardSession.NewRuntime(new RuntimeOptions { Seed = 1 });
+        Physics = Runtime.RequireSystem<PhysicsWorld>();
+        Navigation = Runtime.RequireSystem<NavigationSystem>();
         Box("Floor", new Vector3(0, -0.5f, 15), new Vector3(22, 1, 72));
         for (var i = 0; i < Boxes; i++)
         {

@@ -26,9 +26,9 @@ if (!RaylibWindow.DisplayAvailable(out var why))
 
 // "--no-msaa" measures without 4x multisampling.
 using var window = RaylibWindow.Open("Varnok render bench", new Vector2(540, 960), targetFps: 0, antialias: !args.Contains("--no-msaa"));
-var rt = new Runtime();
-rt.AddSystem(new CameraSystem());
-var renderer = RaylibBackend.Attach(rt);
+// The game's own windowed session, so that the engine side runs the frame the game runs.
+var rt = Varnok.Game.StandardSession.NewRuntime(options: new Varnok.Game.SessionOptions { Window = r => RaylibBackend.Attach(r) });
+var renderer = rt.RequireSystem<RaylibRenderer>();
 var placements = BuildScene(rt);
 
 var bare = new BareScene(placements);

@@ -11,6 +11,8 @@ public static class Cli
         usage: varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N]
                       [--input FILE] [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]
                varnok check [--content DIR]
+               varnok threadart IN.png OUT.png [--pins N] [--lines N] [--step N] [--strength F]
+                                [--sequence FILE] [--threads N]   (varnok threadart --help)
 
           (no flags)          play in a window, from the boot scene
           --headless          run fixed 1/120 s frames without a window
@@ -32,6 +34,12 @@ public static class Cli
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Length > 0 && args[0] == "threadart")
+        {
+            var terminal = ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected;
+            return ThreadArtCommand.Run(args[1..], stdout, stderr, progressBar: terminal);
+        }
+
         HostOptions options;
         try
         {

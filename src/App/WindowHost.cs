@@ -8,12 +8,15 @@ namespace Varnok.App;
 
 /// <summary>
 /// Runs the game in a desktop window: a resizable window (portrait 540 x 960 at the first launch,
-/// then where the player left it), one game frame per window frame with the real frame time, at
-/// the game's target frame rate (120 unless the game sets one) or the player's limit (see
-/// <see cref="WindowSettings"/>). F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
-/// screen). While the window does not have the focus the game is frozen: the moment the focus
-/// goes, one frame of no length is run so that the game can react to the loss (the game's pause
-/// screen opens and is drawn), and then no frame runs until the focus is back. <c>--seconds</c> ends the run after
+/// then where the player left it) drawn at the game's target frame rate (120 unless the game sets
+/// one) or the player's limit (see <see cref="WindowSettings"/>). Game frames are the fixed 1/120 s frames the
+/// headless runs and the tests play, as many per drawn frame as real time asks (see
+/// <see cref="FrameClock"/>); only the last of them is drawn, unless a screenshot falls due on an
+/// earlier one. So a scripted run in the window logs what the headless run of the script logs. F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
+/// screen). While the window does not have the focus the game is told so (its pause screen opens
+/// and stops game time) and frames go on, drawn at <see cref="UnfocusedFrameRate"/> per second,
+/// so that what runs on real time (the pause screen's fade, an advert's countdown) still settles,
+/// with little work for a window nobody looks at. <c>--seconds</c> ends the run after
 /// that much game time and <c>--screenshot-at</c> saves the window at given game times.
 /// Multisampling halves the frame rate under software rendering, so it is off unless the
 /// environment variable VARNOK_MSAA is 1.
@@ -23,8 +26,14 @@ public static class WindowHost
     public const string Title = "Varnok";
     public const int DefaultFrameRate = 120;
 
-    /// <summary>Runs windowed and returns the exit code, or null when no window can be opened (the caller runs headless).</summary>
-    public static int? TryRun(HostOptions options, TextWriter stderr)
+    /// <summary>Drawn frames per second while the window does not have the focus.</summary>
+    public const int UnfocusedFrameRate = 30;
+
+    /// <summary>
+    /// Runs windowed and returns the exit code, or null when no window can be opened (the caller
+    /// runs headless). <paramref name="prepare"/> sees the session's runtime before the first scene loads.
+    /// </summary>
+    public static int? TryRun(HostOptions options, TextWriter stderr, Action<Runtime>? prepare = null)
     {
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
@@ -46,7 +55,7 @@ public static class WindowHost
 
         using (window)
         {
-            using var session = GameSession.Create(options, Setup.Create(headless: false), stderr);
+            using var session = GameSession.Create(options, Setup.Create(headless: false, scripted: options.InputFile != null), stderr);
             var runtime = session.Runtime;
             var renderer = runtime.RequireSystem<RaylibRenderer>();
             foreach (var shot in options.Screenshots)
@@ -58,23 +67,25 @@ public static class WindowHost
                 }
             }
 
+            prepare?.Invoke(runtime);
             var display = new WindowSettings(window, runtime.RequireSystem<Varnok.Engine.Storage.SettingsSystem>(), (540, 960), runtime.Log);
             session.LoadFirstScene(options.Scene);
-            Loop(runtime, window, renderer, display, options.Seconds, fixedStep: options.InputFile != null);
+            Loop(runtime, window, renderer, display, options.Seconds);
             display.Save();
         }
 
         return 0;
     }
 
-    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, WindowSettings display, float? seconds, bool fixedStep)
+    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, WindowSettings display, float? seconds)
     {
+        var frameClock = new FrameClock();
         var clock = Stopwatch.StartNew();
         var started = renderer.FramesDrawn;
-        var last = clock.Elapsed.TotalSeconds;
+        // The first drawn frame already runs one game frame.
+        var last = clock.Elapsed.TotalSeconds - HeadlessHost.FrameSeconds;
         var start = runtime.Time.TimeAsDouble;
         var everFocused = false;
-        var frozen = false;
         var frameRate = 0;
         while (!runtime.QuitRequested && !window.CloseRequested)
         {
@@ -83,52 +94,55 @@ public static class WindowHost
                 break;
             }
 
+            // A window that never had the focus (a bare X server has no window manager to give
+            // it) counts as focused; losing the focus once it had it does not.
+            var focused = window.IsFocused;
+            everFocused |= focused;
+            var hasFocus = focused || !everFocused;
+            runtime.Screen.SetFocus(hasFocus);
+
             var wanted = display.FrameRate(runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate);
+            if (!hasFocus)
+            {
+                wanted = Math.Min(wanted, UnfocusedFrameRate);
+            }
+
             if (wanted != frameRate)
             {
                 frameRate = wanted;
                 window.SetTargetFrameRate(frameRate);
             }
 
-            // Keys of the window itself, from the events polled at the end of the last frame.
-            if (RaylibWindow.KeyPressed(Key.F11))
-            {
-                window.ToggleFullscreen();
-            }
-
-            display.Track();
-
-            // A window that never had the focus (a bare X server has no window manager to give
-            // it) is not frozen; losing the focus once it had it is.
-            var focused = window.IsFocused;
-            everFocused |= focused;
-            var hasFocus = focused || !everFocused;
-            runtime.Screen.SetFocus(hasFocus);
-
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);
             last = now;
-            if (!hasFocus)
+            var due = frameClock.Advance(dt);
+            if (due == 0)
             {
-                if (!frozen)
-                {
-                    // The game has just been told of the loss; let it show that in one frame of no length.
-                    frozen = true;
-                    runtime.Step(0f);
-                }
-                else
-                {
-                    renderer.RenderFrame();
-                }
-
+                // Drawing is ahead of the game: show the same moment again (and take the window's events).
+                renderer.RenderFrame();
                 continue;
             }
 
-            frozen = false;
+            for (var i = 0; i < due && !runtime.QuitRequested; i++)
+            {
+                if (seconds is { } end && runtime.Time.TimeAsDouble - start >= end - 1e-6)
+                {
+                    break;
+                }
 
-            // A scripted run steps by the headless frame length whatever the drawing costs, so
-            // that its screenshots show the same moments as the headless replay.
-            runtime.Step(fixedStep ? HeadlessHost.FrameSeconds : dt);
+                renderer.SkipDrawing = i < due - 1;
+                runtime.Step(HeadlessHost.FrameSeconds);
+
+                // Keys of the window itself, as the game frame saw them (a quick tap included).
+                if (runtime.Input.WasKeyPressed(Key.F11))
+                {
+                    window.ToggleFullscreen();
+                }
+            }
+
+            renderer.SkipDrawing = false;
+            display.Track();
         }
 
         var real = clock.Elapsed.TotalSeconds;

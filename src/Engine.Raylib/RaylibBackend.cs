@@ -1,5 +1,4 @@
 using Varnok.Engine.Audio;
-using Varnok.Engine.Hosting;
 
 namespace Varnok.Engine.Raylib;
 
@@ -17,8 +16,9 @@ public static class RaylibBackend
             throw new InvalidOperationException("The raylib backend needs an open window; open one with RaylibWindow.Open first.");
         }
 
-        runtime.AddSystem(new RaylibInput());
+        var input = runtime.AddSystem(new RaylibInput());
         var renderer = runtime.AddSystem(new RaylibRenderer());
+        renderer.Presented += input.Sample;
         var audio = RaylibAudio.Open(runtime.Content.Assets.All<AudioClip>(), runtime.Log);
         runtime.Audio.Output = audio;
         runtime.AddSystem(new AudioCloser(audio));

@@ -9,14 +9,29 @@ namespace Varnok.Engine.Raylib;
 /// Feeds the window's input into the runtime at the start of each frame: the left mouse button
 /// is the touch pointer (raylib does not report the mouse as a touch), keys by name, and WASD,
 /// the arrow keys or a gamepad's left stick as the movement stick, and the gamepad's buttons. The
-/// gamepad is the first one connected, looked for every frame, so one plugged in (or out) while
-/// the game runs is picked up (or let go) at once. Keeps
+/// gamepad is the first one connected, looked for at every sample, so one plugged in (or out)
+/// while the game runs is picked up (or let go) at once. Keeps
 /// <see cref="Screen.Size"/> equal to the window's size in pixels. While an input script plays,
 /// the script owns the pointer and keys.
+/// <para>
+/// The window's events arrive once per drawn frame (<see cref="Sample"/>, after each
+/// presentation), and a drawn frame may run several game frames or none. The first game frame
+/// after a sample takes its presses, including a press and release that both fell between two
+/// samples (raylib keeps only the state at each poll, so keys come from its queue of pressed
+/// keys and the button from <see cref="MouseButtonEvents"/>), and the wheel's turn; the game
+/// frames after it see the keys held or not, so a press is never lost and never counted twice.
+/// </para>
 /// </summary>
 public sealed class RaylibInput : EngineSystem
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None && Map(k) != KeyboardKey.Null).ToArray();
+    private readonly bool[] _down = new bool[AllKeys.Length];
+    private readonly bool[] _pressed = new bool[AllKeys.Length];
+    private Vector2 _pointer;
+    private bool _pointerDown;
+    private bool _pointerPressed;
+    private float _wheel;
+    private bool _sampled;
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
     [
         (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
@@ -27,14 +42,77 @@ public sealed class RaylibInput : EngineSystem
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
     ];
 
-    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = AllKeys.Where(k => Map(k) != KeyboardKey.Null).ToDictionary(Map);
-
     private const int MaxGamepads = 4;
-    private bool _scripted;
+    private readonly bool[] _padDown = new bool[PadButtons.Length];
+    private readonly bool[] _padPressed = new bool[PadButtons.Length];
     private int _pad = -1;
+    private int _padFed = -1;
+    private Vector2 _padStick;
     private Vector2 _lastMouse, _lastScreen;
+    private bool _scripted;
 
-    protected override void OnAdded() => Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+    protected override void OnAdded()
+    {
+        Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+        MouseButtonEvents.TryInstall();
+    }
+
+    /// <summary>Reads the events raylib has just polled; presses add up until a game frame takes them.</summary>
+    public void Sample()
+    {
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            var rk = Map(AllKeys[i]);
+            _down[i] = IsKeyDown(rk);
+            _pressed[i] |= IsKeyPressed(rk);
+        }
+
+        // Every key pressed since the last poll, including those already let go again.
+        for (var rk = (KeyboardKey)GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)GetKeyPressed())
+        {
+            var i = Array.FindIndex(AllKeys, k => Map(k) == rk);
+            if (i >= 0)
+            {
+                _pressed[i] = true;
+            }
+        }
+
+        _pointer = GetMousePosition();
+        _pointerDown = IsMouseButtonDown(MouseButton.Left);
+        _pointerPressed |= IsMouseButtonPressed(MouseButton.Left) || MouseButtonEvents.TakePresses() > 0;
+        _wheel += GetMouseWheelMove();
+        SamplePad();
+        _sampled = true;
+    }
+
+    // The first connected gamepad's buttons (presses add up like the keys') and left stick (+Y forward).
+    private void SamplePad()
+    {
+        _pad = -1;
+        for (var i = 0; i < MaxGamepads && _pad < 0; i++)
+        {
+            if (IsGamepadAvailable(i))
+            {
+                _pad = i;
+            }
+        }
+
+        if (_pad < 0)
+        {
+            Array.Clear(_padDown);
+            _padStick = Vector2.Zero;
+            return;
+        }
+
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            _padDown[i] = IsGamepadButtonDown(_pad, PadButtons[i].Raylib);
+            _padPressed[i] |= IsGamepadButtonPressed(_pad, PadButtons[i].Raylib);
+        }
+
+        // The pad's Y axis points down.
+        _padStick = new Vector2(GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
+    }
 
     protected override void FeedInput()
     {
@@ -45,93 +123,69 @@ public sealed class RaylibInput : EngineSystem
             return;
         }
 
+        if (!_sampled)
+        {
+            Sample();
+        }
+
         var input = Runtime.Input;
-        var mouse = GetMousePosition();
-        input.SetPointer(mouse, IsMouseButtonDown(MouseButton.Left));
-        var size = Runtime.Screen.Size;
-        if (size == _lastScreen && Vector2.Distance(mouse, _lastMouse) > 3f)
+        if (_pointerPressed && !_pointerDown)
+        {
+            // Pressed and released between two samples: still a tap of the pointer.
+            input.SetPointer(_pointer, true);
+        }
+
+        input.SetPointer(_pointer, _pointerDown);
+        if (Runtime.Screen.Size == _lastScreen && Vector2.Distance(_pointer, _lastMouse) > 3f)
         {
             // A window that was resized or went full screen moves the mouse under it without the player.
             input.PointerMoved();
         }
 
-        _lastMouse = mouse;
-        _lastScreen = size;
-        foreach (var k in AllKeys)
+        _lastMouse = _pointer;
+        _lastScreen = Runtime.Screen.Size;
+        _pointerPressed = false;
+        input.Scroll(_wheel);
+        _wheel = 0f;
+        for (var i = 0; i < AllKeys.Length; i++)
         {
-            var rk = Map(k);
-            if (rk != KeyboardKey.Null)
+            input.SetKey(AllKeys[i], _down[i]);
+            if (!_down[i] && _pressed[i])
             {
-                var down = IsKeyDown(rk);
-                input.SetKey(k, down);
-                if (!down && IsKeyPressed(rk))
-                {
-                    // Pressed and released between two frames: still a press of the key.
-                    input.TapKey(k);
-                }
+                // Pressed and released between two samples: still a press of the key.
+                input.TapKey(AllKeys[i]);
             }
+
+            _pressed[i] = false;
         }
 
-        // A key pressed and let go within one poll of the window's events leaves no trace in the
-        // key states, only in the queue of pressed keys: a quick tap at a low frame rate.
-        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
-        {
-            if (ByRaylib.TryGetValue((KeyboardKey)code, out var k) && !input.IsKeyHeld(k))
-            {
-                input.TapKey(k);
-            }
-        }
-
-        ReadGamepad(input);
+        FeedPad(input);
 
         // The keys were fed into the input state just before.
         input.Stick = InputState.CombineSticks(input.StickFromKeys(), input.PadStick);
     }
 
-    /// <summary>The first connected gamepad's buttons and left stick (+Y forward); a pad that went away lets go of everything.</summary>
-    private void ReadGamepad(InputState input)
+    private void FeedPad(InputState input)
     {
-        var pad = -1;
-        for (var i = 0; i < MaxGamepads && pad < 0; i++)
-        {
-            if (IsGamepadAvailable(i))
-            {
-                pad = i;
-            }
-        }
-
-        if (pad != _pad)
+        if (_pad != _padFed)
         {
             input.ReleaseButtons();
-            if (pad >= 0)
-            {
-                Runtime.Log.Info($"Gamepad {pad} connected: {Raylib_cs.Raylib.GetGamepadName_(pad)}.");
-            }
-            else
-            {
-                Runtime.Log.Info("Gamepad disconnected.");
-            }
-
-            _pad = pad;
+            Runtime.Log.Info(_pad >= 0 ? $"Gamepad {_pad} connected: {GetGamepadName_(_pad)}." : "Gamepad disconnected.");
+            _padFed = _pad;
         }
 
-        if (pad < 0)
+        for (var i = 0; i < PadButtons.Length; i++)
         {
-            return;
-        }
-
-        foreach (var (button, raylib) in PadButtons)
-        {
-            var down = IsGamepadButtonDown(pad, raylib);
-            input.SetButton(button, down);
-            if (!down && IsGamepadButtonPressed(pad, raylib))
+            input.SetButton(PadButtons[i].Pad, _padDown[i]);
+            if (!_padDown[i] && _padPressed[i])
             {
-                input.TapButton(button);
+                input.TapButton(PadButtons[i].Pad);
             }
+
+            _padPressed[i] = false;
         }
 
-        // The pad's Y axis points down.
-        input.PadStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        input.PadStick = _padStick;
     }
 
     /// <summary>The raylib key of an engine key.</summary>

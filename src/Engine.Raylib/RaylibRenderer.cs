@@ -48,6 +48,15 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Absolute paths of the screenshots saved so far.</summary>
     public IReadOnlyList<string> SavedScreenshots => _saved;
 
+    /// <summary>
+    /// When true the drawing slot draws nothing unless a screenshot falls due: the host sets it on
+    /// the game frames of a batch but the last (see the window host's fixed game frames).
+    /// </summary>
+    public bool SkipDrawing { get; set; }
+
+    /// <summary>Raised after each presented frame, when raylib has just polled the window's events.</summary>
+    public event Action? Presented;
+
     /// <summary>Frames drawn.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -86,7 +95,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
     }
 
-    protected override void Draw() => RenderFrame();
+    protected override void Draw()
+    {
+        if (!SkipDrawing || ScreenshotDue())
+        {
+            RenderFrame();
+        }
+    }
 
     protected override void Shutdown() => Dispose();
 
@@ -116,6 +131,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         EndDrawing();
         _meshes.EndFrame();
         FramesDrawn++;
+        Presented?.Invoke();
     }
 
     public void Dispose()
@@ -285,6 +301,20 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         var size = Math.Max(20, w / 14);
         var tw = Font.Measure(Overlay, size);
         Font.Draw(Overlay, new Vector2((w - tw.X) / 2, (h - tw.Y) / 2), size, Raylib_cs.Color.RayWhite);
+    }
+
+    private bool ScreenshotDue()
+    {
+        var now = Runtime.Time.TimeAsDouble;
+        foreach (var s in _screenshots)
+        {
+            if (s.AtSeconds <= now + 1e-6)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void TakeDueScreenshots()

@@ -12,7 +12,7 @@ namespace Varnok.Tools.ScriptPilot;
 public static class Plans
 {
     public const float PlayX = 540, PlayY = 1360;
-    public const float ContinueX = 540, ContinueY = 1780;
+    public const float ContinueX = 540, ContinueY = 1350;
 
     public static Plan Get(string level, string name) => (level, name) switch
     {
@@ -100,7 +100,7 @@ public static class Plans
 
     private static bool PowerCanvasSettled(Runtime rt)
     {
-        var canvas = UIManager.instance?.Powercanvas;
+        var canvas = rt.Managers.Get<UIManager>()?.Powercanvas;
         var display = canvas?.GetComponentInChildren<Varnok.Game.Screens.PowerDisplayer>();
         return display?.ContinueButton?.ActiveInHierarchy == true;
     }

@@ -184,7 +184,7 @@ static void Report(Runtime rt)
     var player = rt.FindWithTag("Player");
     var movement = player?.GetComponent<PlayerMovement>();
     var outcome = movement == null ? "no player" : movement.dead ? "died" : movement.levelComplete ? "won" : "still playing";
-    var alive = Singletons.Live(GameManager.instance, rt) is { } game ? game.enemiesAlive.ToString(CultureInfo.InvariantCulture) : "?";
+    var alive = rt.Managers.Get<GameManager>() is { } game ? game.enemiesAlive.ToString(CultureInfo.InvariantCulture) : "?";
     Console.WriteLine($"at {rt.Time.TimeAsDouble:0.00} s in {rt.Scenes.ActiveScene.Name}: {outcome}; guards alive {alive}; stored health {rt.Store.GetInt(Health.PlayerHealthKey)}; coins {rt.Store.GetInt(UIManager.CoinsKey)}");
     foreach (var e in rt.Log.Entries.Where(e => e.Level >= LogLevel.Warning))
     {

@@ -60,7 +60,13 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Not destroyed, and its object neither destroyed nor about to be at the end of the frame.</summary>
+    public bool IsPresent => !IsDestroyed && _sceneObject is { IsAlive: true };
+
     internal bool Awoken { get; set; }
+
+    /// <summary>The type this component is registered as in <see cref="Runtime.Managers"/>, or null.</summary>
+    internal Type? RegisteredAs { get; set; }
 
     internal bool Started { get; set; }
 

@@ -105,10 +105,13 @@ internal sealed class Lifecycle(Runtime runtime)
         }
 
         c.IsDestroyed = true;
+        runtime.Managers.Drop(c);
     }
 
     public void Call(Component c, Action<Component> step, string what)
     {
+        // A step called outside a frame (a scene load, an added component) still runs as its runtime's code.
+        using var current = runtime.Enter();
         try
         {
             step(c);

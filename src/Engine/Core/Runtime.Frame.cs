@@ -24,6 +24,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
+        using var current = Enter();
         // 1. time and input
         Time.BeginFrame(realDeltaSeconds);
         foreach (var s in _systems)
@@ -87,11 +88,15 @@ public sealed partial class Runtime
     /// <summary>Shuts systems down and flushes the store. The runtime must not be stepped afterwards.</summary>
     public void Shutdown()
     {
-        foreach (var s in _systems)
+        using (Enter())
         {
-            s.Shutdown();
+            foreach (var s in _systems)
+            {
+                s.Shutdown();
+            }
         }
 
+        Managers.Close();
         Store.Flush();
     }
 

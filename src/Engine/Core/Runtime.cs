@@ -83,6 +83,9 @@ public sealed partial class Runtime
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The managers registered in this runtime (the game's session-wide components).</summary>
+    public ManagerRegistry Managers { get; } = new();
+
     /// <summary>Bumped by every transform change; systems compare it to skip work when nothing moved.</summary>
     public long TransformRevision { get; internal set; }
 

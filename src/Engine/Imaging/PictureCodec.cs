@@ -4,11 +4,32 @@ namespace Varnok.Engine.Imaging;
 public static class PictureCodec
 {
     /// <summary>Decodes PNG or JPEG bytes to RGBA. Anything else throws <see cref="FormatException"/> naming <paramref name="source"/>.</summary>
-    public static Picture Decode(byte[] bytes, string source = "picture")
+    public static Picture Decode(byte[] bytes, string source = "picture") => Decode(bytes, source, int.MaxValue);
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes to RGBA, refusing (with <see cref="FormatException"/>) a picture
+    /// wider or taller than <paramref name="maxSide"/> pixels before any pixel is decoded.
+    /// </summary>
+    public static Picture Decode(byte[] bytes, string source, int maxSide)
     {
         if (bytes.Length < 8 || !(IsPng(bytes) || IsJpeg(bytes)))
         {
             throw new FormatException($"{source}: not a PNG or JPEG picture ({bytes.Length} bytes).");
+        }
+
+        if (maxSide < int.MaxValue)
+        {
+            using var header = new MemoryStream(bytes, writable: false);
+            var info = StbImageSharp.ImageInfo.FromStream(header);
+            if (info == null)
+            {
+                throw new FormatException($"{source}: the picture data is damaged.");
+            }
+
+            if (info.Value.Width > maxSide || info.Value.Height > maxSide)
+            {
+                throw new FormatException($"{source}: the picture is {info.Value.Width} x {info.Value.Height} pixels; at most {maxSide} x {maxSide} is accepted.");
+            }
         }
 
         StbImageSharp.ImageResult image;

@@ -24,6 +24,7 @@ public sealed class UiEvent
     /// <summary>Calls every listener; a failing listener is logged and the others still run.</summary>
     public void Invoke(Runtime runtime, string owner)
     {
+        using var current = runtime.Enter();
         foreach (var c in calls.ToArray())
         {
             c.Invoke(runtime.Log, owner);

@@ -135,6 +135,21 @@ public sealed partial class UiSystem : EngineSystem
         return false;
     }
 
+    // A press that an overlay (a banner strip, say) takes where it begins.
+    private bool IsTaken(Vector2 point)
+    {
+        var systems = Runtime.Systems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is Input.IPointerOverlay overlay && overlay.TakesPress(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected internal override void BeginFrame()
     {
         _refreshed.Clear();
@@ -163,6 +178,11 @@ public sealed partial class UiSystem : EngineSystem
             return;
         }
 
+        if (input.ScrollWheel != 0f)
+        {
+            Wheel(pos, input.ScrollWheel);
+        }
+
         if (input.PointerPressed)
         {
             if (_press != null)
@@ -170,7 +190,10 @@ public sealed partial class UiSystem : EngineSystem
                 Release(_press.Position);
             }
 
-            Press(pos);
+            if (!IsTaken(pos))
+            {
+                Press(pos);
+            }
         }
 
         if (_press != null)

@@ -47,7 +47,7 @@ public sealed class Health : Component
 
     protected override void Start()
     {
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         totalHealth = HealthAmt;
         Playerhealth = SceneObject.CompareTag(Tags.Player);
         cameraShake = Runtime.FindFirst<CameraShake>();
@@ -98,7 +98,7 @@ public sealed class Health : Component
             return;
         }
 
-        if (Singletons.IsLive(soundManager, Runtime))
+        if (soundManager is { IsPresent: true })
         {
             soundManager!.PlayAudio(hurtClip);
         }

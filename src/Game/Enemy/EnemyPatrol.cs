@@ -79,8 +79,8 @@ public sealed class EnemyPatrol : FieldOfView
         moveSpeed = 7f;
         chaseSpeed = 15f;
 
-        objectPooler = Singletons.Live(ObjectPooler.instance, Runtime) ?? Runtime.FindFirst<ObjectPooler>();
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        objectPooler = ObjectPooler.instance ?? Runtime.FindFirst<ObjectPooler>();
+        soundManager = SoundManager.instance;
         playerHealth = Runtime.FindWithTag(Tags.Player)?.GetComponent<Health>();
         if (objectPooler == null)
         {

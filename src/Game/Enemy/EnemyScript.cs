@@ -65,8 +65,8 @@ public sealed class EnemyScript : Component
     {
         Alive = true;
         canTakeDamage = true;
-        objectPooler = Singletons.Live(ObjectPooler.instance, Runtime) ?? Runtime.FindFirst<ObjectPooler>();
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        objectPooler = ObjectPooler.instance ?? Runtime.FindFirst<ObjectPooler>();
+        soundManager = SoundManager.instance;
         ragdolMaintainer = GetComponent<RagdolMaintainer>();
         enemyPatrol = GetComponent<EnemyPatrol>();
         health = GetComponent<Health>();
@@ -95,7 +95,7 @@ public sealed class EnemyScript : Component
         {
             enemyPatrol?.StopEnemy();
             meshfilter?.SetActive(false);
-            Singletons.Live(GameManager.instance, Runtime)?.EnemyKilled();
+            GameManager.instance?.EnemyKilled();
 
             StartRoutine(ScaleDownToZero());
             fow.RemoveVisibleTarget(Transform);

@@ -17,7 +17,8 @@ public sealed class GameManager : Component
 
     public LevelType LevelType;
     public Transform? findThemAllTag;
-    public static GameManager? instance;
+    /// <summary>The registered one of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static GameManager? instance => Runtime.Current?.Managers.Get<GameManager>();
     public SceneObject? playerfollowCam;
     public SceneObject? WideAreaCam;
     public SceneObject? zombieCam;
@@ -32,15 +33,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        Singletons.Claim(ref instance, this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Managers.Claim(this);
     }
 
     protected override void Start()
@@ -48,7 +41,7 @@ public sealed class GameManager : Component
         lift = Runtime.FindFirst<Lift>();
         // Civilians and bosses join the counts when their components exist.
         totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count;
-        uIManager = Singletons.Live(UIManager.instance, Runtime);
+        uIManager = UIManager.instance;
         ShowEnemyCount();
         ShowCivilianCount();
         uIManager?.IncreaseCoins(0);

@@ -9,7 +9,8 @@ namespace Varnok.Game.Managers;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? instance;
+    /// <summary>The registered one of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static SoundManager? instance => Runtime.Current?.Managers.Get<SoundManager>();
 
     public AudioSource? _sfxAudio;
     public AudioSource? _bgAudio;
@@ -27,19 +28,11 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        Singletons.KeepFirst(ref instance, this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Managers.KeepFirst(this);
     }
 
     /// <summary>The interface click, on the live sound manager of <paramref name="runtime"/>; nothing when there is none.</summary>
-    public static void PlayUiSound(Runtime runtime) => Singletons.Live(instance, runtime)?.PlayAudio(AudioType.UISound);
+    public static void PlayUiSound(Runtime runtime) => runtime.Managers.Get<SoundManager>()?.PlayAudio(AudioType.UISound);
 
     public void PlayAudio(AudioType type)
     {

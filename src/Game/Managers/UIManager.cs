@@ -26,7 +26,8 @@ public sealed class UIManager : Component
 
     public SoundManager? soundManager;
     public GameManager? gameManager;
-    public static UIManager? instance;
+    /// <summary>The registered one of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static UIManager? instance => Runtime.Current?.Managers.Get<UIManager>();
     public RectTransform? Coinscanvas;
     public Vector3[] rightPositions = [];
     public Vector3[] leftPositions = [];
@@ -61,7 +62,7 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
-        if (!Singletons.Claim(ref instance, this))
+        if (!Runtime.Managers.Claim(this))
         {
             return;
         }
@@ -79,20 +80,12 @@ public sealed class UIManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
     protected override void Start()
     {
         playerMovement = Runtime.FindWithTag(Tags.Player)?.GetComponent<PlayerMovement>();
         playerCoinsVisual = playerMovement?.GetCoinVisual();
-        gameManager = Singletons.Live(GameManager.instance, Runtime);
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        gameManager = GameManager.instance;
+        soundManager = SoundManager.instance;
         rightPositions = new Vector3[RightGameObjects.Length];
         leftPositions = new Vector3[LeftGameObjects.Length];
 

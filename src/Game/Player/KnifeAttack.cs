@@ -34,7 +34,7 @@ public sealed class KnifeAttack : PlayerAttack
     protected override void Start()
     {
         base.Start();
-        objectPooler = Singletons.Live(ObjectPooler.instance, Runtime);
+        objectPooler = ObjectPooler.instance;
         KnifeVisual ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapons.Knife);
         KnifeVisual?.SetActive(true);
         SwitchOffOtherAttacks();

@@ -41,7 +41,7 @@ public abstract class PlayerAttack : FieldOfView
     {
         base.Start();
         cameraShake = Runtime.FindFirst<CameraShake>();
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         playermovement = GetComponent<PlayerMovement>();
     }
 
@@ -83,7 +83,7 @@ public abstract class PlayerAttack : FieldOfView
 
     protected void PlaySound(AudioType sound)
     {
-        if (Singletons.IsLive(soundManager, Runtime))
+        if (soundManager is { IsPresent: true })
         {
             soundManager!.PlayAudio(sound);
         }

@@ -195,7 +195,7 @@ public sealed partial class PlayerMovement
         Time.TimeScale = 1f;
         yield return Wait.Seconds(2f);
 
-        var ui = Singletons.Live(uiManager, Runtime) ?? Singletons.Live(UIManager.instance, Runtime);
+        var ui = (uiManager is { IsPresent: true } ? uiManager : null) ?? UIManager.instance;
         ui?.ShowLostScreen();
     }
 

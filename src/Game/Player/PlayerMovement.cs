@@ -8,6 +8,7 @@ using Varnok.Engine.UI;
 using Varnok.Game.Characters;
 using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
+using Varnok.Game.Services;
 
 namespace Varnok.Game.Player;
 
@@ -98,10 +99,11 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         _rotateSpeed = 50f;
         _joystick = Runtime.FindFirst<Joystick>();
         AnimateHighlight();
-        gameManager = Singletons.Live(GameManager.instance, Runtime);
+        gameManager = GameManager.instance;
         health = GetComponent<Health>();
-        uiManager = Singletons.Live(UIManager.instance, Runtime);
+        uiManager = UIManager.instance;
         canMove = true;
+        AdsManager.instance?.HideBanner();
     }
 
     protected override void Update()
@@ -153,6 +155,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         if (!movementStarted)
         {
             health?.HideHealth();
+            AdsManager.instance?.ShowBanner();
             movementStarted = true;
             LiveGameManager()?.StartGame();
         }
@@ -284,7 +287,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
     public Transform? GetCoinVisual() => coinsVisual;
 
-    private bool PowerCanvasOpen() => Singletons.IsLive(uiManager, Runtime) && uiManager!.IsPowerCanvasActive();
+    private bool PowerCanvasOpen() => uiManager is { IsPresent: true } && uiManager!.IsPowerCanvasActive();
 
-    private GameManager? LiveGameManager() => Singletons.Live(gameManager, Runtime);
+    private GameManager? LiveGameManager() => (gameManager is { IsPresent: true } ? gameManager : null);
 }

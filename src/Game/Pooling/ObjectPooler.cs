@@ -11,7 +11,8 @@ namespace Varnok.Game.Pooling;
 /// </summary>
 public sealed class ObjectPooler : Component
 {
-    public static ObjectPooler? instance;
+    /// <summary>The registered one of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static ObjectPooler? instance => Runtime.Current?.Managers.Get<ObjectPooler>();
 
     public List<PoolItem> poolItems = [];
 
@@ -20,20 +21,9 @@ public sealed class ObjectPooler : Component
 
     protected override void Awake()
     {
-        if (!Singletons.IsLive(instance, Runtime))
-        {
-            instance = this;
-        }
-
+        // The first pool of the scene is the one others reach; a later one still pools for itself.
+        Runtime.Managers.RegisterFirst(this);
         InitializePool();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     public void InitializePool()

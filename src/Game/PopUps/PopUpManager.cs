@@ -16,22 +16,15 @@ public sealed class PopUpManager : Component
     public const float Rise = 300f;
     public const float Seconds = 1.9f;
 
-    public static PopUpManager? instance;
+    /// <summary>The registered one of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static PopUpManager? instance => Runtime.Current?.Managers.Get<PopUpManager>();
     public CanvasGroup? notEnoughCanvasGroup;
     public RectTransform? notEnoughCashRect;
     public Sequence? activePopupSequence;
 
     protected override void Awake()
     {
-        Singletons.KeepFirst(ref instance, this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Runtime.Managers.KeepFirst(this);
     }
 
     /// <summary>Plays the popup at <paramref name="pos"/> (an anchored position; Z is ignored) unless one is already playing.</summary>

@@ -40,7 +40,7 @@ public sealed class LostPanel : Component, ILostPanelRewards
         continueFinalPos = Final(ContinueButton);
         retryFinalPos = Final(RetryButton);
         emojiFinalPos = Final(EmojiIcon);
-        SoundManager = Singletons.Live(SoundManager.instance, Runtime);
+        SoundManager = SoundManager.instance;
 
         Place(YouLost, new Vector2(0f, OffScreen));
         Place(ContinueButton, new Vector2(0f, -OffScreen));
@@ -92,7 +92,7 @@ public sealed class LostPanel : Component, ILostPanelRewards
         MoveIn(YouLost, lostFinalPos);
         MoveIn(EmojiIcon, emojiFinalPos);
         yield return Wait.Seconds(1f);
-        if (Singletons.Live(AdsManager.instance, Runtime) is { } ads)
+        if (AdsManager.instance is { } ads)
         {
             ads.HideBanner();
             ads.ShowInterstitialAd();
@@ -113,7 +113,7 @@ public sealed class LostPanel : Component, ILostPanelRewards
     public void Continue()
     {
         PlayUiSound();
-        if (Singletons.Live(AdsManager.instance, Runtime) is not { } ads)
+        if (AdsManager.instance is not { } ads)
         {
             Log.Warning("LostPanel: no AdsManager in the scene; no rewarded advert to continue by.");
             return;

@@ -12,9 +12,9 @@ namespace Varnok.Game.Screens;
 /// <summary>
 /// The title screen: the coin balance, Play (through the transition into the saved checkpoint,
 /// or the level that stands in for a checkpoint this build lacks) and Quit. The banner advert
-/// is hidden while the menu is up and shown again when it goes. Settings opens the settings
-/// screen (it lives with the pause screen). The title and the buttons
-/// slide in when the menu first becomes active.
+/// is hidden while the menu is up; a level shows it again at the player's first movement.
+/// Settings opens the settings screen (it lives with the pause screen). The title and the
+/// buttons slide in when the menu first becomes active.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -30,27 +30,12 @@ public sealed class MainMenu : Component
     /// <summary>The level played when no checkpoint is saved.</summary>
     public string defaultLevel = FirstScene.DefaultLevel;
 
-    private bool _hidBanner;
-
     protected override void Start()
     {
         ShowCoins();
         ShowLevel();
-        if (Singletons.Live(AdsManager.instance, Runtime) is { } ads)
-        {
-            ads.HideBanner();
-            _hidBanner = true;
-        }
-
+        AdsManager.instance?.HideBanner();
         AnimateIn();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_hidBanner)
-        {
-            Singletons.Live(AdsManager.instance, Runtime)?.ShowBanner();
-        }
     }
 
     /// <summary>Writes the stored coin balance into <see cref="coinsText"/>.</summary>

@@ -5,6 +5,7 @@ using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Screens;
 
@@ -16,6 +17,12 @@ namespace Varnok.Game.Screens;
 /// off, so keys do not steer the player either. The screen animates in real time, because game
 /// time is stopped. The first copy lives for the whole run (the boot scene has one); a later copy
 /// (a level's, the menu's) removes itself, so a scene started on its own still has one.
+/// <para>
+/// Coming back to the window may bring up an app-open advert over the pause screen. The game
+/// stays paused under it: Resume and Esc do nothing while an advert card is up, and when the
+/// click that brought the focus back resumed the game in the very frame the advert came up, the
+/// screen pauses again, so the player finds the pause screen when the advert closes.
+/// </para>
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -33,37 +40,38 @@ public sealed class PauseMenu : Component
     /// <summary>Where "Main menu" goes.</summary>
     public string mainMenuScene = SceneOrder.MainMenu;
 
-    public bool paused;
+    private bool _paused;
 
-    /// <summary>The time scale to give back on resuming.</summary>
-    public float resumeTimeScale = 1f;
+    // The time scale to give back on resuming.
+    private float _resumeTimeScale = 1f;
+
+    /// <summary>Real seconds after the focus comes back in which an app-open advert coming up pauses again.</summary>
+    public const float ReturnAdvertSeconds = 2f;
 
     private readonly List<Joystick> _switchedOff = [];
+    private double _focusBackAt = double.NegativeInfinity;
     private bool _listening;
 
     // True for the copy that is kept across scene loads; later copies remove themselves.
     private bool _kept;
 
-    public bool IsPaused => paused;
+    public bool IsPaused => _paused;
 
     /// <summary>The pause screen of <paramref name="runtime"/>: the copy kept across scene loads, or null.</summary>
     public static PauseMenu? Find(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.FindAll<PauseMenu>(includeInactive: true).FirstOrDefault(p => p._kept && Singletons.IsLive(p, runtime));
+        return runtime.Managers.Get<PauseMenu>();
     }
 
     protected override void Awake()
     {
-        // Found through the runtime rather than a static registration: nothing else needs to reach it.
-        if (Find(Runtime) != null)
+        if (!Runtime.Managers.KeepFirst(this))
         {
-            Runtime.Destroy(SceneObject);
             return;
         }
 
         _kept = true;
-        Runtime.DontDestroyOnLoad(SceneObject);
         panel?.SetActive(false);
         Runtime.Screen.FocusChanged += OnFocusChanged;
         _listening = true;
@@ -88,6 +96,11 @@ public sealed class PauseMenu : Component
         }
 
         HoldTime();
+        if (!_paused && AdvertCard() is { Kind: AdKind.AppOpen } && Time.RealTimeAsDouble - _focusBackAt <= ReturnAdvertSeconds)
+        {
+            Pause();
+        }
+
         if (Runtime.Input.WasKeyPressed(Key.Escape) || Runtime.Input.WasButtonPressed(PadButton.Start))
         {
             TogglePause();
@@ -105,7 +118,7 @@ public sealed class PauseMenu : Component
     /// <summary>Pauses when running, resumes when paused.</summary>
     public void TogglePause()
     {
-        if (paused)
+        if (_paused)
         {
             Resume();
         }
@@ -118,13 +131,13 @@ public sealed class PauseMenu : Component
     /// <summary>Stops game time (remembering its scale), lets go of the sticks and shows the screen.</summary>
     public void Pause()
     {
-        if (paused)
+        if (_paused)
         {
             return;
         }
 
-        paused = true;
-        resumeTimeScale = Time.TimeScale;
+        _paused = true;
+        _resumeTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         SwitchSticksOff();
         ShowPanel();
@@ -133,12 +146,12 @@ public sealed class PauseMenu : Component
     /// <summary>Hides the screen, switches the sticks back on and gives time back at the remembered scale.</summary>
     public void Resume()
     {
-        if (!paused)
+        if (!_paused || AdvertCard() != null)
         {
             return;
         }
 
-        paused = false;
+        _paused = false;
         HidePanel();
         foreach (var stick in _switchedOff)
         {
@@ -149,7 +162,7 @@ public sealed class PauseMenu : Component
         }
 
         _switchedOff.Clear();
-        Time.TimeScale = resumeTimeScale;
+        Time.TimeScale = _resumeTimeScale;
     }
 
     /// <summary>The Resume button.</summary>
@@ -204,20 +217,31 @@ public sealed class PauseMenu : Component
     // real-time wait): take that as the scale to resume with and keep time stopped.
     private void HoldTime()
     {
-        if (paused && Time.TimeScale != 0f)
+        if (_paused && Time.TimeScale != 0f)
         {
-            resumeTimeScale = Time.TimeScale;
+            _resumeTimeScale = Time.TimeScale;
             Time.TimeScale = 0f;
         }
     }
 
     private void OnFocusChanged(bool focused)
     {
-        if (!focused && _kept && !IsDestroyed)
+        if (!_kept || IsDestroyed)
+        {
+            return;
+        }
+
+        if (focused)
+        {
+            _focusBackAt = Time.RealTimeAsDouble;
+        }
+        else
         {
             Pause();
         }
     }
+
+    private AdCard? AdvertCard() => Runtime.GetSystem<AdService>()?.Card;
 
     private void SwitchSticksOff()
     {

@@ -47,7 +47,7 @@ public sealed class PowerDisplayer : Component
 
     protected override void Start()
     {
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         if (stopIndexes.Length < contents.Length || itemHeight.Length < contents.Length)
         {
             Log.Error($"PowerDisplayer '{SceneObject.Path}': {contents.Length} reels but {stopIndexes.Length} stop indexes and {itemHeight.Length} item heights; the reels are not spun.");
@@ -95,7 +95,7 @@ public sealed class PowerDisplayer : Component
     /// <summary>Fifty coins for a rewarded advert, paid by the reward dispatch once it is watched; the offer stays.</summary>
     public void ShowAdToGainCoins()
     {
-        if (Singletons.Live(AdsManager.instance, Runtime) is not { } ads)
+        if (AdsManager.instance is not { } ads)
         {
             Log.Warning("PowerDisplayer: no AdsManager in the scene; no rewarded advert for coins.");
             return;
@@ -177,7 +177,7 @@ public sealed class PowerDisplayer : Component
         var coins = Store.GetInt(UIManager.CoinsKey);
         if (coins < Price)
         {
-            if (Singletons.Live(PopUpManager.instance, Runtime) is { } popUps)
+            if (PopUpManager.instance is { } popUps)
             {
                 popUps.ShowNotEnoughCash(new Vector3(GetUIClickPosition(power), 0f));
             }
@@ -258,7 +258,7 @@ public sealed class PowerDisplayer : Component
 
     private float Wrap(float y) => totalLoopHeight > 0f ? y % totalLoopHeight : y;
 
-    private void UpdateCoinLabel() => Singletons.Live(UIManager.instance, Runtime)?.UpdateCoins();
+    private void UpdateCoinLabel() => UIManager.instance?.UpdateCoins();
 
     private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
 }

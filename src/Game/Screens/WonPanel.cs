@@ -86,14 +86,14 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
 
     protected override void Start()
     {
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         StartRoutine(StartAnimation());
         if (adPointer != null)
         {
             adPointer.LocalEulerAngles = new Vector3(0f, 0f, PointerStartAngle);
         }
 
-        if (Singletons.Live(UIManager.instance, Runtime) is { } ui)
+        if (UIManager.instance is { } ui)
         {
             ui.LevelComplete(this);
         }
@@ -114,7 +114,7 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
     public IEnumerator<Wait?> StartAnimation()
     {
         yield return Wait.Seconds(0.1f);
-        Singletons.Live(UIManager.instance, Runtime)?.HideEnemyCounts();
+        UIManager.instance?.HideEnemyCounts();
 
         SlideHome(LevelCompleteText, LevelCompleteTextFinalPos, 0.2f);
         SlideHome(AdWheel, AdWheelFinalPos, 0.42f);
@@ -192,7 +192,7 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
     public void GrantCoinsMultiplier()
     {
         Store.SetInt(UIManager.CoinsKey, Store.GetInt(UIManager.CoinsKey) + coinsIncrease);
-        Singletons.Live(UIManager.instance, Runtime)?.UpdateCoins();
+        UIManager.instance?.UpdateCoins();
 
         NextLevel();
     }
@@ -242,7 +242,7 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
     public void NextLevel()
     {
         PlayUiSound();
-        if (Singletons.Live(TransitionController.instance, Runtime) is { } transition)
+        if (TransitionController.instance is { } transition)
         {
             transition.ShowSplash(true);
             return;
@@ -264,7 +264,7 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
 
     private float PointerAngle() => adPointer?.LocalEulerAngles.Z ?? 0f;
 
-    private AdsManager? Ads() => Singletons.Live(AdsManager.instance, Runtime);
+    private AdsManager? Ads() => AdsManager.instance;
 
     private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
 

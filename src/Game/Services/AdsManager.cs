@@ -16,7 +16,8 @@ namespace Varnok.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : Component
 {
-    public static AdsManager? instance;
+    /// <summary>The registered one of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static AdsManager? instance => Runtime.Current?.Managers.Get<AdsManager>();
 
     private string _bannerAdUnitId = "";
     private BannerView? _bannerView;
@@ -40,7 +41,7 @@ public sealed partial class AdsManager : Component
     protected override void Awake()
     {
         _service = Runtime.GetSystem<AdService>();
-        Singletons.KeepFirst(ref instance, this);
+        Runtime.Managers.KeepFirst(this);
 
         if (_service == null)
         {
@@ -63,11 +64,6 @@ public sealed partial class AdsManager : Component
         if (_service != null)
         {
             _service.AppState.StateChanged -= OnAppStateChanged;
-        }
-
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -18,7 +18,7 @@ public static class RewardDispatch
         {
             case RewardType.Coins50:
                 AddCoins(runtime, 50);
-                Singletons.Live(UIManager.instance, runtime)?.UpdateCoins();
+                runtime.Managers.Get<UIManager>()?.UpdateCoins();
                 return true;
             case RewardType.Coins20:
                 AddCoins(runtime, 20);

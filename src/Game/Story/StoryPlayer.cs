@@ -58,7 +58,7 @@ public sealed class StoryPlayer : Component
         nextButton?.onClick.AddListener(NextSlide);
         skipButton?.onClick.AddListener(SkipStory);
         Runtime.GetSystem<ProgressionAnalytics>()?.AddDesignEvent(ShownEvent, currentStoryIndex);
-        Singletons.Live(AdsManager.instance, Runtime)?.HideBanner();
+        AdsManager.instance?.HideBanner();
     }
 
     /// <summary>The next slide, or the next scene after the last slide (or when there is no story to show).</summary>

@@ -25,7 +25,8 @@ public sealed class TransitionController : Component
     public RectTransform? splashImage;
     public RectTransform? bg;
     public RectTransform? textBG;
-    public static TransitionController? instance;
+    /// <summary>The registered one of the session whose code is running (<see cref="Runtime.Current"/>), or null.</summary>
+    public static TransitionController? instance => Runtime.Current?.Managers.Get<TransitionController>();
     public bool seqStarted;
     public bool oldMethod;
     public RectTransform? leftWindow;
@@ -34,7 +35,7 @@ public sealed class TransitionController : Component
 
     protected override void Awake()
     {
-        if (!Singletons.Claim(ref instance, this))
+        if (!Runtime.Managers.Claim(this))
         {
             return;
         }
@@ -44,14 +45,6 @@ public sealed class TransitionController : Component
             // Every scene starts covered; the opening reveals it.
             Place(leftWindow, 0f);
             Place(rightWindow, 0f);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 
@@ -100,7 +93,7 @@ public sealed class TransitionController : Component
     /// </summary>
     public static bool TryReloadLevel(Runtime runtime, string sceneName)
     {
-        if (Singletons.Live(instance, runtime) is not { } transition)
+        if (runtime.Managers.Get<TransitionController>() is not { } transition)
         {
             return false;
         }

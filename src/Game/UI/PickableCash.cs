@@ -21,7 +21,7 @@ public sealed class PickableCash : Component, ITriggerEnterHandler
         }
 
         SceneObject.SetActive(false);
-        Singletons.Live(SoundManager.instance, Runtime)?.PlayAudio(pickupAudio);
-        Singletons.Live(UIManager.instance, Runtime)?.IncreaseCoins(Value);
+        SoundManager.instance?.PlayAudio(pickupAudio);
+        UIManager.instance?.IncreaseCoins(Value);
     }
 }

@@ -21,7 +21,7 @@ public sealed class PlainResultScreen : Component
             return;
         }
 
-        var ui = Singletons.Live(UIManager.instance, Runtime);
+        var ui = UIManager.instance;
         ui?.HideEnemyCounts();
         ui?.LevelComplete();
         Log.Info($"Level complete: {level}, {ui?.coinsInThisLevel ?? 0} coins earned");

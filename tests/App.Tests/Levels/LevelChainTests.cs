@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Varnok.Engine;
-using Varnok.Engine.Scenes;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 
@@ -49,7 +48,7 @@ public sealed class LevelChainTests
             Assert.NotNull(won);
             Assert.Equal("N-Level6", rt.Scenes.ActiveScene.Name);
             Assert.True(won.SceneObject.ActiveInHierarchy && won.isSpinning, "the sixth win screen is up, its wheel swinging");
-            Assert.Equal(0, GameManager.instance!.enemiesAlive);
+            Assert.Equal(0, rt.Managers.Get<GameManager>()!.enemiesAlive);
 
             for (var i = 0; i < Levels.Length - 1; i++)
             {

@@ -101,7 +101,7 @@ public sealed class LevelLayoutTests : IDisposable
     {
         using var session = Load(level);
         var rt = session.Runtime;
-        var game = GameManager.instance!;
+        var game = rt.Managers.Get<GameManager>()!;
         Assert.Equal(LevelType.NormalEnemy, game.LevelType);
         Assert.Equal(level == "N-Level1", game.TutLevel);
         Assert.NotNull(game.playerfollowCam);
@@ -112,7 +112,7 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.NotNull(exit.wonCanvas);
         Assert.False(exit.wonCanvas.ActiveSelf);
         Assert.NotNull(rt.FindFirst<StartingLift>()!.OverlayCanvas);
-        Assert.NotNull(UIManager.instance!.lostPanel);
+        Assert.NotNull(rt.Managers.Get<UIManager>()!.lostPanel);
 
         // The player starts inside the entry car, well below the exit.
         var start = rt.FindWithTag("Player")!.Transform.Position;

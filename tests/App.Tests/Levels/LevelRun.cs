@@ -67,6 +67,14 @@ public sealed class LevelRun : IDisposable
         return run;
     }
 
+    /// <summary>A run of <paramref name="level"/> with its <paramref name="script"/>, loaded and not yet stepped.</summary>
+    public static LevelRun Loaded(string level, string script)
+    {
+        var run = Open(ScriptPath(level, script), null, 100);
+        run._session.LoadFirstScene(level);
+        return run;
+    }
+
     /// <summary>A run from the boot with the given script file, not yet stepped; the store starts without a checkpoint.</summary>
     public static LevelRun FromBoot(string scriptFile)
     {

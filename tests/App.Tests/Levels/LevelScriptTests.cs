@@ -1,5 +1,4 @@
 using Varnok.Engine;
-using Varnok.Game.Enemy;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
@@ -54,7 +53,7 @@ public sealed class LevelScriptTests
         var rt = run.Runtime;
         Assert.Empty(run.Errors);
 
-        var game = GameManager.instance;
+        var game = rt.Managers.Get<GameManager>();
         Assert.NotNull(game);
         Assert.True(game.totalNumberOfEnemies > 0, "the level counts its guards");
         Assert.Equal(0, game.enemiesAlive);
@@ -100,7 +99,7 @@ public sealed class LevelScriptTests
         Assert.True(rt.Store.GetInt("PlayerHealth") <= 0, $"stored health {rt.Store.GetInt("PlayerHealth")}");
         Assert.Equal(1f, rt.Time.TimeScale);
 
-        var ui = UIManager.instance;
+        var ui = rt.Managers.Get<UIManager>();
         Assert.NotNull(ui);
         Assert.NotNull(ui.lostPanel);
         Assert.True(ui.lostPanel.ActiveInHierarchy, "the lost screen is shown");
@@ -109,7 +108,7 @@ public sealed class LevelScriptTests
         Assert.Contains(rt.RequireSystem<ProgressionAnalytics>().Events, e => e.Status == ProgressionStatus.Fail && e.Id == "Level_" + number);
         Assert.Contains(rt.RequireSystem<EventAnalytics>().Events, e => e.Id == "level_fail" && e.Parameter("level_number")?.Text == number);
 
-        Assert.True(GameManager.instance!.enemiesAlive > 0, "the guard that shot the player is alive");
+        Assert.True(rt.Managers.Get<GameManager>()!.enemiesAlive > 0, "the guard that shot the player is alive");
         Assert.False(rt.FindFirst<Lift>()!.levelComplete);
         Assert.Equal("N-Level1", rt.Store.GetString("LastLevel"));
     }

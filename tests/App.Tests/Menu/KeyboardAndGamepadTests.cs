@@ -10,7 +10,8 @@ using Varnok.Game.Screens;
 namespace Varnok.App.Tests.Menu;
 
 /// <summary>
-/// The game played without the mouse, from the boot: the first level's pause screen to the main
+/// The game played without the mouse, from the boot: the first level's pause screen (past its
+/// settings button) to the main
 /// menu, Play, the level's start screen and power canvas, the level won steering by keys, the win
 /// screen's claim, and the second level's start screen and power canvas. Once with the keyboard,
 /// once with the same script turned into gamepad events; neither has a pointer event.
@@ -22,6 +23,7 @@ public sealed class KeyboardAndGamepadTests
         scene N-Level1
         2.5 key Escape
         3.0 key Down
+        3.2 key Down
         3.4 key Enter
         scene MainMenu
         2.0 key Enter
@@ -93,12 +95,23 @@ public sealed class KeyboardAndGamepadTests
             var pointerPresses = 0;
             rt.AddSystem(new PointerWatch(() => pointerPresses++));
 
-            run.StepUntil(() => rt.Scenes.ActiveScene.Name == "MainMenu", 30f, "the pause screen's Main menu");
-            run.StepUntil(() => watch.Loaded.Count(s => s == "N-Level1") == 2, 10f, "the menu's Play");
-            run.StepUntil(() => rt.FindWithTag("Player")?.GetComponent<PlayerMovement>()?.levelComplete == true, 40f, "the first level won by keys");
-            run.StepUntil(() => rt.Scenes.ActiveScene.Name == "N-Level2", 30f, "the win screen's claim and the next level");
-            var level2 = rt.Time.TimeAsDouble;
-            run.StepUntil(() => rt.Time.TimeAsDouble - level2 > 14, 20f, "the second level's power canvas");
+            // Real time: game time stands still while the pause screen is up.
+            void StepUntil(Func<bool> done, double seconds, string what)
+            {
+                var end = rt.Time.RealTimeAsDouble + seconds;
+                while (!done())
+                {
+                    Assert.True(rt.Time.RealTimeAsDouble < end, $"{what} did not happen within {seconds} s (in {rt.Scenes.ActiveScene.Name}, loads {string.Join(", ", watch.Loaded)})");
+                    rt.Step(Engine.Hosting.HeadlessHost.FrameSeconds);
+                }
+            }
+
+            StepUntil(() => rt.Scenes.ActiveScene.Name == "MainMenu", 30, "the pause screen's Main menu");
+            StepUntil(() => watch.Loaded.Count(s => s == "N-Level1") == 2, 10, "the menu's Play");
+            StepUntil(() => rt.FindWithTag("Player")?.GetComponent<PlayerMovement>()?.levelComplete == true, 40, "the first level won by keys");
+            StepUntil(() => rt.Scenes.ActiveScene.Name == "N-Level2", 30, "the win screen's claim and the next level");
+            var level2 = rt.Time.RealTimeAsDouble;
+            StepUntil(() => rt.Time.RealTimeAsDouble - level2 > 14, 20, "the second level's power canvas");
 
             Assert.Equal(["N-Level1", "MainMenu", "N-Level1", "N-Level2"], watch.Loaded);
             Assert.Equal(0, pointerPresses);
@@ -109,7 +122,7 @@ public sealed class KeyboardAndGamepadTests
             var ui = rt.GetSystem<UiSystem>()!;
             Assert.Null(ui.FocusedButton);
             Assert.False(PauseMenu.Find(rt)!.IsPaused);
-            Assert.False(Varnok.Game.Managers.UIManager.instance!.Powercanvas!.ActiveInHierarchy, "the second level's power canvas was left");
+            Assert.False(rt.Managers.Get<Varnok.Game.Managers.UIManager>()!.Powercanvas!.ActiveInHierarchy, "the second level's power canvas was left");
             Assert.True(rt.FindWithTag("Player")!.GetComponent<PlayerMovement>()!.canMove, "the second level is being played");
         }
         finally

@@ -13,7 +13,7 @@ public class AdsManagerTests
     {
         var rt = BootWorld.Booted(settings, withBar: false);
         BootWorld.Run(rt, seconds);
-        return (rt, AdsManager.instance!);
+        return (rt, rt.Managers.Get<AdsManager>()!);
     }
 
     private static int Count(Runtime rt, string prefix) => rt.Log.CountStartingWith(prefix);

@@ -14,7 +14,7 @@ public class BackgroundAndSplashTests
     [InlineData(200, 100, 400, 100, 400, 200)]
     public void The_picture_covers_its_area_centred_with_its_aspect_ratio(int pw, int ph, int aw, int ah, float ew, float eh)
     {
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var area = rt.CreateObject("Area").AddComponent<RectTransform>();
         area.SizeDelta = new Vector2(aw, ah);
         var obj = rt.CreateObject("Background", area.Transform);
@@ -42,7 +42,7 @@ public class BackgroundAndSplashTests
     [InlineData(300, 300, 0, 50)]
     public void A_zero_sized_area_or_picture_leaves_the_background_untouched(int aw, int ah, int ownW, int ownH)
     {
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var target = rt.CreateObject("Target").AddComponent<RectTransform>();
         target.SizeDelta = new Vector2(aw, ah);
         var obj = rt.CreateObject("Background");
@@ -62,7 +62,7 @@ public class BackgroundAndSplashTests
     [Fact]
     public void The_fit_runs_again_when_the_background_is_activated()
     {
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var area = rt.CreateObject("Area").AddComponent<RectTransform>();
         area.SizeDelta = new Vector2(300, 300);
         var obj = rt.CreateObject("Background", area.Transform);

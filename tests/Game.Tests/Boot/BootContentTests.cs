@@ -1,8 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Tweening;
-using Varnok.Engine.UI;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;
@@ -28,10 +26,8 @@ public sealed class BootContentTests : IDisposable
 
         File.WriteAllText(Path.Combine(_dir, "scenes/N-Level1.scene.json"), """{ "objects": [ { "name": "Transition", "template": "Transition" } ] }""");
         File.WriteAllText(Path.Combine(_dir, "build-order.json"), """{ "scenes": [ "scenes/Boot.scene.json", "scenes/N-Level1.scene.json" ] }""");
-        var catalog = ContentCatalog.Load(_dir, [typeof(GameAssembly).Assembly], c => c.Assets.RegisterKind("sprites", Sprite.Read));
-        var rt = new Runtime(new RuntimeOptions { Content = catalog });
-        rt.AddSystem(new TweenSystem());
-        rt.AddSystem(new AdService(AdSettings.FromPreset("always")));
+        var catalog = StandardSession.LoadContent(_dir);
+        var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog }, new SessionOptions { Ads = AdSettings.FromPreset("always") });
         rt.Store.SetInt(FirstScene.ResourcesDownloadedKey, 1);
         rt.Scenes.LoadSceneImmediately("Boot");
         return rt;
@@ -41,13 +37,13 @@ public sealed class BootContentTests : IDisposable
     public void The_boot_scene_fills_its_bar_shows_the_advert_and_enters_the_first_level_through_the_transition()
     {
         var rt = Load();
-        var bar = AdsManager.instance?.loadingFillImage;
+        var bar = rt.Managers.Get<AdsManager>()?.loadingFillImage;
         Assert.NotNull(bar);
         Assert.Equal(120, rt.Time.TargetFrameRate);
         var background = rt.FindFirst<StretchBackgroundToFit>()!.rt!;
         Assert.Equal(new System.Numerics.Vector2(1080, 1920), background.Size);
 
-        var controller = TransitionController.instance!;
+        var controller = rt.Managers.Get<TransitionController>()!;
         Assert.Equal(0f, controller.leftWindow!.AnchoredPosition.X);
         Assert.True(controller.rightWindow!.SceneObject.ActiveSelf);
 
@@ -60,14 +56,14 @@ public sealed class BootContentTests : IDisposable
             // The first frame of the level: its own panels cover it.
             if (!covered && rt.Scenes.ActiveScene.Name == "N-Level1")
             {
-                covered = TransitionController.instance is { leftWindow.SceneObject.ActiveSelf: true } tc && tc != controller;
+                covered = rt.Managers.Get<TransitionController>() is { leftWindow.SceneObject.ActiveSelf: true } tc && tc != controller;
             }
         });
 
         Assert.True(covered);
         Assert.Equal("N-Level1", rt.Scenes.ActiveScene.Name);
-        Assert.Equal(-500f, TransitionController.instance!.leftWindow!.AnchoredPosition.X, 0.01f);
-        Assert.Same(AdsManager.instance, rt.FindFirst<AdsManager>());
+        Assert.Equal(-500f, rt.Managers.Get<TransitionController>()!.leftWindow!.AnchoredPosition.X, 0.01f);
+        Assert.Same(rt.Managers.Get<AdsManager>(), rt.FindFirst<AdsManager>());
         Assert.DoesNotContain(rt.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

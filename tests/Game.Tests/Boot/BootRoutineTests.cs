@@ -25,7 +25,7 @@ public class BootRoutineTests
         public static Timeline Of(Runtime rt, float seconds)
         {
             var t = new Timeline();
-            var bar = AdsManager.instance!.loadingFillImage!;
+            var bar = rt.Managers.Get<AdsManager>()!.loadingFillImage!;
             BootWorld.Run(rt, seconds, now =>
             {
                 var card = rt.AdService().Card;
@@ -132,14 +132,14 @@ public class BootRoutineTests
         Assert.Equal("Boot", rt.Scenes.ActiveScene.Name);
         Assert.Null(rt.AdService().Card);
         Assert.True(rt.Log.Contains(AdService.ProductName + " initialization complete."));
-        Assert.True(AdsManager.instance!.adsInitialized);
+        Assert.True(rt.Managers.Get<AdsManager>()!.adsInitialized);
     }
 
     [Fact]
     public void Only_the_first_manager_boots_and_survives_the_scene_change()
     {
         var rt = BootWorld.Booted(BootWorld.Ads("never"), beforeLoad: r => r.Store.SetInt(FirstScene.ResourcesDownloadedKey, 1));
-        var first = AdsManager.instance;
+        var first = rt.Managers.Get<AdsManager>();
         BootWorld.Run(rt, 10f);
         Assert.Equal("N-Level1", rt.Scenes.ActiveScene.Name);
 
@@ -148,7 +148,7 @@ public class BootRoutineTests
         rt.Scenes.LoadScene("WithCopy");
         BootWorld.Run(rt, 10f);
 
-        Assert.Same(first, AdsManager.instance);
+        Assert.Same(first, rt.Managers.Get<AdsManager>());
         Assert.Single(rt.FindAll<AdsManager>());
         Assert.Equal("WithCopy", rt.Scenes.ActiveScene.Name);
         Assert.Equal(1, rt.Log.CountStartingWith(AdService.ProductName + " initialization complete."));

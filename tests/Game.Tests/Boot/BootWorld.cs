@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Content;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
@@ -16,9 +15,7 @@ internal static class BootWorld
 
     public static Runtime NewRuntime(AdSettings? ads = null)
     {
-        var rt = new Runtime();
-        rt.AddSystem(new TweenSystem());
-        rt.AddSystem(new AdService(ads ?? AdSettings.FromPreset("always")));
+        var rt = StandardSession.NewRuntime(options: new SessionOptions { Ads = ads ?? AdSettings.FromPreset("always") });
         return rt;
     }
 

@@ -38,7 +38,7 @@ public class TransitionControllerTests
     public void A_scene_starts_covered_and_the_panels_slide_apart_in_a_third_of_a_second_then_hide()
     {
         var rt = ThreeScenes();
-        var tc = TransitionController.instance!;
+        var tc = rt.Managers.Get<TransitionController>()!;
         Assert.Equal(0f, X(tc.leftWindow));
         Assert.Equal(0f, X(tc.rightWindow));
         Assert.True(tc.leftWindow!.SceneObject.ActiveSelf);
@@ -60,7 +60,7 @@ public class TransitionControllerTests
         var rt = ThreeScenes();
         var loads = Loads(rt);
         BootWorld.Run(rt, 1f);
-        var tc = TransitionController.instance!;
+        var tc = rt.Managers.Get<TransitionController>()!;
         tc.ReloadLevel("Next");
         tc.ReloadLevel("Last");
         BootWorld.Run(rt, 0.25f);
@@ -68,8 +68,8 @@ public class TransitionControllerTests
         BootWorld.Run(rt, 2f);
 
         Assert.Equal(["Next"], loads);
-        Assert.NotSame(tc, TransitionController.instance);
-        Assert.False(TransitionController.instance!.seqStarted);
+        Assert.NotSame(tc, rt.Managers.Get<TransitionController>());
+        Assert.False(rt.Managers.Get<TransitionController>()!.seqStarted);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class TransitionControllerTests
         var rt = ThreeScenes();
         var loads = Loads(rt);
         BootWorld.Run(rt, 1f);
-        var tc = TransitionController.instance!;
+        var tc = rt.Managers.Get<TransitionController>()!;
         var start = rt.Time.TimeAsDouble;
         tc.ReloadLevel("Last");
         Assert.True(tc.leftWindow!.SceneObject.ActiveSelf);
@@ -107,7 +107,7 @@ public class TransitionControllerTests
     {
         var rt = ThreeScenes();
         BootWorld.Run(rt, 0.1f);
-        var tc = TransitionController.instance!;
+        var tc = rt.Managers.Get<TransitionController>()!;
         Assert.InRange(X(tc.leftWindow), -200f, -100f);
 
         tc.ReloadLevel("Next");
@@ -130,7 +130,7 @@ public class TransitionControllerTests
         var rt = ThreeScenes();
         var loads = Loads(rt);
         BootWorld.Run(rt, 1f);
-        TransitionController.instance!.ShowSplash(nextScene);
+        rt.Managers.Get<TransitionController>()!.ShowSplash(nextScene);
         BootWorld.Run(rt, 0.95f);
         Assert.Empty(loads);
         BootWorld.Run(rt, 0.1f);
@@ -151,7 +151,7 @@ public class TransitionControllerTests
             }
         });
         rt.Scenes.LoadSceneImmediately("Old");
-        var tc = TransitionController.instance!;
+        var tc = rt.Managers.Get<TransitionController>()!;
 
         // The window panels are left where the scene put them.
         Assert.Equal(123f, X(tc.leftWindow));
@@ -180,6 +180,6 @@ public class TransitionControllerTests
         var rt = ThreeScenes(r => BootWorld.AddTransition(r));
         BootWorld.Run(rt, 0.1f);
         Assert.Single(rt.FindAll<TransitionController>());
-        Assert.Same(rt.FindFirst<TransitionController>(), TransitionController.instance);
+        Assert.Same(rt.FindFirst<TransitionController>(), rt.Managers.Get<TransitionController>());
     }
 }

@@ -12,9 +12,7 @@ public class CharacterAnimatorTests
 
     private static (Runtime Runtime, Animator Animator) Character(AnimatorController? controller = null)
     {
-        var rt = new Runtime();
-        CharacterContent.Register(rt.Content);
-        rt.AddSystem(new AnimationSystem());
+        var rt = StandardSession.NewRuntime();
         var o = rt.CreateObject("Guard");
         var a = o.AddComponent<Animator>();
         a.controller = controller;

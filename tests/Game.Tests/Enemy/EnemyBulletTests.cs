@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Game.Characters;
@@ -13,7 +12,7 @@ public class EnemyBulletTests
 {
     private static (EnemyFixture F, ObjectPooler Pool) Make()
     {
-        var catalog = new ContentCatalog();
+        var catalog = StandardSession.Catalog();
         var bullet = EnemyFixture.BulletTemplate(catalog, damage: 30);
         var f = new EnemyFixture(catalog);
         return (f, f.Pool(("EnemyBullet", bullet)));

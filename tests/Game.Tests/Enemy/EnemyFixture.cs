@@ -4,7 +4,6 @@ using Varnok.Engine.Animation;
 using Varnok.Engine.Content;
 using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
-using Varnok.Engine.Tweening;
 using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
 using Varnok.Game.Pooling;
@@ -25,12 +24,8 @@ internal sealed class EnemyFixture
 
     public EnemyFixture(ContentCatalog? content = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Content = content ?? new ContentCatalog(), Seed = 7 });
-        Varnok.Game.Characters.CharacterContent.Register(Runtime.Content);
-        Physics = Runtime.AddSystem(new PhysicsWorld());
-        Runtime.AddSystem(new NavigationSystem());
-        Runtime.AddSystem(new AnimationSystem());
-        Runtime.AddSystem(new TweenSystem());
+        Runtime = StandardSession.NewRuntime(new RuntimeOptions { Content = content ?? StandardSession.Catalog(), Seed = 7 });
+        Physics = Runtime.RequireSystem<PhysicsWorld>();
     }
 
     public Runtime Runtime { get; }

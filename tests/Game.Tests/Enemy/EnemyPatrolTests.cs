@@ -13,7 +13,7 @@ public class EnemyPatrolTests
     {
         public Rig(Vector3 guardAt, float yaw, Vector3 playerAt, params Vector3[] route)
         {
-            var catalog = new ContentCatalog();
+            var catalog = StandardSession.Catalog();
             var bullet = EnemyFixture.BulletTemplate(catalog);
             F = new EnemyFixture(catalog);
             F.Floor();

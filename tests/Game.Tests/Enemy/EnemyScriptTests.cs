@@ -20,7 +20,7 @@ public class EnemyScriptTests
     {
         public Rig(int health = 100, int minCash = 3, int maxCash = 7)
         {
-            var catalog = new ContentCatalog();
+            var catalog = StandardSession.Catalog();
             var cash = catalog.AddTemplate("Cash", o => o.AddComponent<MeshFilter>().primitive = PrimitiveType.Cylinder);
             F = new EnemyFixture(catalog);
             F.Floor();
@@ -86,7 +86,11 @@ public class EnemyScriptTests
 
         public List<SceneObject> ActiveCash => [.. Cash.Where(c => c.ActiveSelf)];
 
-        public void Hit(int amount = 100) => Script.TakeDamage(amount, Attacker.Transform, Attacker);
+        public void Hit(int amount = 100)
+        {
+            using var current = F.Runtime.Enter();
+            Script.TakeDamage(amount, Attacker.Transform, Attacker);
+        }
 
         private Rigidbody Limb(SceneObject root, string name, Vector3 at)
         {

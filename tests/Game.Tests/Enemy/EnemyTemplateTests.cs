@@ -15,26 +15,7 @@ namespace Varnok.Game.Tests.Enemy;
 /// <summary>The game's own guard, bullet and cash templates, read from the content folder and run.</summary>
 public class EnemyTemplateTests
 {
-    private static readonly Lazy<ContentCatalog> Content = new(() =>
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Varnok.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        Assert.NotNull(dir);
-        return ContentCatalog.Load(Path.Combine(dir.FullName, "content"), [typeof(GameAssembly).Assembly], c =>
-        {
-            c.Assets.RegisterKind("clips", Engine.Audio.AudioClip.Read);
-            c.Assets.RegisterKind("materials", Material.Read);
-            c.Assets.RegisterKind("sprites", Engine.UI.Sprite.Read);
-            c.Assets.RegisterKind("spriteSets", Engine.UI.SpriteSet.Read);
-            c.Assets.RegisterKind("renderTextures", RenderTexture.Read);
-            Engine.Animation.AnimatorController.RegisterKind(c);
-            Varnok.Game.Characters.CharacterContent.Register(c);
-        });
-    });
+    private static readonly Lazy<ContentCatalog> Content = new(() => StandardSession.LoadContent());
 
     private static (EnemyFixture F, EnemyPatrol Guard, ObjectPooler Pool) Guard()
     {
@@ -159,7 +140,11 @@ public class EnemyTemplateTests
         f.Run(0.3f);
         Assert.Equal(1, game.enemiesAlive);
 
-        guard.GetComponent<EnemyScript>()!.TakeDamage(100, player.Transform, f.Cone<FieldOfView>(Vector3.Zero, 0));
+        using (f.Runtime.Enter())
+        {
+            guard.GetComponent<EnemyScript>()!.TakeDamage(100, player.Transform, f.Cone<FieldOfView>(Vector3.Zero, 0));
+        }
+
         var pieces = pool.poolDictionary["Cash"].Count(c => c.ActiveSelf);
         f.Run(2f);
         Assert.DoesNotContain(pool.poolDictionary["Cash"], c => c.ActiveSelf);

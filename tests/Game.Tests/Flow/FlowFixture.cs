@@ -1,7 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
-using Varnok.Engine.Tweening;
 using Varnok.Game.Managers;
 
 namespace Varnok.Game.Tests.Flow;
@@ -13,8 +12,7 @@ internal static class FlowFixture
 
     public static Runtime NewRuntime(string sceneName = "N-Level1")
     {
-        var rt = new Runtime();
-        rt.AddSystem(new TweenSystem());
+        var rt = StandardSession.NewRuntime();
         rt.Scenes.LoadSceneImmediately(SceneDefinition.FromCode(sceneName, rt.Content, _ => { }));
         return rt;
     }

@@ -159,7 +159,7 @@ public class GameManagerTests
         var level = new FlowLevel();
         var second = Add<GameManager>(level.Rt, "Second");
         level.Rt.Step(Dt);
-        Assert.Same(level.Session, GameManager.instance);
+        Assert.Same(level.Session, level.Rt.Managers.Get<GameManager>());
         Assert.True(second.SceneObject.IsDestroyed);
     }
 }

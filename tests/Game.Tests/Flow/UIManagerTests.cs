@@ -50,6 +50,7 @@ public class UIManagerTests
     public void Three_kills_and_a_cash_pickup_show_11_more_coins_that_a_death_never_stores()
     {
         var level = new FlowLevel(enemies: 5, storedCoins: 100);
+        using var current = level.Rt.Enter();
         var cash = Add<PickableCash>(level.Rt, "Cash");
         for (var k = 0; k < 3; k++)
         {
@@ -155,7 +156,7 @@ public class UIManagerTests
         var second = Add<UIManager>(level.Rt, "SecondCopy");
         level.Rt.Step(Dt);
         Assert.True(second.SceneObject.IsDestroyed);
-        Assert.Same(level.Ui, UIManager.instance);
+        Assert.Same(level.Ui, level.Rt.Managers.Get<UIManager>());
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Varnok.Engine;
 using Varnok.Engine.Content;
 using Varnok.Game.Managers;
 using Varnok.Services.Analytics;
@@ -13,9 +12,9 @@ public class LevelReportTests
     [InlineData("Sandbox", "Level_Sandbox", "Sandbox")]
     public void A_level_reports_its_start_once_to_both_services_with_the_scene_name_less_N_Level(string scene, string id, string number)
     {
-        var rt = new Runtime();
-        var progression = rt.AddSystem(new ProgressionAnalytics());
-        var events = rt.AddSystem(new EventAnalytics());
+        var rt = StandardSession.NewRuntime();
+        var progression = rt.RequireSystem<ProgressionAnalytics>();
+        var events = rt.RequireSystem<EventAnalytics>();
         rt.Scenes.LoadSceneImmediately(SceneDefinition.FromCode(scene, rt.Content, r => r.CreateObject("GameManager").AddComponent<GameManager>()));
         for (var i = 0; i < 30; i++)
         {

@@ -26,8 +26,6 @@ internal sealed class LostWorld
     public LostWorld(string level, string preset = "always", params string[] otherLevels)
     {
         Rt = BootWorld.NewRuntime(BootWorld.Ads(preset));
-        Rt.AddSystem(new ProgressionAnalytics());
-        Rt.AddSystem(new EventAnalytics());
         BootWorld.AddScene(Rt, "Start", r =>
         {
             r.CreateObject("AdsManager").AddComponent<AdsManager>();
@@ -54,7 +52,7 @@ internal sealed class LostWorld
 
     public LostPanel Panel() => Panel(Rt);
 
-    public UIManager Ui => UIManager.instance!;
+    public UIManager Ui => Rt.Managers.Get<UIManager>()!;
 
     /// <summary>Dies: the interface shows the lost screen.</summary>
     public LostPanel Die()

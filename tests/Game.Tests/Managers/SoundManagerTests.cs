@@ -23,7 +23,7 @@ public class SoundManagerTests
     [Fact]
     public void Two_calls_in_one_frame_overlap_and_unknown_values_play_nothing()
     {
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var sm = Make(rt);
         sm.PlayAudio(AudioType.UISound);
         sm.PlayAudio(AudioType.UISound);
@@ -36,7 +36,7 @@ public class SoundManagerTests
     public void Only_if_not_playing_still_plays_over_one_shots_of_the_same_clip()
     {
         // One-shots never change the source's assigned clip, so the second test passes.
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var sm = Make(rt);
         sm.PlayAudio(AudioType.PlayerCashCollectibleSound, true);
         sm.PlayAudio(AudioType.PlayerCashCollectibleSound, true);
@@ -49,12 +49,12 @@ public class SoundManagerTests
     [Fact]
     public void A_second_manager_removes_itself_and_the_first_survives_scene_loads()
     {
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var first = Make(rt);
         rt.Scenes.LoadScene(SceneDefinition.FromCode("Next", rt.Content, r => Make(r)));
         rt.Step(1f / 120);
         rt.Step(1f / 120);
-        Assert.Same(first, SoundManager.instance);
+        Assert.Same(first, rt.Managers.Get<SoundManager>());
         Assert.True(first.SceneObject.IsAlive);
         Assert.Single(rt.FindAll<SoundManager>());
     }

@@ -18,8 +18,7 @@ public class CameraObstacleHiderTests
     // The camera looks down at the player from (0, 14, -9); the line between them crosses y = 7 at z = -4.5.
     public CameraObstacleHiderTests()
     {
-        _rt = new Runtime();
-        _rt.AddSystem(new PhysicsWorld());
+        _rt = StandardSession.NewRuntime();
         var cam = _rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(0, 14, -9);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Player;
 
@@ -14,9 +13,7 @@ public class FloatingJoystickTests
     /// <summary>A full-screen touch area with a ring of radius 100 px centred 600 px below the screen centre.</summary>
     public FloatingJoystickTests()
     {
-        _rt = new Runtime();
-        _rt.AddSystem(new UiSystem());
-        _rt.AddSystem(new TweenSystem());
+        _rt = StandardSession.NewRuntime();
         var canvas = _rt.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();

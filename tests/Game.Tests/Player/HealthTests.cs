@@ -122,7 +122,7 @@ public class HealthTests
     [Fact]
     public void Layers_are_set_on_every_descendant_and_a_missing_object_is_ignored()
     {
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var root = rt.CreateObject("Root");
         var a = rt.CreateObject("A", root.Transform);
         var b = rt.CreateObject("B", a.Transform);

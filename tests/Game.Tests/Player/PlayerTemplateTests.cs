@@ -1,11 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
-using Varnok.Engine.Animation;
-using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
-using Varnok.Engine.Rendering;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
@@ -15,38 +11,11 @@ namespace Varnok.Game.Tests.Player;
 
 public class PlayerTemplateTests
 {
-    private static readonly Lazy<ContentCatalog> Content = new(() => ContentCatalog.Load(ContentFolder(), [typeof(GameAssembly).Assembly, typeof(Runtime).Assembly], c =>
-    {
-        AnimatorController.RegisterKind(c);
-        Varnok.Game.Characters.CharacterContent.Register(c);
-        c.Assets.RegisterKind("clips", AudioClip.Read);
-        c.Assets.RegisterKind("sprites", Sprite.Read);
-        c.Assets.RegisterKind("spriteSets", SpriteSet.Read);
-        c.Assets.RegisterKind("materials", Material.Read);
-        c.Assets.RegisterKind("renderTextures", RenderTexture.Read);
-    }));
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ContentCatalog.BuildOrderFile)))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
+    private static readonly Lazy<ContentCatalog> Content = new(() => StandardSession.LoadContent());
 
     private static (Runtime Rt, SceneObject Player) Level()
     {
-        var rt = new Runtime(new RuntimeOptions { Content = Content.Value });
-        rt.AddSystem(new PhysicsWorld());
-        rt.AddSystem(new AnimationSystem());
-        rt.AddSystem(new UiSystem());
-        rt.AddSystem(new TweenSystem());
+        var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = Content.Value });
         var floor = rt.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);

@@ -20,12 +20,9 @@ internal sealed class PlayerWorld
 
     public PlayerWorld(bool withPlayer = true, int storedHealth = 0, Action<PlayerWorld>? beforePlayer = null)
     {
-        Runtime = new Runtime();
-        Varnok.Game.Characters.CharacterContent.Register(Runtime.Content);
-        Physics = Runtime.AddSystem(new PhysicsWorld());
-        Runtime.AddSystem(new AnimationSystem());
-        Runtime.AddSystem(new UiSystem());
-        Tweens = Runtime.AddSystem(new TweenSystem());
+        Runtime = StandardSession.NewRuntime();
+        Physics = Runtime.RequireSystem<PhysicsWorld>();
+        Tweens = Runtime.RequireSystem<TweenSystem>();
         if (storedHealth != 0)
         {
             Runtime.Store.SetInt(Health.PlayerHealthKey, storedHealth);

@@ -8,9 +8,9 @@ public class ObjectPoolerTests
 {
     private static (Runtime Rt, ObjectPooler Pool) Make(int size = 2)
     {
-        var catalog = new ContentCatalog();
+        var catalog = StandardSession.Catalog();
         var bullet = catalog.AddTemplate("EnemyBullet", _ => { });
-        var rt = new Runtime(new RuntimeOptions { Content = catalog });
+        var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog });
         var obj = rt.CreateObject("Pool");
         obj.SetActive(false);
         var pool = obj.AddComponent<ObjectPooler>();

@@ -157,6 +157,7 @@ public class PowerDisplayerTests
     {
         var w = new PowerWorld(0);
         w.Revealed();
+        using var current = w.Rt.Enter();
         for (var i = 0; i < PowerWorld.IconPositions.Length; i++)
         {
             var at = w.Powers.GetUIClickPosition(i);

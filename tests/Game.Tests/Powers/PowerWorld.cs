@@ -97,6 +97,7 @@ internal sealed class PowerWorld
     {
         var button = Powers.Icons[i].GetComponent<Button>()!;
         Assert.True(button.IsClickable, $"icon {i} is clickable");
+        using var current = Rt.Enter();
         switch (i)
         {
             case PowerDisplayer.GunIcon: Powers.ShootingEnabled(i); break;

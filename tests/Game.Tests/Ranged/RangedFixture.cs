@@ -32,11 +32,10 @@ internal sealed class RangedFixture
 
     public RangedFixture(int knifePoolSize = 4)
     {
-        var catalog = new ContentCatalog();
+        var catalog = StandardSession.Catalog();
         KnifeTemplate = catalog.AddTemplate(KnifeAttack.KnifePoolName, o => o.AddComponent<MeshFilter>());
-        Runtime = new Runtime(new RuntimeOptions { Content = catalog, Seed = 3 });
-        Runtime.AddSystem(new PhysicsWorld());
-        Tweens = Runtime.AddSystem(new TweenSystem());
+        Runtime = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, Seed = 3 });
+        Tweens = Runtime.RequireSystem<TweenSystem>();
 
         var poolObject = Runtime.CreateObject("Pool");
         poolObject.SetActive(false);

@@ -1,10 +1,7 @@
 using Varnok.Engine;
-using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Imaging;
 using Varnok.Engine.Tests.Web;
-using Varnok.Engine.Tweening;
-using Varnok.Engine.UI;
 using Varnok.Engine.Web;
 using Varnok.Game.Story;
 using Varnok.Game.Transitions;
@@ -45,10 +42,8 @@ public sealed class DownloadSceneContentTests : IDisposable
             """);
         Directory.CreateDirectory(DataDir);
 
-        var catalog = ContentCatalog.Load(ContentDir, [typeof(GameAssembly).Assembly], c => c.Assets.RegisterKind("sprites", Sprite.Read));
-        var rt = new Runtime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir });
-        rt.AddSystem(new TweenSystem());
-        rt.AddSystem(new WebRequests());
+        var catalog = StandardSession.LoadContent(ContentDir);
+        var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir });
         return rt;
     }
 
@@ -77,7 +72,7 @@ public sealed class DownloadSceneContentTests : IDisposable
         Assert.NotNull(manager.progressBar);
         Assert.Equal("", manager.configUrl);
         Assert.Equal("MainMenu", manager.nextSceneName);
-        Assert.NotNull(TransitionController.instance);
+        Assert.NotNull(rt.Managers.Get<TransitionController>());
         Assert.Equal(new Uri(Path.Combine(ContentDir, "stories", "stories.json")).AbsoluteUri, StoryPackAddress.Choose(rt, manager.configUrl));
 
         var statuses = RunScene(rt);

@@ -22,11 +22,8 @@ internal sealed class DownloadWorld : IDisposable
         Root = Directory.CreateTempSubdirectory("varnok-download-").FullName;
         DataDir = Path.Combine(Root, "data");
         Directory.CreateDirectory(DataDir);
-        Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDir });
-        Runtime.AddSystem(new WebRequests(web ?? new WebSettings { TimeoutSeconds = 0.5f }));
-        Runtime.AddSystem(new FileWriter(WorkerDelivery.NextFrame));
-        Runtime.AddSystem(new ProgressionAnalytics());
-        Runtime.AddSystem(new EventAnalytics());
+        // A roomy time-out: tests run in parallel and load the machine; the tests of time-outs give their own.
+        Runtime = StandardSession.NewRuntime(new RuntimeOptions { DataDirectory = DataDir }, new SessionOptions { Web = web ?? new WebSettings { TimeoutSeconds = 10f } });
         AddScene("ResourcesDownload", rt =>
         {
             var bar = rt.CreateObject("Bar");

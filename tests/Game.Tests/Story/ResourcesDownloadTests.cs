@@ -16,8 +16,8 @@ public sealed class ResourcesDownloadTests : IDisposable
         _server.Dispose();
     }
 
-    private DownloadWorld World(string configPath = "/pack/stories.json", Action<Varnok.Engine.Runtime>? beforeLoad = null) =>
-        _world = new DownloadWorld(_server.Url(configPath), beforeLoad: beforeLoad);
+    private DownloadWorld World(string configPath = "/pack/stories.json", Action<Varnok.Engine.Runtime>? beforeLoad = null, Varnok.Engine.Web.WebSettings? web = null) =>
+        _world = new DownloadWorld(_server.Url(configPath), web, beforeLoad);
 
     private static string Config(params string?[][] stories) =>
         System.Text.Json.JsonSerializer.Serialize(new
@@ -154,7 +154,9 @@ public sealed class ResourcesDownloadTests : IDisposable
             .Hang("/never/stories.json")
             .Answer("/garbled/stories.json", "{ stories: [ oops")
             .Answer("/nostories/stories.json", """{"id": "s", "slides": []}""");
-        var w = World(path, rt => rt.Store.SetString("LastLevel", "N-Level2")).Run();
+        // Only the silent server needs a short time-out.
+        var web = path.StartsWith("/never/", StringComparison.Ordinal) ? new Varnok.Engine.Web.WebSettings { TimeoutSeconds = 0.5f } : null;
+        var w = World(path, rt => rt.Store.SetString("LastLevel", "N-Level2"), web).Run();
 
         Assert.Equal(["Downloading config...", "Failed to download config!"], w.Statuses);
         Assert.Equal("N-Level2", w.Scene);
@@ -189,13 +191,13 @@ public sealed class ResourcesDownloadTests : IDisposable
 
         string Run()
         {
-            using var w = new DownloadWorld(_server.Url("/pack/stories.json"), new Varnok.Engine.Web.WebSettings { TimeoutSeconds = 0.2f });
+            using var w = new DownloadWorld(_server.Url("/pack/stories.json"), new Varnok.Engine.Web.WebSettings { TimeoutSeconds = 0.8f });
             w.Run();
             return string.Join("\n", w.Runtime.Log.Entries.Select(e => $"{e.GameTime:0.####} {e.Level} {e.Text.Replace(w.DataDir, "<data>", StringComparison.Ordinal)}"));
         }
 
         var first = Run();
-        Assert.Contains("timed out after 0.2 s", first);
+        Assert.Contains("timed out after 0.8 s", first);
         Assert.Equal(first, Run());
     }
 }

@@ -15,7 +15,7 @@ public sealed class StoryPictureTests
     [InlineData(400, 400, 400, 400, true, 0, 0, 1, 1)]
     public void A_kept_aspect_fits_the_picture_centred_in_the_rectangle(float w, float h, int pw, int ph, bool keep, float x, float y, float aw, float ah)
     {
-        var rt = new Runtime();
+        var rt = StandardSession.NewRuntime();
         var obj = rt.CreateObject("Story");
         obj.AddComponent<RectTransform>().SizeDelta = new Vector2(w, h);
         var image = obj.AddComponent<Image>();

@@ -4,7 +4,6 @@ using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Imaging;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
@@ -45,11 +44,8 @@ internal sealed class StoryWorld : IDisposable
         File.WriteAllText(Path.Combine(_content, $"scenes/{AfterScene}.scene.json"), """{ "objects": [] }""");
         File.WriteAllText(Path.Combine(_content, "build-order.json"), $$"""{ "scenes": [ "scenes/{{StoryScene}}.scene.json", "scenes/{{AfterScene}}.scene.json" ] }""");
 
-        var catalog = ContentCatalog.Load(_content, [typeof(GameAssembly).Assembly], c => c.Assets.RegisterKind("sprites", Sprite.Read));
-        Rt = new Runtime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir });
-        Rt.AddSystem(new TweenSystem());
-        Rt.AddSystem(new AdService(AdSettings.FromPreset("always")));
-        Rt.AddSystem(new ProgressionAnalytics());
+        var catalog = StandardSession.LoadContent(_content);
+        Rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, DataDirectory = DataDir }, new SessionOptions { Ads = AdSettings.FromPreset("always") });
         BootWorld.AddScene(Rt, "Start", r =>
         {
             r.CreateObject("AdsManager").AddComponent<AdsManager>();
@@ -63,7 +59,7 @@ internal sealed class StoryWorld : IDisposable
         Rt.Scenes.SceneLoaded += s => Loads.Add(s.Name);
         Rt.Scenes.LoadSceneImmediately("Start");
         BootWorld.Run(Rt, 1f);
-        AdsManager.instance!.ShowBanner();
+        Rt.Managers.Get<AdsManager>()!.ShowBanner();
         Loads.Clear();
     }
 

@@ -2,7 +2,6 @@ using Varnok.Engine;
 using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Hosting;
-using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
@@ -23,6 +22,7 @@ internal sealed class WonWorld : IDisposable
     public const float Dt = 1f / 60;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-won-").FullName;
+    private readonly Runtime.CurrentScope _current;
     private WonPanel? _panel;
 
     private WonWorld(string level, string? adPreset, bool transition, int earned, int storedCoins, int wonCount, int seed)
@@ -38,17 +38,10 @@ internal sealed class WonWorld : IDisposable
             }
             """);
         File.WriteAllText(Path.Combine(_dir, "build-order.json"), """{ "scenes": [] }""");
-        var catalog = ContentCatalog.Load(_dir, [typeof(GameAssembly).Assembly], c =>
-        {
-            c.Assets.RegisterKind("sprites", Sprite.Read);
-            c.Assets.RegisterKind("spriteSets", SpriteSet.Read);
-        });
-        Runtime = new Runtime(new RuntimeOptions { Content = catalog, Seed = seed });
-        Runtime.AddSystem(new UiSystem());
-        Runtime.AddSystem(new TweenSystem());
-        Runtime.AddSystem(new AdService(AdSettings.FromPreset(adPreset ?? "never")));
-        Runtime.AddSystem(new ProgressionAnalytics());
-        Runtime.AddSystem(new EventAnalytics());
+        var catalog = StandardSession.LoadContent(_dir);
+        Runtime = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, Seed = seed }, new SessionOptions { Ads = AdSettings.FromPreset(adPreset ?? "never") });
+        // The test's own calls into the win screen run as this session's code until the world is disposed.
+        _current = Runtime.Enter();
         Runtime.Store.SetInt(UIManager.CoinsKey, storedCoins);
         Runtime.Store.SetInt(WonPanel.WonCountKey, wonCount);
 
@@ -62,7 +55,7 @@ internal sealed class WonWorld : IDisposable
 
     public WonPanel Panel { get; }
 
-    public UIManager Ui => UIManager.instance!;
+    public UIManager Ui => Runtime.Managers.Get<UIManager>()!;
 
     public int Coins => Runtime.Store.GetInt(UIManager.CoinsKey);
 
@@ -120,6 +113,7 @@ internal sealed class WonWorld : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        _current.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -138,7 +132,7 @@ internal sealed class WonWorld : IDisposable
             BootWorld.AddTransition(rt);
         }
 
-        if (ads && !Singletons.IsLive(AdsManager.instance, rt))
+        if (ads && rt.Managers.Get<AdsManager>() == null)
         {
             rt.CreateObject("AdsManager").AddComponent<AdsManager>();
         }

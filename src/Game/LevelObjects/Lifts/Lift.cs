@@ -39,7 +39,7 @@ public sealed class Lift : Component, ITriggerEnterHandler
 
     protected override void Start()
     {
-        soundManager = Singletons.Live(SoundManager.instance, Runtime);
+        soundManager = SoundManager.instance;
         leftGateStartScale = leftGate?.LocalScale ?? Vector3.One;
         rightGateStartScale = rightGate?.LocalScale ?? Vector3.One;
     }

@@ -73,7 +73,7 @@ public sealed class StartingLift : Component
 
         LiftOpen = true;
         SetOverlayAlpha(1f);
-        if (GameManager.instance is { } gm && Singletons.IsLive(gm, Runtime) && gm.LevelType == LevelType.HidingEnemy)
+        if (GameManager.instance is { } gm && gm is { IsPresent: true } && gm.LevelType == LevelType.HidingEnemy)
         {
             // The hiding-enemy opening shows the level without the start screen's first two panels;
             // its cut-scene starts here once the hiding enemies exist.
