@@ -66,7 +66,7 @@ internal sealed class WindowSettings
             s.Window = windowed;
             s.Monitor = monitor;
             s.Fullscreen = full;
-        });
+        }, quiet: true);
     }
 
     private void Apply(PlayerSettings s)

@@ -46,8 +46,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         }
 
         var main = monitors[0];
-        var width = Math.Min(want.Width, main.Width * 9 / 10);
-        var height = Math.Min(want.Height, main.Height * 9 / 10);
+        var width = Math.Min(want.Width, main.Width);
+        var height = Math.Min(want.Height, main.Height);
         return new WindowPlacement(main.X + ((main.Width - width) / 2), main.Y + ((main.Height - height) / 2), width, height);
     }
 }

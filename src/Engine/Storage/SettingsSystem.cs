@@ -33,8 +33,8 @@ public sealed class SettingsSystem : EngineSystem
         ApplyVolumes();
     }
 
-    /// <summary>Changes the settings, applies and saves them.</summary>
-    public void Change(Action<PlayerSettings> change)
+    /// <summary>Changes the settings, applies and saves them; <paramref name="quiet"/> leaves the log out (the window noting where it was).</summary>
+    public void Change(Action<PlayerSettings> change, bool quiet = false)
     {
         ArgumentNullException.ThrowIfNull(change);
         var next = _settings.Clone();
@@ -43,7 +43,7 @@ public sealed class SettingsSystem : EngineSystem
         next.EffectsVolume = Math.Clamp(next.EffectsVolume, 0f, 1f);
         _settings = next;
         ApplyVolumes();
-        if (FilePath is { } path && next.Save(path, Runtime.Log))
+        if (FilePath is { } path && next.Save(path, Runtime.Log) && !quiet)
         {
             Runtime.Log.Info($"Settings: {next}; saved.");
         }

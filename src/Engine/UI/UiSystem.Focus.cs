@@ -268,7 +268,9 @@ public sealed partial class UiSystem
 
             var across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
             var score = along + (2f * across);
-            if (score < bestScore)
+
+            // Of two buttons as near, the one to the left (the first in reading order).
+            if (score < bestScore - 0.5f || (score < bestScore + 0.5f && best != null && rect.X < RectOf(best).X))
             {
                 bestScore = score;
                 best = button;
@@ -281,6 +283,8 @@ public sealed partial class UiSystem
             _focusMoved = true;
         }
     }
+
+    private UiRect RectOf(Button button) => _navigable.First(n => n.Button == button).Rect;
 
     // A press as the pointer makes it at the button's middle: down, up and click on its handlers.
     private void PressButton(Button button)

@@ -112,7 +112,7 @@ public sealed class PlayerSettingsTests : IDisposable
         // Larger than the monitor it is on: shrunk to it.
         { new(0, 0, 2560, 1440), [new(0, 0, 1920, 1080)], new(0, 0, 1920, 1080) },
         // The first launch: the default size, shrunk to fit a small display and centred.
-        { null, [new(0, 0, 800, 600)], new(130, 30, 540, 540) },
+        { null, [new(0, 0, 800, 600)], new(130, 0, 540, 600) },
     };
 
     [Theory]
