@@ -39,6 +39,7 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
     private double _downTime = -10, _upTime = -10;
     private bool _closing;
     private readonly HashSet<Varnok.Engine.Input.Key> _keys = [];
+    private Tap? _tapOn;
 
     /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
     public bool Done => _step >= steps.Count;
@@ -106,6 +107,15 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
                 break;
             case Tap tap:
                 done = StepTap(now, tap);
+                break;
+            case TapOn on:
+                _tapOn ??= on.Where(rt) is { } at ? new Tap(MathF.Round(at.X), MathF.Round(at.Y), on.Note) : null;
+                done = _tapOn != null && StepTap(now, _tapOn);
+                if (done)
+                {
+                    _tapOn = null;
+                }
+
                 break;
             case Hold hold:
                 done = rt.Time.TimeAsDouble - _stepStart >= hold.Seconds;
