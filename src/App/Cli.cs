@@ -22,8 +22,8 @@ public static class Cli
           --scene NAME        start in NAME instead of the boot scene
           --seconds S         stop after S seconds of game time
           --data-dir DIR      keep the store, the log, the downloaded stories and the settings
-                              files (ads.json, downloads.json, remote-config.json), the push inbox
-                              and the crash reports in DIR
+                              files (ads.json, downloads.json, remote-config.json, settings.json),
+                              the push inbox and the crash reports in DIR
           --seed N            seed of the game's random numbers
           --input FILE        replay an input script (see content/scripts)
           --log FILE          write the log to FILE instead of varnok.log in the data directory
@@ -32,7 +32,9 @@ public static class Cli
           check               validate every scene, template and asset file
           --help, -h          print this help
 
-        Keys: the mouse is the finger; WASD, arrows or a gamepad steer; Esc pauses; F11 full screen.
+        Keys: the mouse is the finger; WASD, arrows or a gamepad steer; on a screen with buttons they
+        move the focus, Enter, Space or the gamepad's A presses it, Esc or B goes back; Esc or Start
+        pauses; F11 full screen. Settings (sound, display) are on the main menu and the pause screen.
         """;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)

@@ -7,8 +7,9 @@ using Varnok.Engine.Raylib;
 namespace Varnok.App;
 
 /// <summary>
-/// Runs the game in a desktop window: a portrait 540 x 960 resizable window drawn at the game's
-/// target frame rate (120 unless the game sets one). Game frames are the fixed 1/120 s frames the
+/// Runs the game in a desktop window: a resizable window (portrait 540 x 960 at the first launch,
+/// then where the player left it) drawn at the game's target frame rate (120 unless the game sets
+/// one) or the player's limit (see <see cref="WindowSettings"/>). Game frames are the fixed 1/120 s frames the
 /// headless runs and the tests play, as many per drawn frame as real time asks (see
 /// <see cref="FrameClock"/>); only the last of them is drawn, unless a screenshot falls due on an
 /// earlier one. So a scripted run in the window logs what the headless run of the script logs. F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
@@ -67,14 +68,16 @@ public static class WindowHost
             }
 
             prepare?.Invoke(runtime);
+            var display = new WindowSettings(window, runtime.RequireSystem<Varnok.Engine.Storage.SettingsSystem>(), (540, 960), runtime.Log);
             session.LoadFirstScene(options.Scene);
-            Loop(runtime, window, renderer, options.Seconds);
+            Loop(runtime, window, renderer, display, options.Seconds);
+            display.Save();
         }
 
         return 0;
     }
 
-    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, float? seconds)
+    private static void Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, WindowSettings display, float? seconds)
     {
         var frameClock = new FrameClock();
         var clock = Stopwatch.StartNew();
@@ -98,7 +101,7 @@ public static class WindowHost
             var hasFocus = focused || !everFocused;
             runtime.Screen.SetFocus(hasFocus);
 
-            var wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
+            var wanted = display.FrameRate(runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate);
             if (!hasFocus)
             {
                 wanted = Math.Min(wanted, UnfocusedFrameRate);
@@ -139,6 +142,7 @@ public static class WindowHost
             }
 
             renderer.SkipDrawing = false;
+            display.Track();
         }
 
         var real = clock.Elapsed.TotalSeconds;

@@ -8,7 +8,9 @@ namespace Varnok.Engine.Raylib;
 /// <summary>
 /// Feeds the window's input into the runtime at the start of each frame: the left mouse button
 /// is the touch pointer (raylib does not report the mouse as a touch), keys by name, and WASD,
-/// the arrow keys or a gamepad's left stick as the movement stick. Keeps
+/// the arrow keys or a gamepad's left stick as the movement stick, and the gamepad's buttons. The
+/// gamepad is the first one connected, looked for at every sample, so one plugged in (or out)
+/// while the game runs is picked up (or let go) at once. Keeps
 /// <see cref="Screen.Size"/> equal to the window's size in pixels. While an input script plays,
 /// the script owns the pointer and keys.
 /// <para>
@@ -30,6 +32,23 @@ public sealed class RaylibInput : EngineSystem
     private bool _pointerPressed;
     private float _wheel;
     private bool _sampled;
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    private const int MaxGamepads = 4;
+    private readonly bool[] _padDown = new bool[PadButtons.Length];
+    private readonly bool[] _padPressed = new bool[PadButtons.Length];
+    private int _pad = -1;
+    private int _padFed = -1;
+    private Vector2 _padStick;
+    private Vector2 _lastMouse, _lastScreen;
     private bool _scripted;
 
     protected override void OnAdded()
@@ -62,7 +81,37 @@ public sealed class RaylibInput : EngineSystem
         _pointerDown = IsMouseButtonDown(MouseButton.Left);
         _pointerPressed |= IsMouseButtonPressed(MouseButton.Left) || MouseButtonEvents.TakePresses() > 0;
         _wheel += GetMouseWheelMove();
+        SamplePad();
         _sampled = true;
+    }
+
+    // The first connected gamepad's buttons (presses add up like the keys') and left stick (+Y forward).
+    private void SamplePad()
+    {
+        _pad = -1;
+        for (var i = 0; i < MaxGamepads && _pad < 0; i++)
+        {
+            if (IsGamepadAvailable(i))
+            {
+                _pad = i;
+            }
+        }
+
+        if (_pad < 0)
+        {
+            Array.Clear(_padDown);
+            _padStick = Vector2.Zero;
+            return;
+        }
+
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            _padDown[i] = IsGamepadButtonDown(_pad, PadButtons[i].Raylib);
+            _padPressed[i] |= IsGamepadButtonPressed(_pad, PadButtons[i].Raylib);
+        }
+
+        // The pad's Y axis points down.
+        _padStick = new Vector2(GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
     }
 
     protected override void FeedInput()
@@ -87,6 +136,14 @@ public sealed class RaylibInput : EngineSystem
         }
 
         input.SetPointer(_pointer, _pointerDown);
+        if (Runtime.Screen.Size == _lastScreen && Vector2.Distance(_pointer, _lastMouse) > 3f)
+        {
+            // A window that was resized or went full screen moves the mouse under it without the player.
+            input.PointerMoved();
+        }
+
+        _lastMouse = _pointer;
+        _lastScreen = Runtime.Screen.Size;
         _pointerPressed = false;
         input.Scroll(_wheel);
         _wheel = 0f;
@@ -102,31 +159,33 @@ public sealed class RaylibInput : EngineSystem
             _pressed[i] = false;
         }
 
-        input.Stick = ReadStick(input);
+        FeedPad(input);
+
+        // The keys were fed into the input state just before.
+        input.Stick = InputState.CombineSticks(input.StickFromKeys(), input.PadStick);
     }
 
-    /// <summary>Keys and the gamepad's left stick as one direction, each axis −1 to 1, +Y forward.</summary>
-    private static Vector2 ReadStick(InputState input)
+    private void FeedPad(InputState input)
     {
-        // The keys were fed into the input state just before.
-        var keys = input.StickFromKeys();
-
-        var pad = Vector2.Zero;
-        if (IsGamepadAvailable(0))
+        if (_pad != _padFed)
         {
-            // The pad's Y axis points down; ignore a small dead zone.
-            pad = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            if (pad.Length() < 0.15f)
-            {
-                pad = Vector2.Zero;
-            }
-            else if (pad.LengthSquared() > 1)
-            {
-                pad = Vector2.Normalize(pad);
-            }
+            input.ReleaseButtons();
+            Runtime.Log.Info(_pad >= 0 ? $"Gamepad {_pad} connected: {GetGamepadName_(_pad)}." : "Gamepad disconnected.");
+            _padFed = _pad;
         }
 
-        return pad.LengthSquared() > keys.LengthSquared() ? pad : keys;
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            input.SetButton(PadButtons[i].Pad, _padDown[i]);
+            if (!_padDown[i] && _padPressed[i])
+            {
+                input.TapButton(PadButtons[i].Pad);
+            }
+
+            _padPressed[i] = false;
+        }
+
+        input.PadStick = _padStick;
     }
 
     /// <summary>The raylib key of an engine key.</summary>

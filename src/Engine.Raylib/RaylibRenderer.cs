@@ -125,6 +125,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
         DrawInterface?.Invoke();
         _ads?.Draw();
+        DrawFrameCounter();
         DrawOverlay();
         TakeDueScreenshots();
         EndDrawing();
@@ -270,6 +271,21 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(item.Material.Color);
         DrawMesh(item.Mesh, material, Convert.ModelMatrix(item.World));
         LastDrawCount++;
+    }
+
+    // The player's frame counter (a setting): frames drawn in the last second, top left.
+    private void DrawFrameCounter()
+    {
+        if (Runtime.GetSystem<Storage.SettingsSystem>() is not { ShowsFrameRate: true })
+        {
+            return;
+        }
+
+        var size = Math.Max(16, Math.Min(GetScreenWidth(), GetScreenHeight()) / 30);
+        var text = $"{GetFPS()} FPS";
+        var box = Font.Measure(text, size);
+        DrawRectangle(8, 8, (int)box.X + 16, (int)box.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
+        Font.Draw(text, new Vector2(16, 12), size, new Raylib_cs.Color(120, 255, 140, 255));
     }
 
     private void DrawOverlay()

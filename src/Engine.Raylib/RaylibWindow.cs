@@ -86,6 +86,62 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => ToggleBorderlessWindowed();
 
+    /// <summary>The window's top-left corner on the desktop and its size.</summary>
+    public Storage.WindowPlacement Placement
+    {
+        get
+        {
+            var at = GetWindowPosition();
+            return new Storage.WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+        }
+    }
+
+    /// <summary>Every connected monitor's area on the desktop, in the system's order (the first is the primary).</summary>
+    public static IReadOnlyList<Storage.WindowPlacement> Monitors()
+    {
+        var list = new List<Storage.WindowPlacement>();
+        for (var i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            list.Add(new Storage.WindowPlacement((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+
+        return list;
+    }
+
+    public static int CurrentMonitor => GetCurrentMonitor();
+
+    /// <summary>The refresh rate of the monitor the window is on; 60 when the system does not tell.</summary>
+    public static int DisplayRefreshRate => GetMonitorRefreshRate(GetCurrentMonitor()) is > 0 and var r ? r : 60;
+
+    /// <summary>Moves and sizes the window (a full-screen window goes back to a window first).</summary>
+    public void Place(Storage.WindowPlacement placement)
+    {
+        SetFullscreen(false);
+        SetWindowSize(placement.Width, placement.Height);
+        SetWindowPosition(placement.X, placement.Y);
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    public static void SetVSync(bool on)
+    {
+        if (on)
+        {
+            SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     /// <summary>Whether a key went down since the last frame (read after the frame's events were polled).</summary>
     public static bool KeyPressed(Input.Key key) => RaylibInput.Map(key) is var k && k != KeyboardKey.Null && IsKeyPressed(k);
 

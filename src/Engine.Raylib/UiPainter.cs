@@ -107,7 +107,30 @@ internal sealed class UiPainter : IDisposable
             EndScissorMode();
         }
 
+        if (ui.ShowFocus)
+        {
+            DrawFocus(ui.FocusRect);
+        }
+
         ForgetOldPictures();
+    }
+
+    // The keyboard's and gamepad's focus: a bright ring just outside the button, breathing gently
+    // so it reads as "selected" on any colour of button.
+    private void DrawFocus(UiRect box)
+    {
+        if (box.Width <= 0 || box.Height <= 0)
+        {
+            return;
+        }
+
+        var thick = MathF.Max(3f, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) * 0.007f);
+        var pad = thick * 1.5f;
+        var rect = new Rectangle(box.X - pad, box.Y - pad, box.Width + (2 * pad), box.Height + (2 * pad));
+        var roundness = MathF.Min(0.5f, 2f * (thick * 4f) / MathF.Min(rect.Width, rect.Height));
+        var pulse = 0.8f + (0.2f * MathF.Sin((float)_runtime.Time.RealTimeAsDouble * 5f));
+        DrawRectangleRounded(rect, roundness, 8, new RlColor(255, 255, 255, (int)(40 * pulse)));
+        DrawRectangleRoundedLinesEx(rect, roundness, 8, thick, new RlColor(255, 214, 64, (int)(255 * pulse)));
     }
 
     public void Dispose()

@@ -51,10 +51,10 @@ public sealed class SessionOptions
 /// The one way a game session is put together, for the app, the tests, the tools and the
 /// benchmarks: the game's name and log file, its component assembly, the contracts the content
 /// check holds scenes to, its asset kinds and cast, and its systems. The systems'
-/// order is their order within each frame slot: physics, navigation, animation, the interface,
-/// tweens, cameras, the window (when there is one), the service stand-ins (platform, crash
-/// reporting, adverts, analytics, remote configuration, push, the native bridge), web requests
-/// and the file writer.
+/// order is their order within each frame slot: the player's settings, physics, navigation,
+/// animation, the interface, tweens, cameras, the window (when there is one), the service
+/// stand-ins (platform, crash reporting, adverts, analytics, remote configuration, push, the
+/// native bridge), web requests and the file writer.
 /// </summary>
 public static class StandardSession
 {
@@ -114,6 +114,7 @@ public static class StandardSession
 
     private static void AddSystems(Runtime rt, SessionOptions options)
     {
+        rt.AddSystem(new Varnok.Engine.Storage.SettingsSystem());
         rt.AddSystem(new PhysicsWorld());
         rt.AddSystem(new NavigationSystem());
         rt.AddSystem(new AnimationSystem());

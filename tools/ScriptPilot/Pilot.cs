@@ -12,9 +12,17 @@ namespace Varnok.Tools.ScriptPilot;
 /// Plays a plan in a running level as a player would, with the floating joystick (pressed at
 /// the bottom middle of the screen and dragged toward where the player should go) and taps,
 /// and writes every pointer event it makes as an input-script line timed from the level's load.
+/// With <paramref name="keys"/> it plays as a keyboard player instead: WASD held in the eight
+/// directions they give, and Enter for a tap (the tapped button is the one its screen focuses).
 /// </summary>
-public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : EngineSystem
+public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool keys = false) : EngineSystem
 {
+    // Keys are turned to a new direction only when the way to go is this far off the one held.
+    private const float KeyTurnDegrees = 24f;
+    private const double StuckSeconds = 0.25, OtherWaySeconds = 0.6;
+    private Vector2 _lastMovePosition;
+    private double _lastMoveTime, _otherWayUntil;
+
     public const float StickX = 540, StickY = 1600, StickReach = 160;
 
     // A press must last a few frames before the joystick reads a drag, and a release a moment before the next press.
@@ -30,6 +38,7 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
     private long _downFrame = -1;
     private double _downTime = -10, _upTime = -10;
     private bool _closing;
+    private readonly HashSet<Varnok.Engine.Input.Key> _keys = [];
     private Tap? _tapOn;
 
     /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
@@ -116,7 +125,15 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
                 break;
         }
 
-        rt.Input.SetPointer(_pointer, _held);
+        if (keys)
+        {
+            rt.Input.Stick = rt.Input.StickFromKeys();
+        }
+        else
+        {
+            rt.Input.SetPointer(_pointer, _held);
+        }
+
         if (done)
         {
             progress.WriteLine($"[{rt.Time.TimeAsDouble:0.00}] done {_step} at ({p.X:0.0}, {p.Z:0.0})");
@@ -154,6 +171,18 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
 
     private bool StepTap(double now, Tap tap)
     {
+        if (keys)
+        {
+            if (tap.Note != null)
+            {
+                _script.Append("# ").Append(tap.Note).Append(" (Enter on the screen's focused button)\n");
+            }
+
+            Runtime.Input.TapKey(Varnok.Engine.Input.Key.Enter);
+            Emit(now, "key Enter");
+            return true;
+        }
+
         if (!_held)
         {
             if (tap.Note != null)
@@ -187,6 +216,12 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
 
     private void Release(double now)
     {
+        if (keys)
+        {
+            HoldKeys(now, []);
+            return;
+        }
+
         if (_held && now - _downTime >= MinPressSeconds)
         {
             _upTime = now;
@@ -197,6 +232,12 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
 
     private void Steer(double now, Vector3 direction)
     {
+        if (keys)
+        {
+            SteerByKeys(now, new Vector2(direction.X, direction.Z));
+            return;
+        }
+
         if (!_held)
         {
             if (now - _upTime >= MinGapSeconds)
@@ -226,6 +267,82 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
             _pointer = target;
             Emit(now, FormattableString.Invariant($"move {target.X} {target.Y}"));
         }
+    }
+
+    // The nearest of the eight key directions, kept while the way to go stays within KeyTurnDegrees of it.
+    private void SteerByKeys(double now, Vector2 d)
+    {
+        if (d.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        d = Vector2.Normalize(d);
+        var held = Runtime.Input.StickFromKeys();
+
+        // Pushing into a wall: a player would try the other of the two directions either side
+        // of the way to go, and slide along the wall with it.
+        var at = Runtime.FindWithTag("Player")!.Transform.Position;
+        var here = new Vector2(at.X, at.Z);
+        if (now - _lastMoveTime > StuckSeconds)
+        {
+            if (held != Vector2.Zero && Vector2.Distance(here, _lastMovePosition) < 0.05f)
+            {
+                _otherWayUntil = now + OtherWaySeconds;
+            }
+
+            _lastMovePosition = here;
+            _lastMoveTime = now;
+        }
+
+        var sector = MathF.Atan2(d.Y, d.X) / (MathF.PI / 4f);
+        var otherWay = now < _otherWayUntil;
+        if (!otherWay && held != Vector2.Zero && Vector2.Dot(Vector2.Normalize(held), d) >= MathF.Cos(KeyTurnDegrees * MathF.PI / 180f))
+        {
+            return;
+        }
+
+        var nearest = MathF.Round(sector);
+        var angle = (otherWay ? nearest + (sector >= nearest ? 1 : -1) : nearest) * (MathF.PI / 4f);
+        var (x, y) = (MathF.Round(MathF.Cos(angle)), MathF.Round(MathF.Sin(angle)));
+        var want = new List<Varnok.Engine.Input.Key>();
+        if (y > 0)
+        {
+            want.Add(Varnok.Engine.Input.Key.W);
+        }
+        else if (y < 0)
+        {
+            want.Add(Varnok.Engine.Input.Key.S);
+        }
+
+        if (x > 0)
+        {
+            want.Add(Varnok.Engine.Input.Key.D);
+        }
+        else if (x < 0)
+        {
+            want.Add(Varnok.Engine.Input.Key.A);
+        }
+
+        HoldKeys(now, want);
+    }
+
+    private void HoldKeys(double now, List<Varnok.Engine.Input.Key> want)
+    {
+        foreach (var k in _keys.Where(k => !want.Contains(k)).ToList())
+        {
+            _keys.Remove(k);
+            Runtime.Input.SetKey(k, false);
+            Emit(now, $"keyup {k}");
+        }
+
+        foreach (var k in want.Where(_keys.Add))
+        {
+            Runtime.Input.SetKey(k, true);
+            Emit(now, $"keydown {k}");
+        }
+
+        Runtime.Input.Stick = Runtime.Input.StickFromKeys();
     }
 
     // Times are cut (not rounded) to 0.1 ms so a line never falls after the frame it was made in.

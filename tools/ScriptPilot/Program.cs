@@ -10,7 +10,7 @@ using Varnok.Tools.ScriptPilot;
 
 // Records a level's input script from a plan (see Plans.cs), or replays one and tells how the run ended.
 const string Usage = """
-    usage: ScriptPilot record LEVEL SCRIPT [--seconds S] [--content DIR] [--file FILE] [--trace]
+    usage: ScriptPilot record LEVEL SCRIPT [--seconds S] [--content DIR] [--file FILE] [--keys] [--trace]
            ScriptPilot replay LEVEL SCRIPT [--seconds S] [--content DIR] [--file FILE] [--from-boot] [--ads FILE] [--trace]
       record   plays the plan SCRIPT ("win", "die") of LEVEL headless from the level's start and
                writes the pointer events it made to the script file
@@ -21,6 +21,7 @@ const string Usage = """
       --file FILE    the script file (default: CONTENT/scripts/LEVEL.SCRIPT.input)
       --ads FILE     the run's advert settings (ads.json); a run from the boot defaults to adverts
                      with a 1 s countdown, so that the boot's advert has closed when the level opens
+      --keys         records a keyboard player: WASD to steer, Enter on each screen's focused button
       --trace        prints the steps, the player's health, and every half second where the
                      player and the guards are
     """;
@@ -36,7 +37,7 @@ var level = args[1];
 var scriptName = args[2];
 var seconds = 30f;
 string? content = null, scriptArg = null, ads = null;
-bool trace = false, fromBoot = false;
+bool trace = false, fromBoot = false, keys = false;
 for (var i = 3; i < args.Length; i++)
 {
     switch (args[i])
@@ -60,6 +61,9 @@ for (var i = 3; i < args.Length; i++)
             break;
         case "--trace":
             trace = true;
+            break;
+        case "--keys" when command == "record":
+            keys = true;
             break;
         case "--from-boot" when command == "replay":
             fromBoot = true;
@@ -128,7 +132,7 @@ try
     var options = HostOptions.Parse(hostArgs);
     using var session = GameSession.Create(options, Varnok.App.Setup.Create(headless: true));
     var rt = session.Runtime;
-    var pilot = plan == null ? null : new Pilot(plan.Steps, trace ? Console.Out : TextWriter.Null);
+    var pilot = plan == null ? null : new Pilot(plan.Steps, trace ? Console.Out : TextWriter.Null, keys);
     if (pilot != null)
     {
         rt.AddSystem(pilot);
@@ -144,10 +148,11 @@ try
 
     if (pilot != null && plan != null)
     {
-        var recordCommand = $"dotnet run --project tools/ScriptPilot -- record {level} {scriptName} --seconds {seconds.ToString(CultureInfo.InvariantCulture)}";
+        var recordCommand = $"dotnet run --project tools/ScriptPilot -- record {level} {scriptName} --seconds {seconds.ToString(CultureInfo.InvariantCulture)}{(keys ? " --keys" : "")}";
         File.WriteAllText(scriptFile,
             $"# {level} {scriptName}: {plan.Description}\n" +
-            $"# Pointer on a 1080 x 1920 screen; the joystick is dragged from ({Pilot.StickX}, {Pilot.StickY}). Made for --seed 1.\n" +
+            (keys ? "# Keys only: WASD steer, Enter presses the focused button. Made for --seed 1.\n"
+                : $"# Pointer on a 1080 x 1920 screen; the joystick is dragged from ({Pilot.StickX}, {Pilot.StickY}). Made for --seed 1.\n") +
             $"# Recorded with: {recordCommand}\n" +
             (plan.Coins > 0 ? $"# Needs {plan.Coins} coins in the store{(plan.Health != 100 ? $" and {plan.Health} health carried over" : "")}.\n" : "") +
             $"scene {level}\n" +

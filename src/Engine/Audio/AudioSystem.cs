@@ -41,6 +41,12 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Multiplies every volume; 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Multiplies the volume of looping sources (the music); 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Multiplies the volume of every other source; 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Every sound started, oldest first (bounded to the last 10 000).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
@@ -53,7 +59,8 @@ public sealed class AudioSystem : EngineSystem
 
         _played.Add(new PlayedSound(Runtime.Time.RealTimeAsDouble, Runtime.Time.FrameCount, clip.Name, source.SceneObject.Path, volume));
         Runtime.Log.Debug($"Sound '{clip.Name}' from '{source.SceneObject.Path}'.");
-        Output.Play(clip, Math.Clamp(volume * MasterVolume, 0f, 1f));
+        var group = source.loop ? MusicVolume : EffectsVolume;
+        Output.Play(clip, Math.Clamp(volume * MasterVolume * group, 0f, 1f));
     }
 
     protected internal override void Shutdown() => Output.StopAll();

@@ -13,6 +13,8 @@ namespace Varnok.Engine.Input;
 /// 1.40 up                   pointer up where it is
 /// 2.00 key Space            tap a key
 /// 2.00 keydown W            hold a key … 3.00 keyup W
+/// 2.50 pad South            tap a gamepad button (paddown / padup hold and let go of one)
+/// 3.00 stick 0 1            lean the gamepad's left stick (x and y, -1 to 1, +y forward); stick 0 0 lets go
 /// scene N-Level2            the lines below count from the moment N-Level2 has loaded
 /// </code>
 /// Times count from the start of the run until the first <c>scene NAME</c> line. Each such line
@@ -127,8 +129,31 @@ public sealed class InputScript
 
                 var k = kind switch { "key" => ScriptEventKind.KeyTap, "keydown" => ScriptEventKind.KeyDown, _ => ScriptEventKind.KeyUp };
                 return new ScriptEvent(start, end, k, Vector2.Zero, key);
+            case "pad":
+            case "paddown":
+            case "padup":
+                if (p.Length != 3 || !Enum.TryParse<PadButton>(p[2], ignoreCase: true, out var button) || button == PadButton.None || int.TryParse(p[2], out _))
+                {
+                    throw new FormatException($"'{kind}' takes a gamepad button name ({string.Join(", ", Enum.GetNames<PadButton>().Skip(1))})");
+                }
+
+                var pk = kind switch { "pad" => ScriptEventKind.PadTap, "paddown" => ScriptEventKind.PadDown, _ => ScriptEventKind.PadUp };
+                return new ScriptEvent(start, end, pk, Vector2.Zero, Key.None, button);
+            case "stick":
+                if (p.Length != 4)
+                {
+                    throw new FormatException("'stick' takes x and y");
+                }
+
+                var lean = new Vector2(Number(p[2]), Number(p[3]));
+                if (MathF.Abs(lean.X) > 1 || MathF.Abs(lean.Y) > 1)
+                {
+                    throw new FormatException("a stick's x and y lie between -1 and 1");
+                }
+
+                return new ScriptEvent(start, end, ScriptEventKind.PadStick, lean, Key.None);
             default:
-                throw new FormatException($"unknown event '{kind}' (down, move, up, key, keydown, keyup, or a 'scene NAME' line)");
+                throw new FormatException($"unknown event '{kind}' (down, move, up, key, keydown, keyup, pad, paddown, padup, stick, or a 'scene NAME' line)");
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class InputScriptPlayer(InputScript script) : EngineSystem
     private readonly List<(ScriptEvent Event, Vector2 From)> _drags = [];
     private Vector2 _pointer;
     private bool _held;
+    private Vector2 _stick;
 
     /// <summary>True when every section has begun and every event has been played.</summary>
     public bool Finished => _section == _script.Sections.Count - 1 && _next >= Current.Count && _drags.Count == 0;
@@ -116,14 +117,27 @@ public sealed class InputScriptPlayer(InputScript script) : EngineSystem
                 case ScriptEventKind.KeyUp:
                     input.SetKey(e.Key, false);
                     break;
+                case ScriptEventKind.PadTap:
+                    input.TapButton(e.Button);
+                    break;
+                case ScriptEventKind.PadDown:
+                    input.SetButton(e.Button, true);
+                    break;
+                case ScriptEventKind.PadUp:
+                    input.SetButton(e.Button, false);
+                    break;
+                case ScriptEventKind.PadStick:
+                    _stick = e.Position;
+                    break;
             }
         }
 
         AdvanceDrags(now, scale);
         input.SetPointer(_pointer, _held);
 
-        // Held movement keys steer as the keyboard does in the window.
-        input.Stick = input.StickFromKeys();
+        // Held movement keys or the leaning pad stick steer as they do in the window.
+        input.PadStick = _stick;
+        input.Stick = InputState.CombineSticks(input.StickFromKeys(), _stick);
     }
 
     // Moves the pointer along the drags under way to where they are at section time `at`; finished ones end at their end point.

@@ -8,4 +8,8 @@ public enum ScriptEventKind
     KeyTap,
     KeyDown,
     KeyUp,
+    PadTap,
+    PadDown,
+    PadUp,
+    PadStick,
 }

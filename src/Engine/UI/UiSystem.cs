@@ -85,9 +85,10 @@ public sealed partial class UiSystem : EngineSystem
     }
 
     /// <summary>Graphics hit by the pointer at a screen point, top-most first.</summary>
-    public List<Graphic> Raycast(Vector2 screenPoint)
+    public List<Graphic> Raycast(Vector2 screenPoint) => Raycast(screenPoint, BuildList([]));
+
+    private static List<Graphic> Raycast(Vector2 screenPoint, List<UiDrawItem> items)
     {
-        var items = BuildList([]);
         var hits = new List<Graphic>();
         for (var i = items.Count - 1; i >= 0; i--)
         {
@@ -166,6 +167,8 @@ public sealed partial class UiSystem : EngineSystem
         var pos = input.PointerPosition;
         if (IsCovered())
         {
+            LoseFocus();
+
             // A full-screen card takes the pointer; a press already under way is let go without a click.
             if (_press != null)
             {
@@ -202,6 +205,8 @@ public sealed partial class UiSystem : EngineSystem
                 Release(pos);
             }
         }
+
+        Navigate();
     }
 
     protected internal override void Draw()

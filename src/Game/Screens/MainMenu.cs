@@ -12,8 +12,9 @@ namespace Varnok.Game.Screens;
 /// <summary>
 /// The title screen: the coin balance, Play (through the transition into the saved checkpoint,
 /// or the level that stands in for a checkpoint this build lacks) and Quit. The banner advert
-/// is hidden while the menu is up; a level shows it again at the player's first movement. The
-/// title and the buttons slide in when the menu first becomes active.
+/// is hidden while the menu is up; a level shows it again at the player's first movement.
+/// Settings opens the settings screen (it lives with the pause screen). The title and the
+/// buttons slide in when the menu first becomes active.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -24,6 +25,7 @@ public sealed class MainMenu : Component
     public RectTransform? title;
     public RectTransform? playButton;
     public RectTransform? quitButton;
+    public RectTransform? settingsButton;
 
     /// <summary>The level played when no checkpoint is saved.</summary>
     public string defaultLevel = FirstScene.DefaultLevel;
@@ -69,6 +71,13 @@ public sealed class MainMenu : Component
         }
     }
 
+    /// <summary>The Settings button.</summary>
+    public void SettingsClicked()
+    {
+        PlayClick();
+        SettingsMenu.Find(Runtime)?.Open();
+    }
+
     /// <summary>The Quit button.</summary>
     public void Quit()
     {
@@ -91,6 +100,7 @@ public sealed class MainMenu : Component
         }
 
         SlideUp(playButton, 0.45f);
+        SlideUp(settingsButton, 0.5f);
         SlideUp(quitButton, 0.55f);
         if (playButton != null)
         {

@@ -10,8 +10,8 @@ using Varnok.Services.Ads;
 namespace Varnok.Game.Screens;
 
 /// <summary>
-/// The pause screen: Esc (or the window losing the focus) stops game time and shows Resume,
-/// Main menu and Quit over everything; Esc again or Resume gives the time back at the scale it
+/// The pause screen: Esc or the gamepad's start button (or the window losing the focus) stops game time and shows Resume,
+/// Settings, Main menu and Quit over everything; Esc, start or Resume gives the time back at the scale it
 /// had (the slow motion of a death, say). While paused, a full-screen shade takes every press, so
 /// nothing of the game underneath can be clicked, and the on-screen sticks are let go and switched
 /// off, so keys do not steer the player either. The screen animates in real time, because game
@@ -101,7 +101,7 @@ public sealed class PauseMenu : Component
             Pause();
         }
 
-        if (Runtime.Input.WasKeyPressed(Key.Escape))
+        if (Runtime.Input.WasKeyPressed(Key.Escape) || Runtime.Input.WasButtonPressed(PadButton.Start))
         {
             TogglePause();
         }
@@ -197,6 +197,13 @@ public sealed class PauseMenu : Component
         {
             Scenes.LoadScene(mainMenuScene);
         }
+    }
+
+    /// <summary>The Settings button: the settings screen over the pause screen; its Back returns here.</summary>
+    public void SettingsClicked()
+    {
+        PlayClick();
+        SettingsMenu.Find(Runtime)?.Open();
     }
 
     /// <summary>The Quit button.</summary>

@@ -112,10 +112,44 @@ public class InputScriptTests
         Assert.Equal(Vector2.Zero, rt.Input.Stick);
     }
 
+    [Fact]
+    public void Gamepad_buttons_and_the_stick_play_as_a_gamepad_does()
+    {
+        var script = InputScript.Parse("0.1 pad South\n0.2 paddown DpadLeft\n0.3 padup DpadLeft\n0.4 stick 0 1\n0.6 stick 0.05 0.05\n");
+        var rt = new Runtime();
+        rt.AddSystem(new InputScriptPlayer(script));
+        var souths = 0;
+        var leftHeldFrames = 0;
+        var steered = Vector2.Zero;
+        for (var i = 0; i < 120; i++)
+        {
+            rt.Step(Frames.Dt);
+            souths += rt.Input.WasButtonPressed(PadButton.South) ? 1 : 0;
+            leftHeldFrames += rt.Input.IsButtonHeld(PadButton.DpadLeft) ? 1 : 0;
+            if (rt.Input.PadStick != Vector2.Zero && steered == Vector2.Zero)
+            {
+                steered = rt.Input.Stick;
+                Assert.Equal(InputDevice.Gamepad, rt.Input.LastDevice);
+            }
+        }
+
+        Assert.Equal(1, souths);
+        Assert.InRange(leftHeldFrames, 11, 13);
+        Assert.Equal(new Vector2(0, 1), steered);
+
+        // A lean inside the dead zone steers nothing.
+        Assert.Equal(Vector2.Zero, rt.Input.Stick);
+    }
+
     [Theory]
     [InlineData("1.0 down 10", "takes x and y")]
     [InlineData("x down 1 1", "'x' is not a number")]
     [InlineData("1.0 key Banana", "takes a key name")]
+    [InlineData("1.0 pad Banana", "takes a gamepad button name")]
+    [InlineData("1.0 pad 5", "takes a gamepad button name")]
+    [InlineData("1.0 paddown", "takes a gamepad button name")]
+    [InlineData("1.0 stick 0", "'stick' takes x and y")]
+    [InlineData("1.0 stick 0 1.5", "lie between -1 and 1")]
     [InlineData("2-1 move 1 1", "must not end before it starts")]
     [InlineData("scene", "'scene' takes one scene name")]
     [InlineData("scene Boot N-Level1", "'scene' takes one scene name")]
