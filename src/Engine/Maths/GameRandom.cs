@@ -12,11 +12,32 @@ public sealed class GameRandom
 
     public GameRandom(int seed)
     {
+        RunSeed = seed;
         Seed = seed;
         Reset(seed);
     }
 
+    /// <summary>The seed the run started with; scene seeds are drawn from it.</summary>
+    public int RunSeed { get; }
+
     public int Seed { get; private set; }
+
+    /// <summary>
+    /// Starts the sequence of a scene: the same for a scene of a given name in a run of a given
+    /// seed, whatever was played before it, so a level replays alike whether it is entered first,
+    /// from the boot or after other levels.
+    /// </summary>
+    public void ResetForScene(string sceneName)
+    {
+        // FNV-1a over the name: stable across runs and machines, unlike string.GetHashCode.
+        var hash = 2166136261u;
+        foreach (var c in sceneName)
+        {
+            hash = unchecked((hash ^ c) * 16777619u);
+        }
+
+        Reset(unchecked(RunSeed ^ (int)hash));
+    }
 
     public void Reset(int seed)
     {

@@ -117,6 +117,7 @@ public sealed class SceneManager
         // A new scene starts on a fresh physics accumulator: its physics steps fall on the same
         // frames whether it is the first scene of the run or entered from another one.
         _runtime.Time.FixedTimeAccumulator = 0;
+        _runtime.Random.ResetForScene(definition.Name);
         var entryPath = load.BuildIndex >= 0 ? BuildOrder[load.BuildIndex].Path : definition.Path;
         var scene = new Scene(definition.Name, entryPath, load.BuildIndex);
         ActiveScene = scene;
