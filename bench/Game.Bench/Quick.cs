@@ -21,7 +21,7 @@ public static class Quick
         foreach (var g in guardCounts)
         {
             var (patrol, patrolBytes) = Patrol(g);
-            var (scripted, scriptBytes) = Scripted(g);
+            var (scripted, scriptBytes) = Scripted(g, g >= 100 ? 1 : 3);
             var perGuard = g == 0 ? "" : string.Create(Inv, $"{patrol * 1000 / g:0.0}");
             Console.WriteLine(string.Create(Inv, $"{(g == 0 ? "N-Level6" : g.ToString(Inv))} | {patrol:0.000} | {perGuard} | {patrolBytes:0} | {scripted:0.000} | {scriptBytes:0}"));
         }
@@ -45,14 +45,9 @@ public static class Quick
         return (Median(times), bytes);
     }
 
-    /// <summary>Median over three runs of the win script's frames (after one unmeasured run), and bytes per frame.</summary>
-    public static (double Ms, double Bytes) Scripted(int guards, int runs = 3)
+    /// <summary>Median over runs of the win script's frames (the code is warm from <see cref="Patrol"/>), and bytes per frame.</summary>
+    public static (double Ms, double Bytes) Scripted(int guards, int runs)
     {
-        using (var warm = new PlayedLevel(guards, script: true))
-        {
-            warm.Frames(ScriptFrames);
-        }
-
         var times = new List<double>();
         var bytes = 0.0;
         for (var r = 0; r < runs; r++)
