@@ -95,6 +95,9 @@ public sealed partial class Runtime
     /// </summary>
     internal List<Transform> MovedTransforms { get; } = [];
 
+    /// <summary>Bumped whenever a scene object changes layer.</summary>
+    internal long LayerRevision { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; hosts stop stepping when it is true.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld
     private void RebuildStructure()
     {
         _dirty = false;
+        _staticIndexStale = true;
         foreach (var rb in _rigidbodies)
         {
             if (rb.Body == null)
@@ -367,6 +368,7 @@ public sealed partial class PhysicsWorld
             {
                 c.Body.Position = p;
                 c.Body.Orientation = r;
+                _staticIndexStale = true;
             }
         }
         else if (c.Attached is { } rb && c.Transform != rb.Transform)

@@ -83,3 +83,72 @@ public class PoseCopyTests
         Assert.Equal(7.5f, hit.Distance, 3);
     }
 }
+
+/// <summary>Where a ray stops, asked of the static colliders alone, against the general query.</summary>
+public class RaycastPointTests
+{
+    public static TheoryData<string> Scenes => new() { "static walls", "a wall moved between rays", "a moving body on the mask", "a wall turned dynamic by layer" };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Gives_exactly_the_point_and_distance_of_the_general_query(string scene)
+    {
+        var f = new PhysicsFixture();
+        var random = new Random(7);
+        const int Walls = 10;
+        var walls = new List<BoxCollider>();
+        for (var i = 0; i < 40; i++)
+        {
+            var p = new Vector3((float)(random.NextDouble() * 30) - 15, 1, (float)(random.NextDouble() * 30) - 15);
+            var b = f.Box($"Wall{i}", p, new Vector3(0.5f + (float)random.NextDouble() * 4, 2.5f, 0.5f), layer: Walls);
+            b.Transform.EulerAngles = new Vector3(0, (float)random.NextDouble() * 180, 0);
+            walls.Add(b);
+        }
+
+        f.Box("Shelf", new Vector3(3, 1, 3), Vector3.One, layer: 0);
+        f.Run(PhysicsFixture.Frame);
+        switch (scene)
+        {
+            case "a wall moved between rays":
+                CompareFan(f, new Vector3(0, 1, 0));
+                walls[3].Transform.Position = new Vector3(0, 1, 2);
+                walls[4].Transform.EulerAngles = new Vector3(0, 45, 0);
+                break;
+            case "a moving body on the mask":
+                var ball = f.Ball("Ball", new Vector3(2, 1, 0), radius: 0.6f);
+                ball.SceneObject.Layer = Walls;
+                f.Run(PhysicsFixture.Frame);
+                break;
+            case "a wall turned dynamic by layer":
+                CompareFan(f, new Vector3(0, 1, 0));
+                var rb = f.Ball("Mover", new Vector3(-2, 1, 1));
+                f.Run(PhysicsFixture.Frame);
+                rb.SceneObject.Layer = Walls;
+                break;
+        }
+
+        CompareFan(f, new Vector3(0, 1, 0));
+        CompareFan(f, new Vector3(4, 1, -3));
+    }
+
+    private static void CompareFan(PhysicsFixture f, Vector3 origin)
+    {
+        const int Mask = 1 << 10;
+        var hits = 0;
+        for (var i = 0; i < 720; i++)
+        {
+            var dir = MathX.DirectionFromYaw(i * 0.5f);
+            var general = f.World.Raycast(origin, dir, out var hit, 12f, Mask);
+            var fast = f.World.RaycastPoint(origin, dir, out var point, out var distance, 12f, Mask);
+            Assert.Equal(general, fast);
+            if (general)
+            {
+                hits++;
+                Assert.Equal(hit.Distance, distance);
+                Assert.Equal(hit.Point, point);
+            }
+        }
+
+        Assert.InRange(hits, 100, 719);
+    }
+}
