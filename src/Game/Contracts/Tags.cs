@@ -12,6 +12,9 @@ public static class Tags
 
     public const string Enemy = "Enemy";
 
+    /// <summary>A cage the player opens by walking into it.</summary>
+    public const string Jail = "Jail";
+
     /// <summary>The follow camera's rig, whose follow target the exit lift takes away.</summary>
     public const string TPSCam = "TPSCam";
 
@@ -20,5 +23,5 @@ public static class Tags
 
     public const string MainCamera = Camera.MainCameraTag;
 
-    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, TPSCam, DeathCam, MainCamera];
+    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Jail, TPSCam, DeathCam, MainCamera];
 }

@@ -7,7 +7,9 @@ using Varnok.Engine.Routines;
 using Varnok.Engine.UI;
 using Varnok.Game.Characters;
 using Varnok.Game.Contracts;
+using Varnok.Game.LevelObjects.Jails;
 using Varnok.Game.Managers;
+using Varnok.Game.Services;
 
 namespace Varnok.Game.Player;
 
@@ -102,6 +104,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         health = GetComponent<Health>();
         uiManager = UIManager.instance;
         canMove = true;
+        AdsManager.instance?.HideBanner();
     }
 
     protected override void Update()
@@ -153,6 +156,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         if (!movementStarted)
         {
             health?.HideHealth();
+            AdsManager.instance?.ShowBanner();
             movementStarted = true;
             LiveGameManager()?.StartGame();
         }
@@ -208,7 +212,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         return playerPositions.ElementAt(n - 1 - k);
     }
 
-    /// <summary>Adds a freed civilian to the end of the queue behind the player (once).</summary>
+    /// <summary>Adds a freed civilian to the end of the queue behind the player (once) and gives its follower that place.</summary>
     public void AddCivilianFollower(Transform civilian)
     {
         if (civilianFollowers.Contains(civilian))
@@ -217,6 +221,10 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         }
 
         civilianFollowers.Add(civilian);
+        if (civilian.SceneObject.GetComponent<CivilianFollower>() is { } follower)
+        {
+            follower.followerIndex = civilianFollowers.Count - 1;
+        }
     }
 
     public void StopMovingForKatana()
@@ -263,7 +271,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
     public void ResumeMovement() => canMove = true;
 
-    /// <summary>Loose bodies the player runs into are shoved away along the move.</summary>
+    /// <summary>Loose bodies the player runs into are shoved away along the move; a jail the player walks into opens.</summary>
     public void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var body = hit.Rigidbody;
@@ -271,6 +279,11 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         {
             var m = hit.MoveDirection;
             body.Velocity = new Vector3(m.X * ShoveSpeed, 0f, m.Z * ShoveSpeed);
+        }
+
+        if (hit.SceneObject.CompareTag(Tags.Jail) && hit.SceneObject.GetComponent<Jail>() is { } jail)
+        {
+            jail.Open(this);
         }
     }
 

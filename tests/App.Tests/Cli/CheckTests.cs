@@ -88,7 +88,7 @@ public sealed class CheckTests : IDisposable
         // a misspelt name of each kind the game declares, and the line check prints
         {
             "templates/Player.template.json", "\"tag\": \"Player\"", "\"tag\": \"Playr\"",
-            "templates/Player.template.json: object 'Player' field 'tag': unknown tag 'Playr' (known: DeathCam, Enemy, MainCamera, Player, TPSCam, Untagged)"
+            "templates/Player.template.json: object 'Player' field 'tag': unknown tag 'Playr' (known: DeathCam, Enemy, Jail, MainCamera, Player, TPSCam, Untagged)"
         },
         {
             "templates/level/Wall.template.json", "\"layer\": 10,", "\"layer\": \"Obstacel\",",
@@ -137,7 +137,9 @@ public sealed class CheckTests : IDisposable
     {
         var content = CopyContent();
         File.WriteAllText(Path.Combine(content, "assets", "zz-animators.json"), """
-            { "animators": { "Character": { "parameters": { "Running": "bool", "Shoot": "trigger" }, "default": "Idle", "states": { "Idle": {} } } } }
+            { "animators": {
+                "Character": { "parameters": { "Running": "bool", "Shoot": "trigger" }, "default": "Idle", "states": { "Idle": {} } },
+                "Player": { "parameters": { "Running": "bool", "Shoot": "trigger" }, "default": "Idle", "states": { "Idle": {} } } } }
             """);
         var (code, err) = Check(content);
         Assert.Equal(1, code);

@@ -4,6 +4,7 @@ using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Game.Characters;
 using Varnok.Game.Managers;
+using Varnok.Game.Story;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;
 
@@ -41,9 +42,10 @@ public sealed class LevelRun : IDisposable
     /// of game time from the level's load: started directly, or from the boot with the level as the checkpoint.
     /// </summary>
     /// <param name="storedHealth">"PlayerHealth" in the store before the run, as a level carried over.</param>
-    public static LevelRun Start(string level, string script, float seconds, bool fromBoot = false, int storedHealth = 100)
+    /// <param name="coins">"Coins" in the store before the run, for a script that buys a power.</param>
+    public static LevelRun Start(string level, string script, float seconds, bool fromBoot = false, int storedHealth = 100, int coins = 0)
     {
-        var run = Open(ScriptPath(level, script), fromBoot ? level : null, storedHealth);
+        var run = Open(ScriptPath(level, script), fromBoot ? level : null, storedHealth, coins);
         try
         {
             if (fromBoot)
@@ -70,15 +72,26 @@ public sealed class LevelRun : IDisposable
     /// <summary>A run of <paramref name="level"/> with its <paramref name="script"/>, loaded and not yet stepped.</summary>
     public static LevelRun Loaded(string level, string script)
     {
-        var run = Open(ScriptPath(level, script), null, 100);
+        var run = Open(ScriptPath(level, script), null, 100, 0);
         run._session.LoadFirstScene(level);
         return run;
     }
 
-    /// <summary>A run from the boot with the given script file, not yet stepped; the store starts without a checkpoint.</summary>
+    /// <summary>
+    /// A run from the boot with the given script file, not yet stepped; the store starts without a
+    /// checkpoint, and the data directory holds the story pack shipped in content/stories as the
+    /// first launch's download leaves it.
+    /// </summary>
     public static LevelRun FromBoot(string scriptFile)
     {
-        var run = Open(scriptFile, null, 100);
+        var run = Open(scriptFile, null, 100, 0);
+        var pack = Path.Combine(GameSession.FindContent(null), "stories");
+        File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(run._dir.Path));
+        foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))
+        {
+            File.Copy(picture, Path.Combine(run._dir.Path, Path.GetFileName(picture)));
+        }
+
         run.Boot();
         return run;
     }
@@ -109,10 +122,15 @@ public sealed class LevelRun : IDisposable
 
     private void Boot() => _session.LoadFirstScene(null);
 
-    private static LevelRun Open(string scriptFile, string? checkpoint, int storedHealth)
+    private static LevelRun Open(string scriptFile, string? checkpoint, int storedHealth, int coins)
     {
         var dir = new TempDataDir("varnok-level-");
         var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = storedHealth, [FirstScene.ResourcesDownloadedKey] = 1 };
+        if (coins > 0)
+        {
+            ints[UIManager.CoinsKey] = coins;
+        }
+
         var strings = new Dictionary<string, string>();
         if (checkpoint != null)
         {

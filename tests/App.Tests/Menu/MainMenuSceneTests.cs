@@ -15,7 +15,7 @@ public sealed class MainMenuSceneTests
     [Theory]
     [InlineData(null, "N-Level1")]
     [InlineData("N-Level4", "N-Level4")]
-    [InlineData("N-Level54", "N-Level1")]
+    [InlineData("N-Level54", "N-Level7")]
     public void Play_goes_through_the_curtain_to_the_checkpoint_or_the_level_standing_in_for_it(string? lastLevel, string expected)
     {
         var strings = lastLevel == null ? null : new Dictionary<string, string> { ["LastLevel"] = lastLevel };
@@ -104,13 +104,14 @@ public sealed class MainMenuSceneTests
     }
 
     [Fact]
-    public void The_banner_is_hidden_in_the_menu_and_back_in_the_level_played_from_it()
+    public void The_banner_is_hidden_in_the_menu_and_waits_for_the_first_movement_of_the_level_played_from_it()
     {
         using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
         var ads = s.Runtime.GetSystem<AdService>()!;
         s.Run(4);
         Assert.Equal("N-Level1", s.ActiveScene);
-        Assert.NotNull(ads.VisibleBanner);
+        Assert.Single(ads.Banners);
+        Assert.Null(ads.VisibleBanner);
 
         // The boot's app-open advert closes by itself; until then it takes the pointer.
         s.Run(6);
@@ -126,6 +127,6 @@ public sealed class MainMenuSceneTests
         s.Tap(s.Find("MenuCanvas/PlayButton"));
         s.Run(0.6);
         Assert.Equal("N-Level1", s.ActiveScene);
-        Assert.NotNull(ads.VisibleBanner);
+        Assert.Null(ads.VisibleBanner);
     }
 }
