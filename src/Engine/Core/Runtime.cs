@@ -90,6 +90,15 @@ public sealed partial class Runtime
     /// <summary>Bumped by every transform change; systems compare it to skip work when nothing moved.</summary>
     public long TransformRevision { get; internal set; }
 
+    /// <summary>
+    /// Transforms with physics parts on them that moved (or whose parents moved) since the physics
+    /// world last copied their poses; it takes them out as it copies.
+    /// </summary>
+    internal List<Transform> MovedTransforms { get; } = [];
+
+    /// <summary>Bumped whenever a scene object changes layer.</summary>
+    internal long LayerRevision { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; hosts stop stepping when it is true.</summary>
     public bool QuitRequested { get; private set; }
 

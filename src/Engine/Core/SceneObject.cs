@@ -45,7 +45,11 @@ public sealed class SceneObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Name}' must be 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Runtime.LayerRevision++;
+            }
         }
     }
 

@@ -4,8 +4,9 @@ namespace Varnok.Engine;
 
 /// <summary>
 /// The placement of a scene object and its place in the hierarchy. Local values are stored; world
-/// values are composed from the parent chain when read. Rotation is a unit quaternion; Euler
-/// angles are degrees applied Z, then X, then Y.
+/// values are composed from the parent chain when first read and kept until this transform or
+/// one above it changes. Rotation is a unit quaternion; Euler angles are degrees applied Z, then
+/// X, then Y.
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +14,14 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // The world values composed from the parent chain; stale while _worldStale. A stale
+    // transform's descendants are all stale too, so a change stops going down at one.
+    private bool _worldStale = true;
+    private Matrix4x4 _localToWorld;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
 
     internal Transform(SceneObject owner)
     {
@@ -81,13 +90,23 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            EnsureWorld();
+            return _worldPosition;
+        }
+
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            EnsureWorld();
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -98,7 +117,14 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, approximated per axis (exact unless a parent is both rotated and non-uniformly scaled).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -115,8 +141,8 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            EnsureWorld();
+            return _localToWorld;
         }
     }
 
@@ -238,6 +264,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        Invalidate();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -271,7 +298,85 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
-    private void Touch() => SceneObject.Runtime.TransformRevision++;
+    /// <summary>
+    /// How many physics parts (colliders, bodies) stand on this transform; while any do, its
+    /// changes, and its parents', are listed in <see cref="Runtime.MovedTransforms"/>.
+    /// </summary>
+    internal int MoveWatchers { get; private set; }
+
+    /// <summary>True while this transform is in <see cref="Runtime.MovedTransforms"/>.</summary>
+    internal bool ListedAsMoved { get; set; }
+
+    internal void Watch()
+    {
+        MoveWatchers++;
+        ListAsMoved();
+    }
+
+    internal void Unwatch() => MoveWatchers--;
+
+    /// <summary>Composes the world values from the parent chain unless they are current.</summary>
+    internal void EnsureWorld()
+    {
+        if (!_worldStale)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent == null)
+        {
+            _localToWorld = local;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            Parent.EnsureWorld();
+            _localToWorld = local * Parent._localToWorld;
+            _worldPosition = Vector3.Transform(_localPosition, Parent._localToWorld);
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
+            _worldScale = Parent._worldScale * _localScale;
+        }
+
+        _worldStale = false;
+    }
+
+    private void Touch()
+    {
+        SceneObject.Runtime.TransformRevision++;
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        if (_worldStale)
+        {
+            // Everything below is stale already, and what is watched is listed.
+            return;
+        }
+
+        _worldStale = true;
+        if (MoveWatchers > 0)
+        {
+            ListAsMoved();
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].Invalidate();
+        }
+    }
+
+    private void ListAsMoved()
+    {
+        if (!ListedAsMoved)
+        {
+            ListedAsMoved = true;
+            SceneObject.Runtime.MovedTransforms.Add(this);
+        }
+    }
 
     public override string ToString() => $"Transform({SceneObject.Path})";
 }

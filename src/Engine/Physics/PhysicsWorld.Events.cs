@@ -163,7 +163,11 @@ public sealed partial class PhysicsWorld
         _insidePairs.Clear();
         _insidePairs.AddRange(_nowPairs);
         _insideSet.Clear();
-        _insideSet.UnionWith(_nowSet);
+        foreach (var p in _nowSet)
+        {
+            // One by one: the set's own union boxes its enumerator, once per step.
+            _insideSet.Add(p);
+        }
     }
 
     private void DispatchTriggers()

@@ -35,9 +35,20 @@ public sealed partial class PhysicsWorld
             RebuildStructure();
         }
 
-        if (Runtime.TransformRevision != _syncedRevision)
+        var moved = Runtime.MovedTransforms;
+        if (_copyAll ? Runtime.TransformRevision != _syncedRevision : moved.Count > 0)
         {
-            PushPoses();
+            if (_copyAll)
+            {
+                ForgetMoved();
+                PushPoses();
+                _copyAll = false;
+            }
+            else
+            {
+                PushMoved();
+            }
+
             if (_dirty)
             {
                 RebuildStructure();
@@ -47,9 +58,50 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Copies the poses of the physics parts on transforms that moved since the last copy.</summary>
+    private void PushMoved()
+    {
+        var moved = Runtime.MovedTransforms;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.ListedAsMoved = false;
+            t.EnsureWorld();
+            var components = t.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case Collider c when c.World == this:
+                        PushPose(c);
+                        break;
+                    case Rigidbody rb when rb.World == this:
+                        PushPose(rb);
+                        break;
+                }
+            }
+        }
+
+        moved.Clear();
+    }
+
+    /// <summary>Empties the list of moved transforms; their world values are made current, so that their next change lists them again.</summary>
+    private void ForgetMoved()
+    {
+        var moved = Runtime.MovedTransforms;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            moved[i].ListedAsMoved = false;
+            moved[i].EnsureWorld();
+        }
+
+        moved.Clear();
+    }
+
     private void RebuildStructure()
     {
         _dirty = false;
+        _staticIndexStale = true;
         foreach (var rb in _rigidbodies)
         {
             if (rb.Body == null)
@@ -326,88 +378,99 @@ public sealed partial class PhysicsWorld
         return (pos, rel);
     }
 
-    /// <summary>Copies transforms that changed into the simulation.</summary>
+    /// <summary>Copies every collider's and body's pose into the simulation where it changed.</summary>
     private void PushPoses()
     {
         foreach (var c in _colliders)
         {
-            if (c.Shape == null || c.Body == null)
-            {
-                continue;
-            }
-
-            var t = c.Transform;
-            var scale = t.LossyScale;
-            if (t.Parent != c.BuiltParent || Vector3.DistanceSquared(scale, c.BuiltScale) > PoseEpsilon)
-            {
-                c.ShapeDirty = true;
-                _dirty = true;
-                continue;
-            }
-
-            if (c is CharacterController)
-            {
-                var target = t.Position;
-                if (Vector3.DistanceSquared(target, c.Body.Position) > PoseEpsilon * PoseEpsilon)
-                {
-                    c.Body.Position = target;
-                }
-
-                var offset = Vector3.Transform(c.Center * scale, t.Rotation);
-                if (Vector3.DistanceSquared(offset, c.BuiltOffset) > PoseEpsilon)
-                {
-                    c.ShapeDirty = true;
-                    _dirty = true;
-                }
-            }
-            else if (c.OwnsBody)
-            {
-                var p = t.Position;
-                var r = t.Rotation;
-                if (Moved(p, r, c.Body.Position, c.Body.Orientation))
-                {
-                    c.Body.Position = p;
-                    c.Body.Orientation = r;
-                }
-            }
-            else if (c.Attached is { } rb && c.Transform != rb.Transform)
-            {
-                var (offset, rotation) = RelativePlacement(c, rb);
-                if (Vector3.DistanceSquared(offset, c.BuiltOffset) > PoseEpsilon || !SameRotation(rotation * c.PrimitiveRotation, c.BuiltRotation))
-                {
-                    c.ShapeDirty = true;
-                    _dirty = true;
-                }
-            }
+            PushPose(c);
         }
 
         foreach (var rb in _rigidbodies)
         {
-            if (rb.Body == null)
+            PushPose(rb);
+        }
+    }
+
+    private void PushPose(Collider c)
+    {
+        if (c.Shape == null || c.Body == null)
+        {
+            return;
+        }
+
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        if (t.Parent != c.BuiltParent || Vector3.DistanceSquared(scale, c.BuiltScale) > PoseEpsilon)
+        {
+            c.ShapeDirty = true;
+            _dirty = true;
+            return;
+        }
+
+        if (c is CharacterController)
+        {
+            var target = t.Position;
+            if (Vector3.DistanceSquared(target, c.Body.Position) > PoseEpsilon * PoseEpsilon)
             {
-                continue;
+                c.Body.Position = target;
             }
 
-            if (rb.Transform.Parent != rb.BuiltParent)
+            var offset = Vector3.Transform(c.Center * scale, t.Rotation);
+            if (Vector3.DistanceSquared(offset, c.BuiltOffset) > PoseEpsilon)
             {
-                _orderDirty = true;
+                c.ShapeDirty = true;
                 _dirty = true;
             }
-
-            var p = rb.Transform.Position;
-            var r = rb.Transform.Rotation;
-            if (rb.FollowsTransform)
+        }
+        else if (c.OwnsBody)
+        {
+            var p = t.Position;
+            var r = t.Rotation;
+            if (Moved(p, r, c.Body.Position, c.Body.Orientation))
             {
-                if (Moved(p, r, rb.Body.Position, rb.Body.Orientation))
-                {
-                    Teleport(rb, p, r);
-                }
+                c.Body.Position = p;
+                c.Body.Orientation = r;
+                _staticIndexStale = true;
             }
-            else if (Moved(p, r, rb.LastWrittenPosition, rb.LastWrittenRotation))
+        }
+        else if (c.Attached is { } rb && c.Transform != rb.Transform)
+        {
+            var (offset, rotation) = RelativePlacement(c, rb);
+            if (Vector3.DistanceSquared(offset, c.BuiltOffset) > PoseEpsilon || !SameRotation(rotation * c.PrimitiveRotation, c.BuiltRotation))
             {
-                // Game code moved a dynamic body: it jumps there, keeping its velocity.
+                c.ShapeDirty = true;
+                _dirty = true;
+            }
+        }
+    }
+
+    private void PushPose(Rigidbody rb)
+    {
+        if (rb.Body == null)
+        {
+            return;
+        }
+
+        if (rb.Transform.Parent != rb.BuiltParent)
+        {
+            _orderDirty = true;
+            _dirty = true;
+        }
+
+        var p = rb.Transform.Position;
+        var r = rb.Transform.Rotation;
+        if (rb.FollowsTransform)
+        {
+            if (Moved(p, r, rb.Body.Position, rb.Body.Orientation))
+            {
                 Teleport(rb, p, r);
             }
+        }
+        else if (Moved(p, r, rb.LastWrittenPosition, rb.LastWrittenRotation))
+        {
+            // Game code moved a dynamic body: it jumps there, keeping its velocity.
+            Teleport(rb, p, r);
         }
     }
 
@@ -448,8 +511,11 @@ public sealed partial class PhysicsWorld
             rb.LastWrittenRotation = t.Rotation;
         }
 
-        // What moved was written from the simulation itself: nothing to copy back in.
+        // What moved was written from the simulation itself: nothing to copy back in. The step may
+        // have moved bodies whose transforms stayed, so the next change copies every pose again.
+        ForgetMoved();
         _syncedRevision = Runtime.TransformRevision;
+        _copyAll = true;
     }
 
     private void BuildJoint(RagdollJoint j)

@@ -30,6 +30,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool _orderDirty = true;
     private long _syncedRevision = -1;
 
+    // True after a step (and at the start): the next change anywhere copies every pose, since the
+    // step may have moved bodies whose transforms did not move. Otherwise only what moved is copied.
+    private bool _copyAll = true;
+
     /// <param name="substeps">Sub-steps per physics step: 4 keeps stacks and ragdolls steady at 0.02 s steps.</param>
     public PhysicsWorld(int substeps = 4)
     {
@@ -94,6 +98,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!_colliders.Contains(c))
         {
             _colliders.Add(c);
+            c.Transform.Watch();
         }
 
         c.ShapeDirty = true;
@@ -102,7 +107,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Unregister(Collider c)
     {
-        _colliders.Remove(c);
+        if (_colliders.Remove(c))
+        {
+            c.Transform.Unwatch();
+        }
+
         Detach(c);
         ForgetPairsOf(c);
     }
@@ -112,6 +121,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!_rigidbodies.Contains(rb))
         {
             _rigidbodies.Add(rb);
+            rb.Transform.Watch();
         }
 
         _dirty = true;
@@ -120,7 +130,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Unregister(Rigidbody rb)
     {
-        _rigidbodies.Remove(rb);
+        if (_rigidbodies.Remove(rb))
+        {
+            rb.Transform.Unwatch();
+        }
+
         foreach (var j in _joints)
         {
             if (j.Connects(rb))
@@ -167,7 +181,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Brings the simulation up to date with components and transforms before a query.</summary>
     internal void SyncBeforeQuery()
     {
-        if (_dirty || Runtime.TransformRevision != _syncedRevision)
+        if (_dirty || (_copyAll ? Runtime.TransformRevision != _syncedRevision : Runtime.MovedTransforms.Count > 0))
         {
             Sync();
         }

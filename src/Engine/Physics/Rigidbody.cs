@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
     private bool freezeRotation;
 
     private PhysicsWorld? _world;
+
+    internal PhysicsWorld? World => _world;
     private int _drivers;
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngular;

@@ -169,9 +169,9 @@ public class FieldOfView : Component
     {
         var dir = DirFromAngle(globalAngle, true);
         var origin = Transform.Position;
-        if (World.Raycast(origin, dir, out var hit, viewRadius, obstacleMask))
+        if (World.RaycastPoint(origin, dir, out var point, out var distance, viewRadius, obstacleMask))
         {
-            return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
+            return new ViewCastInfo(true, point, distance, globalAngle);
         }
 
         return new ViewCastInfo(false, origin + (dir * viewRadius), viewRadius, globalAngle);

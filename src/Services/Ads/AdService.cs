@@ -321,10 +321,7 @@ public sealed class AdService : EngineSystem, Varnok.Engine.Input.IPointerOverla
 
         card.SecondsLeft = 0f;
         card.WatchedToEnd = true;
-        if (card.OnEarned is { } earned && card.Ad is RewardedAd rewarded)
-        {
-            Post(card.Ad, () => earned(rewarded.Reward), "reward");
-        }
+        PostReward(card);
 
         if (AutoCloses)
         {
@@ -362,14 +359,27 @@ public sealed class AdService : EngineSystem, Varnok.Engine.Input.IPointerOverla
 
         if (VisibleBanner is { } banner && banner.Rect.Contains(p.X, p.Y))
         {
-            _queue.Post(Runtime, 0, () =>
-            {
-                banner.RaiseClicked();
-                banner.RaiseOpened();
-                banner.RaiseClosed();
-            }, $"{ProductName} banner click", () => banner.IsDestroyed);
+            PostClick(banner);
         }
     }
+
+    // The posts that capture live in methods of their own: a capture in the frame's step would
+    // make its closure every frame, posted or not.
+    private void PostReward(AdCard card)
+    {
+        if (card.OnEarned is { } earned && card.Ad is RewardedAd rewarded)
+        {
+            Post(card.Ad, () => earned(rewarded.Reward), "reward");
+        }
+    }
+
+    private void PostClick(BannerView banner) =>
+        _queue.Post(Runtime, 0, () =>
+        {
+            banner.RaiseClicked();
+            banner.RaiseOpened();
+            banner.RaiseClosed();
+        }, $"{ProductName} banner click", () => banner.IsDestroyed);
 
     private void OnFocusChanged(bool focused)
     {

@@ -78,3 +78,71 @@ public class TransformTests
         Assert.Equal(180f, MathF.Abs(MathX.DeltaAngle(0f, 180f)), 4);
     }
 }
+
+public class TransformWorldCacheTests
+{
+    private static Matrix4x4 Composed(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? local : local * Composed(t.Parent);
+    }
+
+    private static void SameAsComposed(params Transform[] ts)
+    {
+        foreach (var t in ts)
+        {
+            var m = Composed(t);
+            Assert.Equal(m, t.LocalToWorldMatrix);
+            Assert.Equal(t.Parent == null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, Composed(t.Parent)), t.Position);
+        }
+    }
+
+    public static TheoryData<string> Changes => new() { "grandparent moves", "parent turns", "parent scales", "reparent keeping world", "reparent keeping local", "to the root", "moved twice unread" };
+
+    /// <summary>A chain A > B > C and a loose D, read before every change so the cached values are current, then changed.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Cached_world_values_follow_every_change_above(string change)
+    {
+        var rt = new Runtime();
+        var a = rt.CreateObject("A").Transform;
+        var b = rt.CreateObject("B").Transform;
+        var c = rt.CreateObject("C").Transform;
+        var d = rt.CreateObject("D").Transform;
+        b.SetParent(a);
+        c.SetParent(b);
+        a.Position = new Vector3(1, 2, 3);
+        b.LocalPosition = new Vector3(0, 1, 2);
+        b.LocalEulerAngles = new Vector3(0, 30, 0);
+        c.LocalPosition = new Vector3(0.5f, 0, 1);
+        d.Position = new Vector3(-4, 0, 7);
+        d.EulerAngles = new Vector3(0, 90, 0);
+        SameAsComposed(a, b, c, d);
+        var before = c.Position;
+
+        switch (change)
+        {
+            case "grandparent moves": a.Position += new Vector3(3, 0, 0); break;
+            case "parent turns": b.LocalEulerAngles = new Vector3(0, 120, 0); break;
+            case "parent scales": b.LocalScale = new Vector3(2, 1, 3); break;
+            case "reparent keeping world": b.SetParent(d); break;
+            case "reparent keeping local": b.SetParent(d, keepWorldPlacement: false); break;
+            case "to the root": c.SetParent(null, keepWorldPlacement: false); break;
+            case "moved twice unread":
+                a.Position += new Vector3(1, 0, 0);
+                b.LocalPosition += new Vector3(0, 0, 1);
+                a.Position += new Vector3(1, 0, 0);
+                break;
+        }
+
+        SameAsComposed(a, b, c, d);
+        if (change != "reparent keeping world")
+        {
+            Assert.NotEqual(before, c.Position);
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(before, c.Position) < 1e-4f);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using System.Globalization;
+using BenchmarkDotNet.Running;
+using Varnok.Game.Bench;
+
+// "--quick [N...]": stopwatch medians for N-Level6 and the given guard counts (default 10 50 100 200);
+// "--startup": launch to first frame, then the first 3 s against the rest (run it in a fresh process);
+// "--level N": prints the generated level with N guards; otherwise BenchmarkDotNet runs.
+if (args.Length > 0 && args[0] == "--quick")
+{
+    int[] counts = args.Length > 1 ? [0, .. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [0, 10, 50, 100, 200];
+    Quick.Run(counts);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "--startup")
+{
+    Quick.Startup();
+    return;
+}
+
+if (args.Length > 1 && args[0] == "--level")
+{
+    Console.WriteLine(PlayedLevel.GeneratedLevel(int.Parse(args[1], CultureInfo.InvariantCulture)));
+    return;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(PatrolFrame).Assembly).Run(args);

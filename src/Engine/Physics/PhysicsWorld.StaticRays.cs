@@ -1,0 +1,183 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Varnok.Engine.Physics;
+
+// Rays that only ask where they stop, answered against the static colliders alone when the mask
+// holds nothing else: vision cones cast dozens of them a frame against a level's walls.
+public sealed partial class PhysicsWorld
+{
+    // Padding of the static boxes, far above rounding, so no hit of the shapes' own test is skipped.
+    private const float StaticBoxPadding = 0.01f;
+
+    private readonly List<ColliderShape> _staticShapes = [];
+    private readonly List<JBoundingBox> _staticBoxes = [];
+    private readonly List<int> _staticLayers = [];
+    private (int Index, float Enter)[] _rayEntered = [];
+    private bool _staticIndexStale = true;
+    private long _staticLayersRevision = -1;
+
+    // Layers holding at least one collider that is not a static one of its own.
+    private int _nonStaticLayers;
+
+    /// <summary>
+    /// Where a ray stops: the point and distance of the nearest hit, exactly as
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> gives them (which
+    /// collider was hit is not asked, so when two are struck at the same distance either will do).
+    /// When the mask's layers hold only static colliders it tests those alone.
+    /// </summary>
+    public bool RaycastPoint(Vector3 origin, Vector3 direction, out Vector3 point, out float distance, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = true)
+    {
+        point = default;
+        distance = 0;
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, includeTriggers))
+        {
+            return false;
+        }
+
+        RefreshStaticIndex();
+        if ((_nonStaticLayers & layerMask) != 0)
+        {
+            if (!Raycast(origin, direction, out var hit, maxDistance, layerMask, includeTriggers))
+            {
+                return false;
+            }
+
+            point = hit.Point;
+            distance = hit.Distance;
+            return true;
+        }
+
+        var best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var found = false;
+        var o = (Vector3)_rayOrigin;
+        var d = (Vector3)_rayDirection;
+
+        // The boxes the ray enters, nearest first, so that the shapes' own (costly) test runs on few.
+        var n = 0;
+        for (var i = 0; i < _staticShapes.Count; i++)
+        {
+            if ((layerMask & (1 << _staticLayers[i])) == 0 || !EntersBefore(_staticBoxes[i], o, d, best, out var enter))
+            {
+                continue;
+            }
+
+            var k = n++;
+            while (k > 0 && _rayEntered[k - 1].Enter > enter)
+            {
+                _rayEntered[k] = _rayEntered[k - 1];
+                k--;
+            }
+
+            _rayEntered[k] = (i, enter);
+        }
+
+        for (var j = 0; j < n && _rayEntered[j].Enter <= best; j++)
+        {
+            var s = _staticShapes[_rayEntered[j].Index];
+            if (!Accepts(s, layerMask, includeTriggers))
+            {
+                continue;
+            }
+
+            if (((IRayCastable)s).RayCast(_rayOrigin, _rayDirection, out var normal, out var lambda) && lambda < best
+                && (lambda > 0 || normal.LengthSquared() > 0))
+            {
+                best = lambda;
+                found = true;
+            }
+        }
+
+        if (!found)
+        {
+            return false;
+        }
+
+        point = o + (d * best);
+        distance = best;
+        return true;
+    }
+
+    /// <summary>Lists the static colliders with their padded world boxes, and the layers anything else is on.</summary>
+    private void RefreshStaticIndex()
+    {
+        if (!_staticIndexStale && _staticLayersRevision == Runtime.LayerRevision)
+        {
+            return;
+        }
+
+        _staticIndexStale = false;
+        _staticLayersRevision = Runtime.LayerRevision;
+        _staticShapes.Clear();
+        _staticBoxes.Clear();
+        _staticLayers.Clear();
+        _nonStaticLayers = 0;
+        foreach (var c in _colliders)
+        {
+            if (c.Shape is not { } shape || c.Body is not { } body)
+            {
+                continue;
+            }
+
+            if (c.OwnsBody && c is not CharacterController && body.MotionType == Jitter2.Dynamics.MotionType.Static)
+            {
+                JQuaternion q = body.Orientation;
+                JVector p = body.Position;
+                shape.CalculateBoundingBox(q, p, out var box);
+                var pad = new JVector(StaticBoxPadding, StaticBoxPadding, StaticBoxPadding);
+                _staticShapes.Add(shape);
+                _staticBoxes.Add(new JBoundingBox(box.Min - pad, box.Max + pad));
+                _staticLayers.Add(c.Layer);
+            }
+            else
+            {
+                _nonStaticLayers |= 1 << c.Layer;
+            }
+        }
+
+        if (_rayEntered.Length < _staticShapes.Count)
+        {
+            _rayEntered = new (int, float)[_staticShapes.Count];
+        }
+    }
+
+    /// <summary>True when the ray meets the box before <paramref name="limit"/>, at <paramref name="enter"/>.</summary>
+    private static bool EntersBefore(in JBoundingBox box, Vector3 o, Vector3 d, float limit, out float enter)
+    {
+        enter = 0f;
+        var exit = limit;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var oa = o[axis];
+            var da = d[axis];
+            var min = ((Vector3)box.Min)[axis];
+            var max = ((Vector3)box.Max)[axis];
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < min || oa > max)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t0 = (min - oa) / da;
+            var t1 = (max - oa) / da;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
