@@ -12,6 +12,9 @@ public static class Tags
 
     public const string Enemy = "Enemy";
 
+    /// <summary>The pad of a laser switch: the player walking into it presses the switch on its parent.</summary>
+    public const string LaserSwitch = "LaserSwitch";
+
     /// <summary>The follow camera's rig, whose follow target the exit lift takes away.</summary>
     public const string TPSCam = "TPSCam";
 
@@ -20,5 +23,5 @@ public static class Tags
 
     public const string MainCamera = Camera.MainCameraTag;
 
-    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, TPSCam, DeathCam, MainCamera];
+    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, LaserSwitch, TPSCam, DeathCam, MainCamera];
 }

@@ -7,6 +7,7 @@ using Varnok.Engine.Routines;
 using Varnok.Engine.UI;
 using Varnok.Game.Characters;
 using Varnok.Game.Contracts;
+using Varnok.Game.LevelObjects.Lasers;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 
@@ -274,6 +275,11 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         {
             var m = hit.MoveDirection;
             body.Velocity = new Vector3(m.X * ShoveSpeed, 0f, m.Z * ShoveSpeed);
+        }
+
+        if (hit.Collider.SceneObject.CompareTag(Tags.LaserSwitch))
+        {
+            hit.Transform.Parent?.SceneObject.GetComponent<LaserSwitch>()?.Deactivate();
         }
     }
 
