@@ -43,7 +43,7 @@ public class ExplosiveBarrelTests
         var barrel = x.Place("Barrel", new Vector3(0, 0.6f, 0));
         var explosion = barrel.Transform.Find("Explosion")!.SceneObject;
         x.F.Run(0.2f);
-        barrel.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
+        barrel.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 20);
         x.F.Run(1f);
         return (x, barrel, explosion, hit);
     }
