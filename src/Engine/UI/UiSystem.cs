@@ -120,7 +120,8 @@ public sealed partial class UiSystem : EngineSystem
         }
     }
 
-    private bool IsCovered()
+    /// <summary>True while a full-screen card (an advert) covers the interface and takes the pointer.</summary>
+    public bool IsCovered()
     {
         var systems = Runtime.Systems;
         for (var i = 0; i < systems.Count; i++)
