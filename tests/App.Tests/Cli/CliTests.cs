@@ -109,7 +109,9 @@ public sealed class CliTests : IDisposable
             Assert.Contains($"scenes/N-Level{level}.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
         }
 
-        Assert.Contains("6 problem(s)", stderr, StringComparison.Ordinal);
+        // The hazards showcase is built from the same fixed sets as a level.
+        Assert.Contains("scenes/Hazards.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\"", stderr, StringComparison.Ordinal);
+        Assert.Contains("7 problem(s)", stderr, StringComparison.Ordinal);
     }
 
     private static void CopyFolder(string from, string to)
