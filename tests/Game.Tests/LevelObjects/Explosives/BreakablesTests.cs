@@ -19,6 +19,7 @@ public class BreakablesTests
         var wall = x.Place("BreakableWall", new Vector3(0, 1.25f, 3));
         var pieces = Bricks(wall);
         var guard = x.Place("Guard", new Vector3(0, 0, 1.6f));
+        guard.Transform.SetParent(x.Runtime.CreateObject("Guards").Transform);
         var killer = x.Runtime.CreateObject("Killer");
         killer.Transform.Position = new Vector3(0, 0, -1);
         x.F.Run(0.3f);

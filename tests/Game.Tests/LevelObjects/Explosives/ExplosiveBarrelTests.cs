@@ -36,7 +36,9 @@ public class ExplosiveBarrelTests
                 hit = x.Place("Player", at);
                 break;
             default:
+                // As in a level: the guard sits under the level's folder of guards.
                 hit = x.Place("Guard", at, yaw: 180f);
+                hit.Transform.SetParent(x.Runtime.CreateObject("Guards").Transform);
                 break;
         }
 
