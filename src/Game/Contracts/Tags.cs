@@ -12,6 +12,9 @@ public static class Tags
 
     public const string Enemy = "Enemy";
 
+    /// <summary>A cage the player opens by walking into it.</summary>
+    public const string Jail = "Jail";
+
     /// <summary>The pad of a laser switch: the player walking into it presses the switch on its parent.</summary>
     public const string LaserSwitch = "LaserSwitch";
 
@@ -23,5 +26,5 @@ public static class Tags
 
     public const string MainCamera = Camera.MainCameraTag;
 
-    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, LaserSwitch, TPSCam, DeathCam, MainCamera];
+    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Jail, LaserSwitch, TPSCam, DeathCam, MainCamera];
 }

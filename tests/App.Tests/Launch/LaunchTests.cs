@@ -109,14 +109,14 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void The_story_after_level_six_shows_the_downloaded_pictures_and_ends_at_the_menu()
+    public void The_last_story_of_the_build_shows_the_downloaded_pictures_and_ends_at_the_menu()
     {
         using (var download = Launch())
         {
             RunUntilScene(download.Runtime, "MainMenu");
         }
 
-        using var session = Launch("Story1");
+        using var session = Launch("Story2");
         var rt = session.Runtime;
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();
@@ -142,7 +142,8 @@ public sealed class LaunchTests : IDisposable
         player.NextSlide();
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
-        Assert.Equal("N-Level1", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        // Past the last level of the build, Play starts the last block of six again.
+        Assert.Equal("N-Level7", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();
