@@ -104,14 +104,14 @@ public sealed class CliTests : IDisposable
 
         var (code, _, stderr) = Run("check", "--content", content);
         Assert.Equal(1, code);
-        for (var level = 1; level <= 6; level++)
+        for (var level = 1; level <= 12; level++)
         {
             Assert.Contains($"scenes/N-Level{level}.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
         }
 
         // The hazards showcase is built from the same fixed sets as a level.
         Assert.Contains("scenes/Hazards.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\"", stderr, StringComparison.Ordinal);
-        Assert.Contains("7 problem(s)", stderr, StringComparison.Ordinal);
+        Assert.Contains("13 problem(s)", stderr, StringComparison.Ordinal);
     }
 
     private static void CopyFolder(string from, string to)
@@ -143,7 +143,7 @@ public sealed class CliTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var (code, _, stderr) = Run("--headless", "--scene", "NoSuchScene", "--data-dir", data);
         Assert.Equal(2, code);
-        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1", stderr.Trim());
+        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1, N-Level7, N-Level8, N-Level9, N-Level10, N-Level11, N-Level12, Story2", stderr.Trim());
         Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
 
         // The developer scene is still there for those who name it.
