@@ -15,6 +15,9 @@ public static class Tags
     /// <summary>A cage the player opens by walking into it.</summary>
     public const string Jail = "Jail";
 
+    /// <summary>The pad of a laser switch: the player walking into it presses the switch on its parent.</summary>
+    public const string LaserSwitch = "LaserSwitch";
+
     /// <summary>The follow camera's rig, whose follow target the exit lift takes away.</summary>
     public const string TPSCam = "TPSCam";
 
@@ -23,5 +26,5 @@ public static class Tags
 
     public const string MainCamera = Camera.MainCameraTag;
 
-    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Jail, TPSCam, DeathCam, MainCamera];
+    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Jail, LaserSwitch, TPSCam, DeathCam, MainCamera];
 }

@@ -8,6 +8,7 @@ using Varnok.Engine.UI;
 using Varnok.Game.Characters;
 using Varnok.Game.Contracts;
 using Varnok.Game.LevelObjects.Jails;
+using Varnok.Game.LevelObjects.Lasers;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 
@@ -284,6 +285,11 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         if (hit.SceneObject.CompareTag(Tags.Jail) && hit.SceneObject.GetComponent<Jail>() is { } jail)
         {
             jail.Open(this);
+        }
+
+        if (hit.SceneObject.CompareTag(Tags.LaserSwitch))
+        {
+            hit.Transform.Parent?.SceneObject.GetComponent<LaserSwitch>()?.Deactivate();
         }
     }
 

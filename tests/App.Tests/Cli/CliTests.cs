@@ -111,7 +111,9 @@ public sealed class CliTests : IDisposable
             Assert.Contains($"scenes/{Path.GetFileName(level)}: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
         }
 
-        Assert.Contains($"{levels.Length} problem(s)", stderr, StringComparison.Ordinal);
+        // The hazards showcase is built from the same fixed sets as a level.
+        Assert.Contains("scenes/Hazards.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\"", stderr, StringComparison.Ordinal);
+        Assert.Contains($"{levels.Length + 1} problem(s)", stderr, StringComparison.Ordinal);
     }
 
     private static void CopyFolder(string from, string to)
@@ -148,6 +150,7 @@ public sealed class CliTests : IDisposable
         Assert.Contains(", N-Level6, Story1, N-Level7, ", message, StringComparison.Ordinal);
         Assert.DoesNotContain("Sandbox", message, StringComparison.Ordinal);
         Assert.DoesNotContain("ThreadArt", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("Hazards", message, StringComparison.Ordinal);
         Assert.Single(message.Split('\n'));
         Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
 
