@@ -12,6 +12,9 @@ public static class Tags
 
     public const string Enemy = "Enemy";
 
+    /// <summary>A door that a key of the player's key ring can open (<c>LockedDoor</c>).</summary>
+    public const string Door = "Door";
+
     /// <summary>The follow camera's rig, whose follow target the exit lift takes away.</summary>
     public const string TPSCam = "TPSCam";
 
@@ -20,5 +23,5 @@ public static class Tags
 
     public const string MainCamera = Camera.MainCameraTag;
 
-    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, TPSCam, DeathCam, MainCamera];
+    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Door, TPSCam, DeathCam, MainCamera];
 }

@@ -3,6 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Input;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.LevelObjects.KeypadLocks;
 using Varnok.Game.Managers;
 using Varnok.Game.Transitions;
 
@@ -85,7 +86,8 @@ public sealed class PauseMenu : Component
         }
 
         HoldTime();
-        if (Runtime.Input.WasKeyPressed(Key.Escape))
+        // An open keypad takes Esc for itself (it closes).
+        if (Runtime.Input.WasKeyPressed(Key.Escape) && (_paused || DigiLockTyper.OpenLock(Runtime) == null))
         {
             TogglePause();
         }
