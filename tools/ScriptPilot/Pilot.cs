@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Varnok.Engine;
+using Varnok.Engine.Input;
 using Varnok.Game.Enemy;
+using Varnok.Game.LevelObjects.KeypadLocks;
+using Varnok.Game.LevelObjects.LockedDoors;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
 
@@ -21,6 +24,7 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
     private const double MinPressSeconds = 0.08, MinTapSeconds = 0.1, MinGapSeconds = 0.05, DragAfterSeconds = 0.06;
     private const int DragAfterFrames = 3;
     private const float KillSlack = 0.6f;
+    private const double TypeGapSeconds = 0.15;
 
     private readonly StringBuilder _script = new();
     private int _step;
@@ -30,6 +34,8 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
     private long _downFrame = -1;
     private double _downTime = -10, _upTime = -10;
     private bool _closing;
+    private int _typed;
+    private double _typedTime = -10;
 
     /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
     public bool Done => _step >= steps.Count;
@@ -101,6 +107,18 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
             case Hold hold:
                 done = rt.Time.TimeAsDouble - _stepStart >= hold.Seconds;
                 break;
+            case TypeCode type:
+                done = StepType(now, type);
+                break;
+            case Take take:
+                var key = rt.FindAll<PickupKey>().FirstOrDefault(k => k.keyName == take.Name && !k.PickedUp);
+                done = key == null;
+                if (!done)
+                {
+                    Steer(now, key!.Transform.Position - p);
+                }
+
+                break;
             case Stand:
                 Release(now);
                 break;
@@ -139,6 +157,35 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
             Steer(now, to);
         }
 
+        return false;
+    }
+
+    private bool StepType(double now, TypeCode type)
+    {
+        Release(now);
+        var open = DigiLockTyper.OpenLock(Runtime);
+        if (_typed >= type.Code.Length)
+        {
+            // Typed: done once the keypad has let the player go and slid away (its shade takes presses until then).
+            if (open != null || Runtime.FindAll<DigiLock>(includeInactive: true).Any(l => l.digiCanvas is { ActiveInHierarchy: true }))
+            {
+                return false;
+            }
+
+            _typed = 0;
+            return true;
+        }
+
+        if (open == null || _held || now - _typedTime < TypeGapSeconds)
+        {
+            return false;
+        }
+
+        var key = Key.Digit0 + (type.Code[_typed] - '0');
+        Runtime.Input.TapKey(key);
+        Emit(now, FormattableString.Invariant($"key {key}"));
+        _typedTime = now;
+        _typed++;
         return false;
     }
 

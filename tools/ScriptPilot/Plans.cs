@@ -55,6 +55,20 @@ public static class Plans
         ("N-Level4", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 0), new Kill(3, 1), new Go(7, 28), new Go(7, 32), new Kill(4, 1), new Kill(5, 1), new Go(-2, 40), new Go(2, 40)),
         ("N-Level5", "rush") => Rush(new Kill(1, 1), new Go(7, -2), new Go(7, 2), new Kill(3, 1), new Kill(2, 1), new Kill(4, 1), new Go(-8, 26), new Go(-8, 30), new Kill(5, 1), new Go(-3, 47), new Go(0, 41)),
         ("N-Level6", "rush") => Rush(new Kill(1, 1), new Go(6, 2), new Go(6, 5), new Kill(3, 1), new Go(6, 38), new Go(6, 41), new Kill(5, 1), new Go(4, 42), new Go(-3, 42), new Kill(4, 1), new Go(-6, 41), new Kill(2, 1), new Go(-3, 42), new Go(0, 41)),
+        ("N-Level13", "win") => new(
+            "tap play and continue, strike the guard walking across the first room, walk onto the keypad's mark and type the code from the note on the desk, strike the guard crossing the hall and the sentry by the exit, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Go(0, 2.2f), new TypeCode("2580"), new Go(0, 8), new Kill(2), new Kill(3), .. Exit]),
+        ("N-Level13", "die") => new(
+            "tap play and continue, walk straight onto the keypad's mark and stay at the keypad, typing nothing, until the guard walking across the room sees the player and shoots.",
+            [.. Opening, new Go(0, 2.2f), new Stand()]),
+        ("N-Level13", "rush") => Rush(new Kill(1, 1), new Go(0, 2.2f), new TypeCode("2580"), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
+        ("N-Level14", "win") => new(
+            "tap play and continue, strike the sentry in the west corner, take the red key behind it, touch the red door so it swings open, strike the guard walking the hall and the sentry by the exit, walk into the exit lift.",
+            [.. Opening, new Go(-7, -16), new Kill(1), new Take("Red"), new Go(-1, 1), new Go(0, 4.5f), new Go(0, 8), new Kill(2), new Kill(3), .. Exit]),
+        ("N-Level14", "die") => new(
+            "tap play and continue, walk up the west lane toward the key into the sentry's cone and stand there.",
+            [.. Opening, new Go(-7, -16), new Go(-7, -14), new Stand()]),
+        ("N-Level14", "rush") => Rush(new Kill(1, 1), new Take("Red"), new Go(-1, 1), new Go(0, 4.5f), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
