@@ -63,12 +63,12 @@ public static class Plans
             [.. Opening, new Go(0, 2.2f), new Stand()]),
         ("N-Level13", "rush") => Rush(new Kill(1, 1), new Go(0, 2.2f), new TypeCode("2580"), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
         ("N-Level14", "win") => new(
-            "tap play and continue, strike the sentry in the west corner, take the red key behind it, touch the red door so it swings open, strike the guard walking the hall and the sentry by the exit, walk into the exit lift.",
-            [.. Opening, new Go(-7, -16), new Kill(1), new Take("Red"), new Go(-1, 1), new Go(0, 4.5f), new Go(0, 8), new Kill(2), new Kill(3), .. Exit]),
+            "tap play and continue, walk into the west lane and strike the sentry in it, take the red key behind it, back out of the lane, touch the red door so it swings open, strike the guard walking the hall and the sentry by the exit, walk into the exit lift.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Kill(1), new Take("Red"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 8), new Kill(2), new Kill(3), .. Exit]),
         ("N-Level14", "die") => new(
-            "tap play and continue, walk up the west lane toward the key into the sentry's cone and stand there.",
-            [.. Opening, new Go(-7, -16), new Go(-7, -14), new Stand()]),
-        ("N-Level14", "rush") => Rush(new Kill(1, 1), new Take("Red"), new Go(-1, 1), new Go(0, 4.5f), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
+            "tap play and continue, walk into the west lane toward the key and stand in it until the sentry, looking round, sees the player and shoots.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
+        ("N-Level14", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Red"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
