@@ -79,7 +79,8 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
                 break;
             case Go go:
                 var to = new Vector3(go.X - p.X, 0, go.Z - p.Z);
-                done = to.Length() <= go.Tolerance;
+                // A keypad taking the player ends the walk where it stands.
+                done = to.Length() <= go.Tolerance || DigiLockTyper.OpenLock(rt) != null;
                 if (!done)
                 {
                     Steer(now, to);

@@ -69,6 +69,34 @@ public static class Plans
             "tap play and continue, walk into the west lane toward the key and stand in it until the sentry, looking round, sees the player and shoots.",
             [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
         ("N-Level14", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Red"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
+        ("N-Level15", "win") => new(
+            "tap play and continue, strike the sentry in the west lane, walk up to the desk at its end to read the code, back out, wait until the sentry in the glass booth looks away from the keypad, type the code, go round into the booth and strike its sentry, strike the guard walking the hall, walk into the exit lift.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Kill(1), new Go(-7, -0.3f), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Until("the booth's sentry looks away from the keypad", LooksAway(2, 0, 2.9f)), new Go(0, 2.2f), new TypeCode("7314"), new Go(0, 8), new Go(7, 12), new Kill(2), new Kill(3), .. Exit]),
+        ("N-Level15", "die") => new(
+            "tap play and continue, walk straight onto the keypad's mark and stay at the keypad, typing nothing, until the sentry in the glass booth looks west and shoots.",
+            [.. Opening, new Go(-2, -10), new Go(0, -2), new Go(0, 2.2f), new Stand()]),
+        ("N-Level15", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Go(-7, -0.3f), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 2.2f), new TypeCode("7314"), new Go(0, 8), new Go(7, 12), new Kill(2, 1), new Kill(3, 1)),
+        ("N-Level16", "win") => new(
+            "tap play and continue, read the code on the desk beside the entry lift, strike the guard walking across the first room, type the code, strike the walker in the hall and the sentry by the blue key, take the key, wait until the sentry in the glass booth looks away from the blue door, open it, strike the booth's sentry from the lift's side, walk into the exit lift.",
+            [.. Opening, new Go(-4, -12), new Kill(1), new Go(0, 2.2f), new TypeCode("9046"), new Go(0, 8), new Kill(3), new Kill(2), new Take("Blue"), new Go(-1, 36), new Until("the booth's sentry looks away from the blue door", LooksAway(4, 0, 38.5f)), new Go(0, 40.5f), new Go(3, 42), new Go(3, 44), new Kill(4), .. Exit]),
+        ("N-Level16", "die") => new(
+            "tap play and continue, walk straight onto the keypad's mark and stay at the keypad, typing nothing, until the guard walking across the room sees the player and shoots.",
+            [.. Opening, new Go(0, -8), new Go(0, 2.2f), new Stand()]),
+        ("N-Level16", "rush") => Rush(new Go(-4, -12), new Kill(1, 1), new Go(0, 2.2f), new TypeCode("9046"), new Go(0, 8), new Kill(3, 1), new Kill(2, 1), new Take("Blue"), new Go(-1, 36), new Go(0, 40.5f), new Go(3, 42), new Go(3, 44), new Kill(4, 1)),
+        ("N-Level17", "win") => new(
+            "tap play and continue, strike the guard walking across the first room, read the first code on the desk in its east corner, type it at the west keypad, strike the two sentries in the hall, read the second code on the desk by the west wall, wait until the sentry in the glass booth looks away from the second keypad, type it, strike the booth's sentry from the lift's side, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Go(7, -0.5f), new Go(-6, 2.2f), new TypeCode("3141"), new Go(-6, 8), new Kill(2), new Kill(3), new Go(-7, 34.5f), new Go(-1, 35), new Until("the booth's sentry looks away from the keypad", LooksAway(4, 0, 38.9f)), new Go(0, 38.2f), new TypeCode("2718"), new Go(0, 42), new Go(3, 44), new Kill(4), .. Exit]),
+        ("N-Level17", "die") => new(
+            "tap play and continue, walk straight onto the west keypad's mark and stay at the keypad, typing nothing, until the guard walking across the room sees the player and shoots.",
+            [.. Opening, new Go(-6, -8), new Go(-6, 2.2f), new Stand()]),
+        ("N-Level17", "rush") => Rush(new Kill(1, 1), new Go(7, -0.5f), new Go(-6, 2.2f), new TypeCode("3141"), new Go(-6, 8), new Kill(2, 1), new Kill(3, 1), new Go(-7, 34.5f), new Go(-1, 35), new Go(0, 38.2f), new TypeCode("2718"), new Go(0, 42), new Go(3, 44), new Kill(4, 1)),
+        ("N-Level18", "win") => new(
+            "tap play and continue, strike the sentry in the west lane and take the gold key behind it, open the gold door, strike the guard walking the middle room, read the code on the desk in its east corner, type it, strike the walker and the sentry in the last hall, take the blue key, open the blue door, walk into the exit lift.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Kill(1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 26), new Kill(4), new Kill(3), new Take("Blue"), new Go(0, 37), new Go(0, 41), .. Exit]),
+        ("N-Level18", "die") => new(
+            "tap play and continue, walk into the west lane toward the gold key and stand in it until the sentry, looking round, sees the player and shoots.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
+        ("N-Level18", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2, 1), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 26), new Kill(4, 1), new Kill(3, 1), new Take("Blue"), new Go(0, 37), new Go(0, 41)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -108,6 +136,22 @@ public static class Plans
             ?? throw new InvalidOperationException($"{rt.Scenes.ActiveScene.Name} has no \"Guards\" object");
         return guards.Transform.Children[i - 1].SceneObject;
     }
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from the floor point (x, z).</summary>
+    public static Func<Runtime, bool> LooksAway(int guard, float x, float z) => rt =>
+    {
+        var g = Guard(rt, guard);
+        if (g.GetComponent<Varnok.Game.Enemy.EnemyPatrol>() is null or { dead: true })
+        {
+            return true;
+        }
+
+        var to = new System.Numerics.Vector3(x, 0, z) - g.Transform.Position;
+        to.Y = 0;
+        var forward = g.Transform.Forward with { Y = 0 };
+        var cos = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(forward));
+        return cos < MathF.Cos(60f * MathF.PI / 180f);
+    };
 
     /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
     public static Func<Runtime, bool> SinceLoad(double seconds) => rt => rt.Time.TimeAsDouble >= seconds;
