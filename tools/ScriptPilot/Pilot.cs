@@ -5,8 +5,8 @@ using Varnok.Engine;
 using Varnok.Engine.Input;
 using Varnok.Game.Enemy;
 using Varnok.Game.LevelObjects.KeypadLocks;
-using Varnok.Game.LevelObjects.LockedDoors;
 using Varnok.Game.LevelObjects.Lifts;
+using Varnok.Game.LevelObjects.LockedDoors;
 using Varnok.Game.Player;
 
 namespace Varnok.Tools.ScriptPilot;

@@ -25,7 +25,7 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => new() { "N-Level1", "N-Level2", "N-Level3", "N-Level4", "N-Level5", "N-Level6" };
+    public static TheoryData<string> Levels => new() { "N-Level1", "N-Level2", "N-Level3", "N-Level4", "N-Level5", "N-Level6", "N-Level13", "N-Level14", "N-Level15", "N-Level16", "N-Level17", "N-Level18" };
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

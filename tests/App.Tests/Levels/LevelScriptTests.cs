@@ -33,6 +33,12 @@ public sealed class LevelScriptTests
         { "N-Level4", 21.5f },
         { "N-Level5", 22.5f },
         { "N-Level6", 15f },
+        { "N-Level13", 17.5f },
+        { "N-Level14", 17f },
+        { "N-Level15", 24f },
+        { "N-Level16", 23f },
+        { "N-Level17", 25f },
+        { "N-Level18", 20f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -43,6 +49,12 @@ public sealed class LevelScriptTests
         { "N-Level4", 17f },
         { "N-Level5", 19.5f },
         { "N-Level6", 25f },
+        { "N-Level13", 20f },
+        { "N-Level14", 20f },
+        { "N-Level15", 20f },
+        { "N-Level16", 20f },
+        { "N-Level17", 28f },
+        { "N-Level18", 20f },
     };
 
     [Theory]
@@ -81,7 +93,7 @@ public sealed class LevelScriptTests
         Assert.DoesNotContain(rt.Log.Entries, e => e.Text.StartsWith("You died", StringComparison.Ordinal));
 
         Assert.True(rt.Store.GetInt("PlayerHealth") > 0, $"stored health {rt.Store.GetInt("PlayerHealth")}");
-        Assert.Equal("N-Level1", rt.Store.GetString("LastLevel"));
+        Assert.Equal(LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level))), rt.Store.GetString("LastLevel"));
     }
 
     [Theory]
@@ -110,7 +122,7 @@ public sealed class LevelScriptTests
 
         Assert.True(rt.Managers.Get<GameManager>()!.enemiesAlive > 0, "the guard that shot the player is alive");
         Assert.False(rt.FindFirst<Lift>()!.levelComplete);
-        Assert.Equal("N-Level1", rt.Store.GetString("LastLevel"));
+        Assert.Equal(LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level))), rt.Store.GetString("LastLevel"));
     }
 
     private static TheoryData<string, float, bool> BothStarts(TheoryData<string, float> runs)
