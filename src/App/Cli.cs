@@ -11,6 +11,9 @@ public static class Cli
         usage: varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N]
                       [--input FILE] [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]
                varnok check [--content DIR]
+               varnok threadart IN.png OUT.png [--pins N] [--lines N] [--step N] [--strength F]
+                                [--sequence FILE] [--threads N]   (varnok threadart --help)
+               varnok --help
 
           (no flags)          play in a window, from the boot scene
           --headless          run fixed 1/120 s frames without a window
@@ -24,12 +27,19 @@ public static class Cli
           --content DIR       read scenes, templates and assets from DIR
           --screenshot-at S:F save a screenshot to F at S seconds of game time (windowed)
           check               validate every scene, template and asset file
+          --help, -h          print this help
 
         Keys: the mouse is the finger; WASD, arrows or a gamepad steer; Esc pauses; F11 full screen.
         """;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Length > 0 && args[0] == "threadart")
+        {
+            var terminal = ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected;
+            return ThreadArtCommand.Run(args[1..], stdout, stderr, progressBar: terminal);
+        }
+
         HostOptions options;
         try
         {
@@ -91,6 +101,19 @@ public static class Cli
 
     private static int RunGame(HostOptions options, TextWriter stderr)
     {
+        // A mistyped scene is told before a window opens.
+        if (options.Scene != null)
+        {
+            var errors = new ContentErrors();
+            var order = ContentCatalog.ReadBuildOrder(GameSession.FindContent(options.ContentDir), errors);
+            errors.ThrowIfAny();
+            if (order.IndexOf(options.Scene) < 0)
+            {
+                stderr.WriteLine($"varnok: {GameSession.UnknownSceneMessage(options.Scene, order)}");
+                return 2;
+            }
+        }
+
         if (!options.Headless)
         {
             var windowed = WindowHost.TryRun(options, stderr);

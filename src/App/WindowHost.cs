@@ -12,9 +12,10 @@ namespace Varnok.App;
 /// headless runs and the tests play, as many per drawn frame as real time asks (see
 /// <see cref="FrameClock"/>); only the last of them is drawn, unless a screenshot falls due on an
 /// earlier one. So a scripted run in the window logs what the headless run of the script logs. F11 switches to a borderless full-screen window. Esc belongs to the game (its pause
-/// screen). While the window does not have the focus the game is frozen: the moment the focus
-/// goes, one frame of no length is run so that the game can react to the loss (the game's pause
-/// screen opens and is drawn), and then no frame runs until the focus is back. <c>--seconds</c> ends the run after
+/// screen). While the window does not have the focus the game is told so (its pause screen opens
+/// and stops game time) and frames go on, drawn at <see cref="UnfocusedFrameRate"/> per second,
+/// so that what runs on real time (the pause screen's fade, an advert's countdown) still settles,
+/// with little work for a window nobody looks at. <c>--seconds</c> ends the run after
 /// that much game time and <c>--screenshot-at</c> saves the window at given game times.
 /// Multisampling halves the frame rate under software rendering, so it is off unless the
 /// environment variable VARNOK_MSAA is 1.
@@ -23,6 +24,9 @@ public static class WindowHost
 {
     public const string Title = "Varnok";
     public const int DefaultFrameRate = 120;
+
+    /// <summary>Drawn frames per second while the window does not have the focus.</summary>
+    public const int UnfocusedFrameRate = 30;
 
     /// <summary>
     /// Runs windowed and returns the exit code, or null when no window can be opened (the caller
@@ -79,7 +83,6 @@ public static class WindowHost
         var last = clock.Elapsed.TotalSeconds - HeadlessHost.FrameSeconds;
         var start = runtime.Time.TimeAsDouble;
         var everFocused = false;
-        var frozen = false;
         var frameRate = 0;
         while (!runtime.QuitRequested && !window.CloseRequested)
         {
@@ -88,53 +91,28 @@ public static class WindowHost
                 break;
             }
 
+            // A window that never had the focus (a bare X server has no window manager to give
+            // it) counts as focused; losing the focus once it had it does not.
+            var focused = window.IsFocused;
+            everFocused |= focused;
+            var hasFocus = focused || !everFocused;
+            runtime.Screen.SetFocus(hasFocus);
+
             var wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate;
+            if (!hasFocus)
+            {
+                wanted = Math.Min(wanted, UnfocusedFrameRate);
+            }
+
             if (wanted != frameRate)
             {
                 frameRate = wanted;
                 window.SetTargetFrameRate(frameRate);
             }
 
-            // Keys of the window itself, from the events polled at the end of the last frame.
-            if (RaylibWindow.KeyPressed(Key.F11))
-            {
-                window.ToggleFullscreen();
-            }
-
-            // A window that never had the focus (a bare X server has no window manager to give
-            // it) is not frozen; losing the focus once it had it is.
-            var focused = window.IsFocused;
-            everFocused |= focused;
-            var hasFocus = focused || !everFocused;
-            runtime.Screen.SetFocus(hasFocus);
-
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);
             last = now;
-            if (!hasFocus)
-            {
-                if (!frozen)
-                {
-                    // The game has just been told of the loss; let it show that in one frame of no length.
-                    frozen = true;
-                    runtime.Step(0f);
-                }
-                else
-                {
-                    renderer.RenderFrame();
-                }
-
-                continue;
-            }
-
-            if (frozen)
-            {
-                // The frozen time is not owed to the game.
-                frozen = false;
-                frameClock.Reset();
-                dt = 0;
-            }
-
             var due = frameClock.Advance(dt);
             if (due == 0)
             {
@@ -152,6 +130,12 @@ public static class WindowHost
 
                 renderer.SkipDrawing = i < due - 1;
                 runtime.Step(HeadlessHost.FrameSeconds);
+
+                // Keys of the window itself, as the game frame saw them (a quick tap included).
+                if (runtime.Input.WasKeyPressed(Key.F11))
+                {
+                    window.ToggleFullscreen();
+                }
             }
 
             renderer.SkipDrawing = false;

@@ -13,6 +13,9 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
     public const int VoicesPerClip = 4;
 
+    /// <summary>The one line a machine without a sound device shows.</summary>
+    public const string NoDeviceMessage = "no sound device: playing silently";
+
     private readonly Dictionary<string, Voices> _clips = new(StringComparer.Ordinal);
     private bool _disposed;
 
@@ -32,11 +35,20 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Opens the sound device (or goes silent without one) and synthesises <paramref name="clips"/>.</summary>
     public static RaylibAudio Open(IEnumerable<AudioClip> clips, Log log)
     {
-        InitAudioDevice();
+        // Without a sound card the audio libraries print a few dozen lines of their own; the
+        // terminal gets one line, the log file the detail.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        var said = NativeStderr.Capture(InitAudioDevice);
+        SetTraceLogLevel(TraceLogLevel.Warning);
         var audio = new RaylibAudio(IsAudioDeviceReady());
+        foreach (var line in said.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            log.Debug($"Sound device: {line}");
+        }
+
         if (!audio.IsReady)
         {
-            log.Info("No sound device: the game runs silently.");
+            log.Info(NoDeviceMessage);
             return audio;
         }
 

@@ -15,8 +15,9 @@ namespace Varnok.Engine.Raylib;
 /// The window's events arrive once per drawn frame (<see cref="Sample"/>, after each
 /// presentation), and a drawn frame may run several game frames or none. The first game frame
 /// after a sample takes its presses, including a press and release that both fell between two
-/// samples; the game frames after it see the keys held or not, so a press is never lost and
-/// never counted twice.
+/// samples (raylib keeps only the state at each poll, so keys come from its queue of pressed
+/// keys and the button from <see cref="MouseButtonEvents"/>), and the wheel's turn; the game
+/// frames after it see the keys held or not, so a press is never lost and never counted twice.
 /// </para>
 /// </summary>
 public sealed class RaylibInput : EngineSystem
@@ -27,10 +28,15 @@ public sealed class RaylibInput : EngineSystem
     private Vector2 _pointer;
     private bool _pointerDown;
     private bool _pointerPressed;
+    private float _wheel;
     private bool _sampled;
     private bool _scripted;
 
-    protected override void OnAdded() => Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+    protected override void OnAdded()
+    {
+        Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+        MouseButtonEvents.TryInstall();
+    }
 
     /// <summary>Reads the events raylib has just polled; presses add up until a game frame takes them.</summary>
     public void Sample()
@@ -42,9 +48,20 @@ public sealed class RaylibInput : EngineSystem
             _pressed[i] |= IsKeyPressed(rk);
         }
 
+        // Every key pressed since the last poll, including those already let go again.
+        for (var rk = (KeyboardKey)GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)GetKeyPressed())
+        {
+            var i = Array.FindIndex(AllKeys, k => Map(k) == rk);
+            if (i >= 0)
+            {
+                _pressed[i] = true;
+            }
+        }
+
         _pointer = GetMousePosition();
         _pointerDown = IsMouseButtonDown(MouseButton.Left);
-        _pointerPressed |= IsMouseButtonPressed(MouseButton.Left);
+        _pointerPressed |= IsMouseButtonPressed(MouseButton.Left) || MouseButtonEvents.TakePresses() > 0;
+        _wheel += GetMouseWheelMove();
         _sampled = true;
     }
 
@@ -71,6 +88,8 @@ public sealed class RaylibInput : EngineSystem
 
         input.SetPointer(_pointer, _pointerDown);
         _pointerPressed = false;
+        input.Scroll(_wheel);
+        _wheel = 0f;
         for (var i = 0; i < AllKeys.Length; i++)
         {
             input.SetKey(AllKeys[i], _down[i]);

@@ -28,7 +28,7 @@ internal sealed class UiPainter : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, Texture2D?> _spriteFiles = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Picture, (Texture2D Texture, long LastFrame)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, (Texture2D Texture, long LastFrame, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> _stale = [];
     private readonly Vector2[] _projected = new Vector2[4];
     private readonly Vector2[] _part = new Vector2[4];
@@ -120,7 +120,7 @@ internal sealed class UiPainter : IDisposable
             }
         }
 
-        foreach (var (t, _) in _pictures.Values)
+        foreach (var (t, _, _) in _pictures.Values)
         {
             UnloadTexture(t);
         }
@@ -474,7 +474,16 @@ internal sealed class UiPainter : IDisposable
     {
         if (_pictures.TryGetValue(picture, out var entry))
         {
-            _pictures[picture] = (entry.Texture, _frame);
+            if (entry.Version != picture.Version)
+            {
+                // A picture drawn into at run time (Apply) is sent again, into the same texture.
+                fixed (byte* changed = picture.Pixels)
+                {
+                    UpdateTexture(entry.Texture, changed);
+                }
+            }
+
+            _pictures[picture] = (entry.Texture, _frame, picture.Version);
             return entry.Texture;
         }
 
@@ -486,7 +495,7 @@ internal sealed class UiPainter : IDisposable
         }
 
         SetTextureFilter(texture, TextureFilter.Bilinear);
-        _pictures[picture] = (texture, _frame);
+        _pictures[picture] = (texture, _frame, picture.Version);
         return texture;
     }
 

@@ -59,6 +59,7 @@ public static class StandardSession
         var setup = new SessionSetup { AppName = GameInfo.Name, LogFileName = GameInfo.LogFileName };
         setup.ComponentAssemblies.Add(typeof(GameAssembly).Assembly);
         setup.Contracts.Add(Contracts.GameContracts.Register);
+        setup.Contracts.Add(c => c.Checks.Add(Checks.PoolNameCheck.Check));
         setup.AssetKinds.Add(AnimatorController.RegisterKind);
         setup.AssetKinds.Add(CharacterContent.Register);
         setup.AssetKinds.Add(c =>

@@ -36,6 +36,7 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
     private bool _closing;
     private int _typed;
     private double _typedTime = -10;
+    private Tap? _tapOn;
 
     /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
     public bool Done => _step >= steps.Count;
@@ -104,6 +105,15 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress) : Engi
                 break;
             case Tap tap:
                 done = StepTap(now, tap);
+                break;
+            case TapOn on:
+                _tapOn ??= on.Where(rt) is { } at ? new Tap(MathF.Round(at.X), MathF.Round(at.Y), on.Note) : null;
+                done = _tapOn != null && StepTap(now, _tapOn);
+                if (done)
+                {
+                    _tapOn = null;
+                }
+
                 break;
             case Hold hold:
                 done = rt.Time.TimeAsDouble - _stepStart >= hold.Seconds;

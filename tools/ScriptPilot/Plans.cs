@@ -1,6 +1,7 @@
 using Varnok.Engine;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
+using Varnok.Game.Screens;
 
 namespace Varnok.Tools.ScriptPilot;
 
@@ -12,7 +13,7 @@ namespace Varnok.Tools.ScriptPilot;
 public static class Plans
 {
     public const float PlayX = 540, PlayY = 1360;
-    public const float ContinueX = 540, ContinueY = 1780;
+    public const float ContinueX = 540, ContinueY = 1350;
 
     public static Plan Get(string level, string name) => (level, name) switch
     {
@@ -52,6 +53,19 @@ public static class Plans
         ("N-Level6", "die") => new(
             "tap play and continue, walk up the west lane and stand in it until the sentry at its far end turns south and shoots.",
             [.. Opening, new Go(-6, 2), new Go(-6, 5), new Go(-6, 28), new Stand()]),
+        ("N-Level1", "knife") => new(
+            "with 500 coins, buy the knife on the power canvas and play the win route: each guard dies to a thrown knife.",
+            [.. OpeningBuying(PowerDisplayer.KnifeIcon, 10.88), new Go(0, 0), new Until("the sentry looks west", SinceLoad(14.28)), new Kill(1), new Go(5, 24), new Until("the walker waits at the west end", SinceLoad(17.38)), new Kill(2), .. Exit],
+            PowerDisplayer.Price),
+        ("N-Level2", "gun") => new(
+            "with 500 coins, buy the gun on the power canvas and play the win route: each guard dies to a shot.",
+            [.. OpeningBuying(PowerDisplayer.GunIcon, 11.16), new Go(-6, -1), new Go(-6, 3.5f), new Kill(1), new Kill(2), new Kill(3), .. Exit],
+            PowerDisplayer.Price),
+        ("N-Level3", "health") => new(
+            "with 500 coins and 40 health carried over, buy the health refill on the power canvas and play the win route.",
+            [.. OpeningBuying(PowerDisplayer.HealthIcon, 6.98), new Kill(1), new Go(5, 0), new Go(5, 5), new Until("the circling guard has gone ahead", SinceLoad(9.38)), new Kill(2), new Go(0.5f, 26), new Go(1, 30), new Kill(3), new Go(0, 43), new Kill(4), new Go(-3.5f, 45.5f), new Go(1, 43), .. Exit],
+            PowerDisplayer.Price,
+            Health: 40),
         ("N-Level4", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 0), new Kill(3, 1), new Go(7, 28), new Go(7, 32), new Kill(4, 1), new Kill(5, 1), new Go(-2, 40), new Go(2, 40)),
         ("N-Level5", "rush") => Rush(new Kill(1, 1), new Go(7, -2), new Go(7, 2), new Kill(3, 1), new Kill(2, 1), new Kill(4, 1), new Go(-8, 26), new Go(-8, 30), new Kill(5, 1), new Go(-3, 47), new Go(0, 41)),
         ("N-Level6", "rush") => Rush(new Kill(1, 1), new Go(6, 2), new Go(6, 5), new Kill(3, 1), new Go(6, 38), new Go(6, 41), new Kill(5, 1), new Go(4, 42), new Go(-3, 42), new Kill(4, 1), new Go(-6, 41), new Kill(2, 1), new Go(-3, 42), new Go(0, 41)),
@@ -125,6 +139,29 @@ public static class Plans
         new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
         new Pause(0.4f),
     ];
+
+    /// <summary>As <see cref="OpeningUntil"/>, buying the power of icon <paramref name="icon"/> (<see cref="PowerDisplayer"/>'s numbering) once the reels have settled.</summary>
+    public static Step[] OpeningBuying(int icon, double continueAt)
+    {
+        var opening = OpeningUntil(continueAt);
+        var buy = new TapOn($"The power canvas: buy power {icon} ({PowerName(icon)}).", rt => PowerCanvasSettled(rt) ? PowerIconCentre(rt, icon) : null);
+        return [.. opening[..3], buy, new Pause(0.3f), .. opening[3..]];
+    }
+
+    private static string PowerName(int icon) => icon switch
+    {
+        PowerDisplayer.GunIcon => "the gun",
+        PowerDisplayer.KnifeIcon => "the knife",
+        _ => "the health refill",
+    };
+
+    /// <summary>The screen centre of the power canvas's icon <paramref name="icon"/>, the button that buys it.</summary>
+    private static System.Numerics.Vector2? PowerIconCentre(Runtime rt, int icon)
+    {
+        var display = rt.Managers.Get<UIManager>()?.Powercanvas?.GetComponentInChildren<PowerDisplayer>();
+        var rect = display != null && icon < display.Icons.Length ? display.Icons[icon].GetComponent<Varnok.Engine.UI.RectTransform>() : null;
+        return rect?.ScreenRect.Center;
+    }
 
     /// <summary>Into the exit lift, then hands off the stick while it rides.</summary>
     public static Step[] Exit => [new ToLift(), new Hold(1f), new Stand()];

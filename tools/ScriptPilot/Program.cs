@@ -94,7 +94,12 @@ else if (!File.Exists(scriptFile))
 var dataDir = Directory.CreateTempSubdirectory("script-pilot-").FullName;
 try
 {
-    var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = 100 };
+    var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = plan?.Health ?? 100 };
+    if (plan?.Coins > 0)
+    {
+        ints[UIManager.CoinsKey] = plan.Coins;
+    }
+
     var strings = new Dictionary<string, string>();
     if (fromBoot)
     {
@@ -142,6 +147,7 @@ try
             $"# {level} {scriptName}: {plan.Description}\n" +
             $"# Pointer on a 1080 x 1920 screen; the joystick is dragged from ({Pilot.StickX}, {Pilot.StickY}). Made for --seed 1.\n" +
             $"# Recorded with: {recordCommand}\n" +
+            (plan.Coins > 0 ? $"# Needs {plan.Coins} coins in the store{(plan.Health != 100 ? $" and {plan.Health} health carried over" : "")}.\n" : "") +
             $"scene {level}\n" +
             pilot.Script);
         Console.WriteLine($"wrote {scriptFile}");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnok.Engine;
 
 namespace Varnok.Tools.ScriptPilot;
@@ -22,6 +23,9 @@ public sealed record ToLift : Step;
 
 /// <summary>Taps the screen at (x, y) on the 1080 x 1920 script screen; the note goes into the script as a comment.</summary>
 public sealed record Tap(float X, float Y, string? Note = null) : Step;
+
+/// <summary>Taps the centre of what <paramref name="Where"/> finds on the screen (null: not there yet, so it waits); the note goes into the script as a comment.</summary>
+public sealed record TapOn(string Note, Func<Runtime, Vector2?> Where) : Step;
 
 /// <summary>Keeps the stick as it is for this many seconds of game time.</summary>
 public sealed record Hold(float Seconds) : Step;

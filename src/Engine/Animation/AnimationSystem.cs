@@ -6,6 +6,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> _animators = [];
     private readonly List<Animator> _tick = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> _receivers = [];
 
     public IReadOnlyList<Animator> Animators => _animators;
 
@@ -18,6 +19,38 @@ public sealed class AnimationSystem : EngineSystem
     }
 
     internal void Unregister(Animator a) => _animators.Remove(a);
+
+    /// <summary>
+    /// The method an animation event named <paramref name="method"/> calls on a component of
+    /// type <paramref name="type"/>: an instance method of that name without parameters, public
+    /// or not, declared on the type or a base; null when it has none.
+    /// </summary>
+    public static System.Reflection.MethodInfo? FindReceiver(Type type, string method)
+    {
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, Flags | System.Reflection.BindingFlags.DeclaredOnly, binder: null, types: Type.EmptyTypes, modifiers: null);
+            if (m != null)
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary><see cref="FindReceiver"/>, remembered for this runtime.</summary>
+    internal System.Reflection.MethodInfo? Receiver(Type type, string method)
+    {
+        if (!_receivers.TryGetValue((type, method), out var m))
+        {
+            m = FindReceiver(type, method);
+            _receivers[(type, method)] = m;
+        }
+
+        return m;
+    }
 
     /// <summary>True the first time a warning key is seen in this runtime.</summary>
     internal bool FirstWarning(string key) => _warned.Add(key);

@@ -9,6 +9,9 @@ namespace Varnok.Engine.Animation;
 /// keeps its parameters but neither advances nor changes state. An unknown parameter or state is
 /// logged once as a warning and otherwise ignored. Without a controller the content's "Character"
 /// controller is used, or one that only stands when the content has none.
+/// The states' timed events (<see cref="AnimatorEvent"/>) are called on the object's enabled
+/// components as the animator advances, during the animation slot; one that no component of the
+/// object can take is logged once as a warning.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -26,8 +29,10 @@ public sealed class Animator : Component
     private HashSet<string>? _ownWarnings;
     private AnimatorState? _current;
     private float _time;
+    private bool _timeFresh = true;
     private AnimatorState? _next;
     private float _nextTime;
+    private bool _nextFresh;
     private float _blendTime;
     private float _blendDuration;
 
@@ -93,6 +98,7 @@ public sealed class Animator : Component
 
         _current = s;
         _time = Math.Clamp(normalizedTime, 0f, 1f) * s.Length;
+        _timeFresh = true;
         _next = null;
     }
 
@@ -113,15 +119,32 @@ public sealed class Animator : Component
     {
         var cur = EnsureState();
         dt *= speed;
+        var before = _time;
         _time += dt * cur.Speed;
+        FireEvents(cur, before, _time, ref _timeFresh);
+        if (_current != cur)
+        {
+            // An event played another state; it starts from there next frame.
+            return;
+        }
+
         if (_next != null)
         {
-            _nextTime += dt * _next.Speed;
+            var next = _next;
+            var nextBefore = _nextTime;
+            _nextTime += dt * next.Speed;
+            FireEvents(next, nextBefore, _nextTime, ref _nextFresh);
+            if (_current != cur || _next != next)
+            {
+                return;
+            }
+
             _blendTime += dt;
             if (_blendTime >= _blendDuration)
             {
                 _current = _next;
                 _time = _nextTime;
+                _timeFresh = false;
                 _next = null;
             }
 
@@ -181,14 +204,91 @@ public sealed class Animator : Component
         {
             _current = to;
             _time = 0;
+            _timeFresh = true;
             _next = null;
             return;
         }
 
         _next = to;
         _nextTime = 0;
+        _nextFresh = true;
         _blendTime = 0;
         _blendDuration = seconds;
+    }
+
+    /// <summary>
+    /// Calls the events of <paramref name="s"/> whose normalised times lie in (from, to] of this
+    /// step (from included for a state just entered): once per pass, and once per cycle a
+    /// looping state completes, however far one step jumps.
+    /// </summary>
+    private void FireEvents(AnimatorState s, float from, float to, ref bool fresh)
+    {
+        var inclusive = fresh;
+        fresh = false;
+        var events = s.Events;
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        var lo = from / s.Length;
+        var hi = to / s.Length;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var count = 0L;
+            if (s.Loop)
+            {
+                // The event falls at k + Time for every cycle k = 0, 1, 2, ...
+                var first = inclusive ? Math.Ceiling(lo - e.Time) : Math.Floor(lo - e.Time) + 1;
+                var last = Math.Floor(hi - e.Time);
+                count = Math.Max(0L, (long)(last - Math.Max(first, 0)) + 1);
+            }
+            else if ((inclusive ? lo <= e.Time : lo < e.Time) && e.Time <= hi)
+            {
+                count = 1;
+            }
+
+            for (var k = 0L; k < count; k++)
+            {
+                Send(s, e);
+            }
+        }
+    }
+
+    private void Send(AnimatorState s, AnimatorEvent e)
+    {
+        var received = false;
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var method = _system?.Receiver(c.GetType(), e.Method) ?? AnimationSystem.FindReceiver(c.GetType(), e.Method);
+            if (method == null)
+            {
+                continue;
+            }
+
+            received = true;
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                method.Invoke(c, null);
+            }
+            catch (System.Reflection.TargetInvocationException ex)
+            {
+                Log.Error($"Animator of '{SceneObject.Path}': event '{e.Method}' of state '{s.Name}' failed in {c}: {ex.InnerException ?? ex}");
+            }
+        }
+
+        if (!received)
+        {
+            WarnOnce($"receiver for its event '{e.Method}' of state '{s.Name}' on this object");
+        }
     }
 
     private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)

@@ -10,13 +10,16 @@ namespace Varnok.Engine.Animation;
 /// "Walker": {
 ///   "parameters": { "Running": "bool", "Shoot": "trigger", "Speed": "float" },
 ///   "default": "Idle",
-///   "states": { "Idle": { "motion": "idle", "length": 1, "loop": true }, … },
+///   "states": { "Idle": { "motion": "idle", "length": 1, "loop": true },
+///               "Attack": { "length": 0.45, "loop": false, "events": [ { "time": 0.4, "call": "PlaySliceSound" } ] }, … },
 ///   "transitions": [ { "from": "Idle", "to": "Run", "when": ["Running"], "blend": 0.1 },
 ///                    { "from": "Any", "to": "Shoot", "when": ["Shoot"] },
 ///                    { "from": "Shoot", "to": "Idle", "exitTime": 1 } ]
 /// }
 /// </code>
-/// "motion" defaults to the state's name in lower case, "length" to 1 s, "loop" to true.
+/// "motion" defaults to the state's name in lower case, "length" to 1 s, "loop" to true. An event's
+/// "time" is a normalised time of its state (0 to 1); "call" names a method without parameters that
+/// a component of the animated object has (see <see cref="AnimatorEvent"/>).
 /// </summary>
 public sealed class AnimatorController : IAsset
 {
@@ -44,6 +47,19 @@ public sealed class AnimatorController : IAsset
             if (!(s.Length > 0))
             {
                 throw new FormatException($"state '{s.Name}' of controller '{name}' needs a length above 0");
+            }
+
+            foreach (var ev in s.Events)
+            {
+                if (!(ev.Time >= 0f && ev.Time <= 1f))
+                {
+                    throw new FormatException($"an event of state '{s.Name}' of controller '{name}' is at time {ev.Time}; times are 0 to 1 of the state");
+                }
+
+                if (string.IsNullOrWhiteSpace(ev.Method))
+                {
+                    throw new FormatException($"an event of state '{s.Name}' of controller '{name}' names no method to call");
+                }
             }
 
             if (!_states.TryAdd(s.Name, s))
@@ -157,12 +173,21 @@ public sealed class AnimatorController : IAsset
                 throw new FormatException($"state '{s.Name}' must be an object");
             }
 
+            foreach (var key in v.EnumerateObject())
+            {
+                if (key.Name is not ("motion" or "length" or "loop" or "speed" or "events" or "comment"))
+                {
+                    throw new FormatException($"unknown key '{key.Name}' of state '{s.Name}' (known: motion, length, loop, speed, events)");
+                }
+            }
+
             states.Add(new AnimatorState(
                 s.Name,
                 v.TryGetProperty("motion", out var m) ? m.GetString() ?? "" : s.Name.ToLowerInvariant(),
                 v.TryGetProperty("length", out var l) ? l.GetSingle() : 1f,
                 !v.TryGetProperty("loop", out var lp) || lp.GetBoolean(),
-                v.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f));
+                v.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f,
+                v.TryGetProperty("events", out var evs) ? ReadEvents(s.Name, evs) : null));
         }
 
         if (states.Count == 0)
@@ -208,6 +233,29 @@ public sealed class AnimatorController : IAsset
 
         var def = e.TryGetProperty("default", out var d) ? d.GetString() ?? "" : states[0].Name;
         return new AnimatorController(name, parameters, states, def, transitions);
+    }
+
+    private static List<AnimatorEvent> ReadEvents(string state, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException($"\"events\" of state '{state}' must be a list of {{ \"time\": 0 to 1, \"call\": METHOD }}");
+        }
+
+        var events = new List<AnimatorEvent>();
+        foreach (var ev in e.EnumerateArray())
+        {
+            if (ev.ValueKind != JsonValueKind.Object ||
+                !ev.TryGetProperty("time", out var time) || time.ValueKind != JsonValueKind.Number ||
+                !ev.TryGetProperty("call", out var call) || call.ValueKind != JsonValueKind.String)
+            {
+                throw new FormatException($"an event of state '{state}' must be {{ \"time\": 0 to 1, \"call\": METHOD }}");
+            }
+
+            events.Add(new AnimatorEvent(time.GetSingle(), call.GetString()!));
+        }
+
+        return events;
     }
 
     private static JsonElement.ObjectEnumerator Object(JsonElement e, string what) =>

@@ -25,7 +25,8 @@ public readonly record struct PlayedSound(double RealTime, long Frame, string Cl
 
 /// <summary>
 /// Keeps the voices of every audio source (so "is playing" can be told) and hands sounds to the
-/// output. Voices last the clip's length in real time. Tests read <see cref="Played"/>.
+/// output. Voices last the clip's length in real time. Tests read <see cref="Played"/>; each sound
+/// is also a debug line of the log, so the log file tells what was heard.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
@@ -51,6 +52,7 @@ public sealed class AudioSystem : EngineSystem
         }
 
         _played.Add(new PlayedSound(Runtime.Time.RealTimeAsDouble, Runtime.Time.FrameCount, clip.Name, source.SceneObject.Path, volume));
+        Runtime.Log.Debug($"Sound '{clip.Name}' from '{source.SceneObject.Path}'.");
         Output.Play(clip, Math.Clamp(volume * MasterVolume, 0f, 1f));
     }
 

@@ -1,7 +1,7 @@
 namespace Varnok.Engine.Content;
 
-/// <summary>A scene of the build order: its name and its path relative to the content folder.</summary>
-public sealed record BuildOrderEntry(string Name, string Path);
+/// <summary>A scene of the build order: its name, its path relative to the content folder, and whether it is for developers only (tests and tools start it; a player never does).</summary>
+public sealed record BuildOrderEntry(string Name, string Path, bool Developer = false);
 
 /// <summary>The scenes of the game in order; the first is the boot scene.</summary>
 public sealed class BuildOrder
@@ -14,7 +14,10 @@ public sealed class BuildOrder
 
     public IReadOnlyList<BuildOrderEntry> Entries => _entries;
 
-    public void Add(string name, string path) => _entries.Add(new BuildOrderEntry(name, path));
+    public void Add(string name, string path, bool developer = false) => _entries.Add(new BuildOrderEntry(name, path, developer));
+
+    /// <summary>The names of the scenes a player can start, in order (the developer scenes left out).</summary>
+    public IEnumerable<string> PlayerScenes => _entries.Where(e => !e.Developer).Select(e => e.Name);
 
     /// <summary>The index of a scene given by name or by path, or -1.</summary>
     public int IndexOf(string nameOrPath)

@@ -7,7 +7,7 @@ namespace Varnok.Engine.Content;
 /// The game's data: the build order, scene files, templates and assets, read from a content
 /// folder laid out as:
 /// <code>
-/// build-order.json              { "scenes": [ "scenes/Boot.scene.json", … ] }
+/// build-order.json              { "scenes": [ "scenes/Boot.scene.json", { "path": "scenes/Sandbox.scene.json", "developer": true }, … ] }
 /// scenes/NAME.scene.json        { "objects": [ … ] }
 /// templates/NAME.template.json  { "root": { … } }   (the template is named after the file)
 /// assets/*.json                 { "section": { "name": { … } } }
@@ -271,6 +271,14 @@ public sealed class ContentCatalog
         return slash < 0 || scene.ObjectPath.EndsWith(template.ObjectPath[slash..], StringComparison.Ordinal);
     }
 
+    /// <summary>Reads only the build order of a content folder (to check a scene name before anything else is read); problems go into <paramref name="errors"/>.</summary>
+    public static BuildOrder ReadBuildOrder(string root, ContentErrors errors)
+    {
+        var catalog = new ContentCatalog { Root = Path.GetFullPath(root) };
+        catalog.ReadBuildOrder(errors);
+        return catalog.BuildOrder;
+    }
+
     private void ReadBuildOrder(ContentErrors errors)
     {
         var file = Path.Combine(Root!, BuildOrderFile);
@@ -288,20 +296,43 @@ public sealed class ContentCatalog
 
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
         {
-            errors.Add(BuildOrderFile, "", "scenes", "expected { \"scenes\": [ \"scenes/NAME.scene.json\", … ] }");
+            errors.Add(BuildOrderFile, "", "scenes", "expected { \"scenes\": [ \"scenes/NAME.scene.json\" or { \"path\": …, \"developer\": true }, … ] }");
             return;
         }
 
         var i = 0;
         foreach (var s in scenes.EnumerateArray())
         {
-            if (s.ValueKind != JsonValueKind.String)
+            var developer = false;
+            var entry = s;
+            if (s.ValueKind == JsonValueKind.Object)
             {
-                errors.Add(BuildOrderFile, "", $"scenes[{i}]", "must be a scene file path");
+                entry = s.TryGetProperty("path", out var p) ? p : default;
+                if (s.TryGetProperty("developer", out var d))
+                {
+                    developer = d.ValueKind == JsonValueKind.True;
+                    if (d.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    {
+                        errors.Add(BuildOrderFile, "", $"scenes[{i}].developer", "must be true or false");
+                    }
+                }
+
+                foreach (var key in s.EnumerateObject())
+                {
+                    if (key.Name is not ("path" or "developer" or "comment"))
+                    {
+                        errors.Add(BuildOrderFile, "", $"scenes[{i}].{key.Name}", "unknown key (known: path, developer)");
+                    }
+                }
+            }
+
+            if (entry.ValueKind != JsonValueKind.String)
+            {
+                errors.Add(BuildOrderFile, "", $"scenes[{i}]", "must be a scene file path, or { \"path\": PATH, \"developer\": true }");
             }
             else
             {
-                var path = s.GetString()!;
+                var path = entry.GetString()!;
                 if (!IsSafeRelative(path))
                 {
                     errors.Add(BuildOrderFile, "", $"scenes[{i}]", $"'{path}' must be a relative path inside the content folder");
@@ -312,7 +343,7 @@ public sealed class ContentCatalog
                 }
                 else
                 {
-                    BuildOrder.Add(BuildOrder.NameFromPath(path), path);
+                    BuildOrder.Add(BuildOrder.NameFromPath(path), path, developer);
                 }
             }
 

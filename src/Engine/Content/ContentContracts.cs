@@ -18,7 +18,7 @@ public sealed class ContentContracts
     public HashSet<string> AnimatorParameters { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Checks run on every built template and scene during <see cref="ContentCatalog.Check"/>, after the engine's own.</summary>
-    public List<Action<ContentCheckContext>> Checks { get; } = [EngineContentChecks.Listeners, EngineContentChecks.AnimatorParameters];
+    public List<Action<ContentCheckContext>> Checks { get; } = [EngineContentChecks.Listeners, EngineContentChecks.AnimatorParameters, Animation.AnimatorEventCheck.Check];
 
     internal bool ChecksTags => Tags.Count > 1;
 

@@ -7,7 +7,7 @@ public sealed record ContentError(string File, string ObjectPath, string Field, 
     {
         var where = ObjectPath.Length > 0 ? $" object '{ObjectPath}'" : "";
         var field = Field.Length > 0 ? $" field '{Field}'" : "";
-        return $"{File}:{where}{field}: {Message}";
+        return where.Length + field.Length == 0 ? $"{File}: {Message}" : $"{File}:{where}{field}: {Message}";
     }
 }
 

@@ -68,15 +68,22 @@ public static class ObjectEntryReader
     public static List<ObjectEntry> ReadObjects(JsonElement array, string file, string parentPath, ContentErrors errors)
     {
         var list = new List<ObjectEntry>();
+        var field = parentPath.Length == 0 ? "objects" : "children";
         if (array.ValueKind != JsonValueKind.Array)
         {
-            errors.Add(file, parentPath, "", "\"objects\" / \"children\" must be a list of objects");
+            errors.Add(file, parentPath, field, $"must be a list of objects, not {Kind(array)}");
             return list;
         }
 
         var i = 0;
         foreach (var el in array.EnumerateArray())
         {
+            if (el.ValueKind != JsonValueKind.Object)
+            {
+                errors.Add(file, parentPath, $"{field}[{i++}]", $"must be an object, not {Kind(el)}");
+                continue;
+            }
+
             var data = ReadObject(el, file, parentPath, i++, errors);
             if (data != null)
             {
@@ -91,7 +98,7 @@ public static class ObjectEntryReader
     {
         if (el.ValueKind != JsonValueKind.Object)
         {
-            errors.Add(file, parentPath, "", $"entry {index} is not an object");
+            errors.Add(file, parentPath, parentPath.Length == 0 ? "root" : $"children[{index}]", $"must be an object, not {Kind(el)}");
             return null;
         }
 
@@ -179,13 +186,13 @@ public static class ObjectEntryReader
 
                     break;
                 case "position":
-                    data.Position = ReadVector3(v, file, path, "position", errors);
+                    data.Position = Within(ReadVector3(v, file, path, "position", errors), MaxPosition, file, path, "position", errors);
                     break;
                 case "rotation":
-                    data.Rotation = ReadVector3(v, file, path, "rotation", errors);
+                    data.Rotation = Within(ReadVector3(v, file, path, "rotation", errors), MaxRotation, file, path, "rotation", errors);
                     break;
                 case "scale":
-                    data.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, file, path, "scale", errors);
+                    data.Scale = Within(v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, file, path, "scale", errors), MaxScale, file, path, "scale", errors);
                     break;
                 case "components":
                     ReadComponents(v, file, path, data.Components, errors);
@@ -322,6 +329,33 @@ public static class ObjectEntryReader
         }
     }
 
+    /// <summary>Metres from the origin an object may be placed at; levels span tens of metres.</summary>
+    public const float MaxPosition = 100_000f;
+
+    /// <summary>The largest scale along an axis an object may have.</summary>
+    public const float MaxScale = 10_000f;
+
+    /// <summary>The largest rotation about an axis, in degrees.</summary>
+    public const float MaxRotation = 36_000f;
+
+    // A placement no level has (a slip of the keyboard: 1e30) would make physics and paths fail far from the file.
+    private static Vector3? Within(Vector3? v, float limit, string file, string path, string field, ContentErrors errors)
+    {
+        if (v is not { } value)
+        {
+            return null;
+        }
+
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) &&
+            MathF.Abs(value.X) <= limit && MathF.Abs(value.Y) <= limit && MathF.Abs(value.Z) <= limit)
+        {
+            return value;
+        }
+
+        errors.Add(file, path, field, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"each number must be from -{limit} to {limit}, not [{value.X}, {value.Y}, {value.Z}]"));
+        return null;
+    }
+
     public static Vector3? ReadVector3(JsonElement v, string file, string path, string field, ContentErrors errors)
     {
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3 && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
@@ -334,5 +368,15 @@ public static class ObjectEntryReader
         return null;
     }
 
-    public static string Join(string parent, string name) => parent.Length == 0 ? name : $"{parent}/{name}";
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
+
+    public static string Join(string parent, string name) => parent.Length == 0 ? name : name.Length == 0 ? parent : $"{parent}/{name}";
 }

@@ -221,7 +221,9 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
             if (e.ValueKind == JsonValueKind.Number)
             {
                 value = type == typeof(float) ? (object)e.GetSingle() : e.GetDouble();
-                return true;
+                return value is float f && !float.IsFinite(f)
+                    ? Fail(field, $"the number {e.GetRawText()} is beyond the range of a number here (about ±3.4e38)")
+                    : true;
             }
 
             return Fail(field, $"expected a number, got {Kind(e)}");
@@ -418,6 +420,13 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
         foreach (var item in e.EnumerateArray())
         {
             var index = i++;
+            if (item.ValueKind == JsonValueKind.Null)
+            {
+                // Components walk their lists without looking for holes.
+                ok = Fail($"{field}[{index}]", "an entry of a list must not be null");
+                continue;
+            }
+
             if (!Read(item, elementType, $"{field}[{index}]", out var v, out var deferred))
             {
                 ok = false;
@@ -446,10 +455,6 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
     private bool ReadRecord(JsonElement e, Type type, string field, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.Null && !type.IsValueType)
-        {
-            return true;
-        }
 
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -509,7 +514,7 @@ internal sealed class ValueReader(ContentCatalog catalog, ContentErrors errors, 
         }
 
         values = e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-        return true;
+        return values.All(float.IsFinite);
     }
 
     /// <summary>Assigns every pending reference, reporting paths that lead nowhere or to an object without the wanted component.</summary>

@@ -50,6 +50,7 @@ public sealed partial class Runtime
         Log = new Log(() => Time.TimeAsDouble);
         Random = new GameRandom(options.Seed);
         Store = options.Store ?? new KeyValueStore();
+        Store.Attach(Log, () => Time.RealTimeAsDouble);
         Content = options.Content ?? new ContentCatalog();
         DataDirectory = options.DataDirectory;
         Screen = new Screen { Size = options.ScreenSize };

@@ -59,17 +59,18 @@ public sealed class GameSession : IDisposable
         catalog.LoadFolder(contentDir, errors);
         errors.ThrowIfAny();
 
-        // The log is opened first so the store can report a broken file.
         var logPath = Path.GetFullPath(options.LogFile ?? Path.Combine(dataDir, setup.LogFileName));
         Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-        var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false));
+        var keptError = KeepPreviousLog(logPath);
+        var fileSink = new TextWriterLogSink(new StreamWriter(logPath, append: false), LogLevel.Debug);
+        TextWriterLogSink? consoleSink = console == null ? null : new TextWriterLogSink(console);
+
+        // What the store says while it opens (a broken file moved aside) is kept here and written
+        // once, through the runtime's log, when that exists.
         var bootLog = new Log(() => 0);
-        bootLog.AddSink(fileSink);
-        TextWriterLogSink? consoleSink = null;
-        if (console != null)
+        if (keptError != null)
         {
-            consoleSink = new TextWriterLogSink(console);
-            bootLog.AddSink(consoleSink);
+            bootLog.Warning(keptError);
         }
 
         var store = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName), bootLog);
@@ -100,6 +101,29 @@ public sealed class GameSession : IDisposable
         }
 
         return session;
+    }
+
+    /// <summary>Where the last run's log is kept when a new run starts: NAME.previous.EXT beside NAME.EXT ("varnok.previous.log" beside "varnok.log").</summary>
+    public static string PreviousLogPath(string logPath) =>
+        Path.Combine(Path.GetDirectoryName(logPath)!, $"{Path.GetFileNameWithoutExtension(logPath)}.previous{Path.GetExtension(logPath)}");
+
+    // Moves the last run's log aside, so that a player who hit a fault can still send it after starting again.
+    private static string? KeepPreviousLog(string logPath)
+    {
+        if (!File.Exists(logPath))
+        {
+            return null;
+        }
+
+        try
+        {
+            File.Move(logPath, PreviousLogPath(logPath), overwrite: true);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"The last run's log could not be kept as {PreviousLogPath(logPath)}: {ex.Message}";
+        }
     }
 
     /// <summary>An empty catalogue that knows the setup's component types and asset kinds (sound clips always).</summary>
@@ -133,7 +157,7 @@ public sealed class GameSession : IDisposable
         {
             if (!scenes.CanLoad(scene))
             {
-                throw new ContentException($"--scene '{scene}' is not in the build order ({string.Join(", ", scenes.BuildOrder.Entries.Select(e => e.Name))})");
+                throw new ContentException(UnknownSceneMessage(scene, scenes.BuildOrder));
             }
 
             scenes.LoadSceneImmediately(scene);
@@ -143,6 +167,10 @@ public sealed class GameSession : IDisposable
             scenes.LoadSceneImmediately(scenes.GetSceneNameByBuildIndex(0));
         }
     }
+
+    /// <summary>What the command line says of a <c>--scene</c> that the build order lacks: the name and the scenes a player can start.</summary>
+    public static string UnknownSceneMessage(string scene, BuildOrder order) =>
+        $"no scene named '{scene}'; the scenes to start are: {string.Join(", ", order.PlayerScenes)}";
 
     /// <summary>
     /// The content folder: the one given, else "content" beside the executable, else the nearest

@@ -11,6 +11,7 @@ public readonly record struct ScreenshotRequest(float AtSeconds, string File);
 /// GAME [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N] [--input FILE]
 ///        [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]…
 /// GAME check [--content DIR]
+/// GAME --help | -h
 /// </code>
 /// </summary>
 public sealed class HostOptions
@@ -64,6 +65,9 @@ public sealed class HostOptions
 
             switch (a)
             {
+                case "--help" or "-h":
+                    o.Command = "help";
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;

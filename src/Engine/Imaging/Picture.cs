@@ -46,6 +46,60 @@ public sealed class Picture : UI.IUiTexture
         return new Picture(width, height, px);
     }
 
+    /// <summary>
+    /// Counts <see cref="Apply"/> calls: a renderer that uploaded the picture uploads it again when
+    /// this changes.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Every pixel as 8-bit colours, row by row from the bottom row (index x + y x width, y up).
+    /// </summary>
+    public Color32[] GetPixels32()
+    {
+        var colors = new Color32[Width * Height];
+        for (var y = 0; y < Height; y++)
+        {
+            var row = (Height - 1 - y) * Width * 4;
+            for (var x = 0; x < Width; x++)
+            {
+                var i = row + (x * 4);
+                colors[x + (y * Width)] = new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+            }
+        }
+
+        return colors;
+    }
+
+    /// <summary>
+    /// Replaces every pixel from colours in the order of <see cref="GetPixels32"/> (bottom row
+    /// first); call <see cref="Apply"/> to have the change shown.
+    /// </summary>
+    public void SetPixels32(ReadOnlySpan<Color32> colors)
+    {
+        if (colors.Length != Width * Height)
+        {
+            throw new ArgumentException($"A {Width} x {Height} picture needs {Width * Height} colours, not {colors.Length}.", nameof(colors));
+        }
+
+        for (var y = 0; y < Height; y++)
+        {
+            var row = (Height - 1 - y) * Width * 4;
+            for (var x = 0; x < Width; x++)
+            {
+                var c = colors[x + (y * Width)];
+                var i = row + (x * 4);
+                Pixels[i] = c.R;
+                Pixels[i + 1] = c.G;
+                Pixels[i + 2] = c.B;
+                Pixels[i + 3] = c.A;
+            }
+        }
+    }
+
+    /// <summary>Marks the pixels as changed, so that what shows the picture uploads it again.</summary>
+    public void Apply() => Version++;
+
     public Color GetPixel(int x, int y)
     {
         var i = ((y * Width) + x) * 4;

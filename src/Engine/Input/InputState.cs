@@ -31,6 +31,7 @@ public sealed class InputState
     private bool _pointerPressQueued;
     private bool _pointerHeldPrevious;
     private Vector2 _pointerNext;
+    private float _scrollNext;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -41,6 +42,9 @@ public sealed class InputState
 
     /// <summary>The pointer went up this frame.</summary>
     public bool PointerReleased { get; private set; }
+
+    /// <summary>The mouse wheel's turn this frame, in notches, positive away from the player.</summary>
+    public float ScrollWheel { get; private set; }
 
     /// <summary>A movement direction from keys or a gamepad stick, each axis -1 to 1 (+Y is up/forward).</summary>
     public Vector2 Stick { get; set; }
@@ -70,6 +74,9 @@ public sealed class InputState
             _held.Remove(key);
         }
     }
+
+    /// <summary>Adds a turn of the wheel (notches, positive away from the player) to the next frame.</summary>
+    public void Scroll(float notches) => _scrollNext += notches;
 
     /// <summary>A press and release within one frame (a tap of the key).</summary>
     public void TapKey(Key key) => _pressedQueued.Add(key);
@@ -124,6 +131,8 @@ public sealed class InputState
         _heldPrevious.Clear();
         _heldPrevious.UnionWith(_held);
 
+        ScrollWheel = _scrollNext;
+        _scrollNext = 0f;
         PointerPosition = _pointerNext;
         PointerHeld = _pointerHeldNext;
         PointerPressed = _pointerPressQueued || (PointerHeld && !_pointerHeldPrevious);

@@ -4,6 +4,9 @@ namespace Varnok.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Detail for whoever reads the log file afterwards (each sound played, for one); kept out of the terminal.</summary>
+    Debug,
+
     Info,
     Warning,
     Error,
@@ -17,6 +20,7 @@ public readonly record struct LogEntry(LogLevel Level, double GameTime, string T
 
     private static string LevelName(LogLevel level) => level switch
     {
+        LogLevel.Debug => "DEBUG",
         LogLevel.Info => "INFO ",
         LogLevel.Warning => "WARN ",
         _ => "ERROR",
@@ -53,6 +57,8 @@ public sealed class Log
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Info, text);
 

@@ -35,10 +35,10 @@ public sealed partial class NavMesh
 
         var region = _region[start];
         var startPoint = ClosestPointInCell(start, from);
-        var goal = CellAt(to);
+        var goal = SpotAt(to, region);
         var status = NavMeshPathStatus.Complete;
         Vector3 endPoint;
-        if (goal >= 0 && _region[goal] == region)
+        if (goal >= 0)
         {
             endPoint = ClosestPointInCell(goal, to);
         }
@@ -62,8 +62,8 @@ public sealed partial class NavMesh
     /// <summary>True when the straight segment stays on walkable cells of one connected surface.</summary>
     public bool LineIsWalkable(Vector3 a, Vector3 b)
     {
-        var ca = CellAt(a);
-        return ca >= 0 && _region[ca] > 0 && LineClear(a, b, _region[ca]);
+        var ca = SpotAt(a);
+        return ca >= 0 && LineClear(a, b, _region[ca]);
     }
 
     private bool Search(int start, int goal)
@@ -74,8 +74,8 @@ public sealed partial class NavMesh
         _g[start] = 0;
         _parent[start] = -1;
         _seen[start] = gen;
-        var gx = goal % Width;
-        var gz = goal / Width;
+        var gx = CellOf(goal) % Width;
+        var gz = CellOf(goal) / Width;
         _open.Enqueue(start, Heuristic(start, gx, gz));
         while (_open.TryDequeue(out var cur, out _))
         {
@@ -90,8 +90,9 @@ public sealed partial class NavMesh
                 break;
             }
 
-            var x = cur % Width;
-            var z = cur / Width;
+            var cell = CellOf(cur);
+            var x = cell % Width;
+            var z = cell / Width;
             for (var dz = -1; dz <= 1; dz++)
             {
                 var nz = z + dz;
@@ -108,8 +109,8 @@ public sealed partial class NavMesh
                         continue;
                     }
 
-                    var n = (nz * Width) + nx;
-                    if (_closed[n] == gen || !Connected(cur, n))
+                    var n = Link(cur, (nz * Width) + nx);
+                    if (n < 0 || _closed[n] == gen)
                     {
                         continue;
                     }
@@ -118,7 +119,7 @@ public sealed partial class NavMesh
                     if (dx != 0 && dz != 0)
                     {
                         // No cutting corners: both side cells must be walkable too.
-                        if (!Connected(cur, cur + dx) || !Connected(cur, cur + (dz * Width)))
+                        if (Link(cur, cell + dx) < 0 || Link(cur, cell + (dz * Width)) < 0)
                         {
                             continue;
                         }
@@ -154,8 +155,9 @@ public sealed partial class NavMesh
         return true;
     }
 
-    private float Heuristic(int c, int gx, int gz)
+    private float Heuristic(int spot, int gx, int gz)
     {
+        var c = CellOf(spot);
         var dx = Math.Abs((c % Width) - gx);
         var dz = Math.Abs((c / Width) - gz);
         return Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz));
@@ -200,7 +202,7 @@ public sealed partial class NavMesh
         }
     }
 
-    /// <summary>Walks the cells the segment crosses (grid traversal); every one must be walkable and reachable from the last.</summary>
+    /// <summary>Walks the cells the segment crosses (grid traversal), starting on a's spot of <paramref name="region"/>; every one must have a spot of the region within a step of the last.</summary>
     private bool LineClear(Vector3 a, Vector3 b, int region)
     {
         var ax = (a.X - Min.X) / CellSize;
@@ -216,8 +218,8 @@ public sealed partial class NavMesh
             return false;
         }
 
-        var cur = (z * Width) + x;
-        if (_region[cur] != region)
+        var cur = SpotAt(a, region);
+        if (cur < 0)
         {
             return false;
         }
@@ -236,7 +238,7 @@ public sealed partial class NavMesh
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
                 // Through a corner: both cells beside it must be open.
-                if (!Step(cur, x + sx, z, region) || !Step(cur, x, z + sz, region))
+                if (Step(cur, x + sx, z, region) < 0 || Step(cur, x, z + sz, region) < 0)
                 {
                     return false;
                 }
@@ -257,26 +259,28 @@ public sealed partial class NavMesh
                 tMaxZ += tDeltaZ;
             }
 
-            if (!Step(cur, x, z, region))
+            var next = Step(cur, x, z, region);
+            if (next < 0)
             {
                 return false;
             }
 
-            cur = (z * Width) + x;
+            cur = next;
         }
 
         return true;
     }
 
-    private bool Step(int from, int x, int z, int region)
+    /// <summary>The spot of cell (x, z) in <paramref name="region"/> that spot <paramref name="from"/> steps to, or -1.</summary>
+    private int Step(int from, int x, int z, int region)
     {
         if (!Inside(x, z))
         {
-            return false;
+            return -1;
         }
 
-        var n = (z * Width) + x;
-        return _region[n] == region && MathF.Abs(_height[n] - _height[from]) <= Settings.StepHeight + 1e-4f;
+        var n = Link(from, (z * Width) + x);
+        return n >= 0 && _region[n] == region ? n : -1;
     }
 
     private bool Inside(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;

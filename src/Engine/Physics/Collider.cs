@@ -98,6 +98,9 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World => _world;
 
+    /// <summary>True while the collider is left out of the simulation for its placement or size (see the log).</summary>
+    internal bool Refused { get; set; }
+
     /// <summary>True when the collider is in the simulation and its object is active.</summary>
     internal bool IsLive => Shape != null && IsActiveAndEnabled;
 

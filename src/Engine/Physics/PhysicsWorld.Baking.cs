@@ -4,41 +4,48 @@ using Jitter2.LinearMath;
 
 namespace Varnok.Engine.Physics;
 
-// Queries against static level geometry only, for baking walkable surfaces.
+// Queries against static level geometry only, for baking walkable surfaces. Each takes the baker's
+// own test of what counts as level geometry besides being a static solid.
 public sealed partial class PhysicsWorld
 {
     private int _bakeMask;
+    private Predicate<Collider>? _bakeAccept;
     private DynamicTree.RayCastFilterPre? _staticRayPre;
+    private DynamicTree.RayCastFilterPost? _surfaceCollect;
+    private List<(float Height, float NormalY)>? _surfaceHits;
+    private float _surfaceTop;
 
-    /// <summary>Solid static colliders (no rigid body, not a controller) of a scene on the mask.</summary>
-    internal List<Collider> StaticSolids(Scene scene, int layerMask)
+    /// <summary>Solid static colliders (no rigid body, not a controller) of a scene on the mask that <paramref name="accept"/> takes.</summary>
+    internal List<Collider> StaticSolids(Scene scene, int layerMask, Predicate<Collider> accept)
     {
         SyncBeforeQuery();
-        return _colliders.Where(c => IsStaticSolid(c, layerMask) && c.SceneObject.Scene == scene).ToList();
+        return _colliders.Where(c => IsStaticSolid(c, layerMask) && c.SceneObject.Scene == scene && accept(c)).ToList();
     }
 
-    /// <summary>The highest static surface below <paramref name="top"/> at (x, z), within <paramref name="depth"/> metres.</summary>
-    internal bool TopStaticSurface(float x, float z, float top, float depth, int layerMask, out float height, out float normalY)
+    /// <summary>
+    /// Every static surface a ray straight down from <paramref name="top"/> at (x, z) meets within
+    /// <paramref name="depth"/> metres, as (height, up part of its normal), highest first: the top face
+    /// of each static solid under the point, whatever lies above it.
+    /// </summary>
+    internal void StaticSurfaces(float x, float z, float top, float depth, int layerMask, Predicate<Collider> accept, List<(float Height, float NormalY)> results)
     {
-        height = 0;
-        normalY = 0;
+        results.Clear();
         _bakeMask = layerMask;
-        _staticRayPre ??= p => p is ColliderShape s && IsStaticSolid(s.Owner, _bakeMask);
-        _rayPost ??= RayPost;
+        _bakeAccept = accept;
+        _staticRayPre ??= p => p is ColliderShape s && IsStaticSolid(s.Owner, _bakeMask) && _bakeAccept!(s.Owner);
+        _surfaceCollect ??= SurfaceCollect;
+        _surfaceHits = results;
+        _surfaceTop = top;
         JVector o = new Vector3(x, top, z);
         JVector d = -Vector3.UnitY;
-        if (!_world.DynamicTree.RayCast(o, d, depth, _staticRayPre, _rayPost, out _, out var normal, out var lambda))
-        {
-            return false;
-        }
-
-        height = top - lambda;
-        normalY = normal.Y;
-        return true;
+        _world.DynamicTree.RayCast(o, d, depth, _staticRayPre, _surfaceCollect, out _, out _, out _);
+        _surfaceHits = null;
+        _bakeAccept = null;
+        results.Sort(static (a, b) => b.Height.CompareTo(a.Height));
     }
 
-    /// <summary>True when an upright cylinder overlaps a static solid collider on the mask.</summary>
-    internal bool OverlapsStatic(Vector3 center, float radius, float halfHeight, int layerMask)
+    /// <summary>True when an upright cylinder overlaps a static solid collider on the mask that <paramref name="accept"/> takes.</summary>
+    internal bool OverlapsStatic(Vector3 center, float radius, float halfHeight, int layerMask, Predicate<Collider> accept)
     {
         var ext = new Vector3(radius, halfHeight, radius);
         var box = new JBoundingBox(center - ext, center + ext);
@@ -49,7 +56,7 @@ public sealed partial class PhysicsWorld
         var found = false;
         foreach (var proxy in _candidates)
         {
-            if (proxy is not ColliderShape s || !IsStaticSolid(s.Owner, layerMask))
+            if (proxy is not ColliderShape s || !IsStaticSolid(s.Owner, layerMask) || !accept(s.Owner))
             {
                 continue;
             }
@@ -66,6 +73,17 @@ public sealed partial class PhysicsWorld
 
         _candidates.Clear();
         return found;
+    }
+
+    // Keeps every face met and goes on through the tree (a ray starting inside a solid meets nothing there).
+    private bool SurfaceCollect(DynamicTree.RayCastResult result)
+    {
+        if (RayPost(result))
+        {
+            _surfaceHits!.Add((_surfaceTop - result.Lambda, result.Normal.Y));
+        }
+
+        return false;
     }
 
     private static bool IsStaticSolid(Collider c, int layerMask) =>

@@ -9,6 +9,12 @@ public sealed partial class PhysicsWorld
 {
     private const float PoseEpsilon = 1e-6f;
 
+    /// <summary>Metres from the origin beyond which a collider is left out of the simulation.</summary>
+    public const float MaxWorldDistance = 100_000f;
+
+    /// <summary>Metres across (or the scale) beyond which a collider is left out of the simulation.</summary>
+    public const float MaxShapeSize = 10_000f;
+
     private void Sync()
     {
         _syncing = true;
@@ -55,7 +61,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _colliders)
         {
             var desired = c is CharacterController ? null : FindRigidbody(c);
-            if (c.ShapeDirty || c.Shape == null || c.Attached != desired)
+            if (c.ShapeDirty || (c.Shape == null && !c.Refused) || c.Attached != desired)
             {
                 Rebind(c, desired);
             }
@@ -197,8 +203,12 @@ public sealed partial class PhysicsWorld
         Detach(c);
         var t = c.Transform;
         var scale = t.LossyScale;
-        var primitive = c.CreatePrimitive(scale);
         var scaledCenter = c.Center * scale;
+        if (Refuse(c, t, scale, scaledCenter, out var primitive))
+        {
+            return;
+        }
+
         RigidBody body;
         Vector3 offset;
         Quaternion rotation;
@@ -246,6 +256,59 @@ public sealed partial class PhysicsWorld
         c.BuiltParent = t.Parent;
         _byShapeId[shape.ShapeId] = c;
     }
+
+    // A collider far outside any level, or of a size no level has (a typing slip in a scene file:
+    // a scale of 1e9), would make the simulation fail; it is left out, with one error naming it.
+    private bool Refuse(Collider c, Transform t, Vector3 scale, Vector3 scaledCenter, out Jitter2.Collision.Shapes.RigidBodyShape primitive)
+    {
+        primitive = null!;
+        string? why = null;
+        if (!Within(t.Position, MaxWorldDistance) || !Within(scaledCenter, MaxWorldDistance))
+        {
+            why = $"is placed at {Show(t.Position)}, beyond {MaxWorldDistance} m";
+        }
+        else if (!Within(scale, MaxShapeSize))
+        {
+            why = $"has the scale {Show(scale)}, beyond {MaxShapeSize}";
+        }
+        else
+        {
+            try
+            {
+                primitive = c.CreatePrimitive(scale);
+                primitive.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                var size = (Vector3)(box.Max - box.Min);
+                if (!Within(size, MaxShapeSize))
+                {
+                    why = $"is {Show(size)} m across, beyond {MaxShapeSize} m";
+                }
+            }
+            catch (ArgumentException ex)
+            {
+                why = $"has no usable shape ({ex.Message.Split('\n')[0]})";
+            }
+        }
+
+        if (why == null)
+        {
+            c.Refused = false;
+            return false;
+        }
+
+        c.ShapeDirty = false;
+        if (!c.Refused)
+        {
+            c.Refused = true;
+            Runtime.Log.Error($"Physics: the {c.GetType().Name} of '{c.SceneObject.Path}' {why}; it is left out of the simulation.");
+        }
+
+        return true;
+    }
+
+    private static string Show(Vector3 v) => v.ToString("G4", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool Within(Vector3 v, float limit) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit;
 
     /// <summary>The shape's offset and rotation in the frame of the body of <paramref name="rb"/>.</summary>
     private static (Vector3 Offset, Quaternion Rotation) RelativePlacement(Collider c, Rigidbody rb)

@@ -4,8 +4,13 @@ namespace Varnok.Engine.UI;
 
 /// <summary>
 /// The root of an interface: its rectangle covers the screen and its contents are laid out for a
-/// reference resolution (1080 x 1920, portrait) scaled to the actual screen, blending the width and
-/// height ratios by <see cref="matchWidthOrHeight"/> (0 follows the width, 1 the height). A canvas
+/// reference resolution (1080 x 1920, portrait) scaled to the actual screen. By default
+/// (<see cref="ScreenMatch.Expand"/>) the whole reference area fits inside the screen: the canvas
+/// is never narrower than the reference width nor shorter than its height, so a portrait layout
+/// keeps its spacing in a landscape window (the extra room goes to the sides) and in a tall one
+/// (it goes between the top and the bottom). <see cref="ScreenMatch.MatchWidthOrHeight"/> blends
+/// the width and height ratios by <see cref="matchWidthOrHeight"/> instead (0 follows the width,
+/// 1 the height). A canvas
 /// below another canvas is part of that one (only <see cref="sortingOrder"/> of root canvases counts).
 /// Elements are drawn in hierarchy order: later siblings over earlier ones, children over parents.
 /// A world-space canvas (<see cref="RenderMode.WorldSpace"/>) is not fitted to the screen.
@@ -19,6 +24,9 @@ public sealed class Canvas : Component
 
     public Vector2 referenceResolution = new(1080f, 1920f);
 
+    public ScreenMatch screenMatchMode = ScreenMatch.Expand;
+
+    /// <summary>For <see cref="ScreenMatch.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>Camera mode: distance in front of the camera the canvas is drawn at.</summary>
@@ -60,6 +68,11 @@ public sealed class Canvas : Component
             if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
             {
                 return 1f;
+            }
+
+            if (screenMatchMode == ScreenMatch.Expand)
+            {
+                return MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
             }
 
             var w = MathF.Log2(screen.X / referenceResolution.X);
@@ -123,4 +136,14 @@ public sealed class Canvas : Component
         rect.EndReshape(self: false);
         rect.MarkPlacedWhereItIs();
     }
+}
+
+/// <summary>How a root canvas scales its reference layout to the screen.</summary>
+public enum ScreenMatch
+{
+    /// <summary>The reference area fits inside the screen; the canvas grows on the longer side.</summary>
+    Expand,
+
+    /// <summary>Blends the width and height ratios (see <see cref="Canvas.matchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
 }

@@ -26,6 +26,9 @@ public sealed class PointerEventData
     /// <summary>True once the pointer has moved beyond the drag threshold; a dragged press does not click.</summary>
     public bool IsDragging { get; internal set; }
 
+    /// <summary>The wheel's turn this frame, in notches, positive away from the player (for <see cref="IScrollHandler"/>).</summary>
+    public float ScrollDelta { get; internal set; }
+
     /// <summary>Frame in which the press began.</summary>
     public long PressFrame { get; internal set; }
 }

@@ -6,10 +6,24 @@ namespace Varnok.Engine.UI;
 /// A window (<see cref="viewport"/>, or its own rectangle) onto a larger <see cref="content"/>
 /// rectangle that the pointer drags; content outside the window is clipped. The vertical
 /// normalised position is 1 with the content's top at the window's top and 0 with its bottom at
-/// the window's bottom.
+/// the window's bottom. The mouse wheel scrolls it by <see cref="wheelStep"/> canvas units a
+/// notch. With <see cref="fitContentToText"/> the content's height follows the text of its label,
+/// so a longer text makes a longer scroll instead of being cut off.
 /// </summary>
-public sealed class ScrollView : Component, IDragHandler
+public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 {
+    /// <summary>Canvas units the content moves for one notch of the wheel.</summary>
+    public float wheelStep = 120f;
+
+    /// <summary>Keep the content's height equal to its label's text height (plus <see cref="contentPadding"/>).</summary>
+    public bool fitContentToText = true;
+
+    public float contentPadding = 24f;
+
+    private string? _fittedText;
+    private float _fittedWidth;
+    private float _fittedHeight;
+
     public RectTransform? content;
 
     public RectTransform? viewport;
@@ -53,14 +67,68 @@ public sealed class ScrollView : Component, IDragHandler
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (content == null || Window is not { } window || !TryMeasure(out var view, out var box))
+        if (content == null || Window is not { } window)
         {
             return;
         }
 
         // Screen y grows downward; the content's space is y-up and scaled by the canvas.
         var scale = window.Canvas?.ScaleFactor ?? 1f;
-        var d = new Vector2(horizontal ? eventData.Delta.X : 0f, vertical ? -eventData.Delta.Y : 0f) / scale;
+        ScrollBy(new Vector2(horizontal ? eventData.Delta.X : 0f, vertical ? -eventData.Delta.Y : 0f) / scale);
+    }
+
+    /// <summary>A notch away from the player shows what lies above (the content moves down).</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (vertical)
+        {
+            ScrollBy(new Vector2(0f, -eventData.ScrollDelta * wheelStep));
+        }
+        else if (horizontal)
+        {
+            ScrollBy(new Vector2(eventData.ScrollDelta * wheelStep, 0f));
+        }
+    }
+
+    protected internal override void LateUpdate() => FitContent();
+
+    /// <summary>Sets the content's height to its label's text height (when <see cref="fitContentToText"/>).</summary>
+    public void FitContent()
+    {
+        if (!fitContentToText || content?.GetComponent<TextLabel>() is not { } label || Runtime.GetSystem<UiSystem>() is not { } ui)
+        {
+            return;
+        }
+
+        var box = content!;
+        var width = box.Rect.Width;
+        if (width <= 0f)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(label.Text, _fittedText) || width != _fittedWidth)
+        {
+            _fittedText = label.Text;
+            _fittedWidth = width;
+            _fittedHeight = ui.MeasureText(label.Runs, label.wordWrap ? width : float.MaxValue).Y + contentPadding;
+        }
+
+        var height = _fittedHeight;
+        if (MathF.Abs(box.Rect.Height - height) > 0.5f)
+        {
+            var size = box.SizeDelta;
+            box.SizeDelta = new Vector2(size.X, size.Y + (height - box.Rect.Height));
+        }
+    }
+
+    /// <summary>Moves the content by a canvas-unit step, kept inside the window's limits.</summary>
+    public void ScrollBy(Vector2 d)
+    {
+        if (!TryMeasure(out var view, out var box))
+        {
+            return;
+        }
         if (vertical)
         {
             var hidden = MathF.Max(0f, box.Height - view.Height);

@@ -23,6 +23,18 @@ public sealed partial class UiSystem
         data.PointerDrag = FindHandlerObject<IDragHandler>(start);
     }
 
+    // The wheel goes to the nearest scroll handler above the top-most graphic under the pointer.
+    private void Wheel(Vector2 pos, float notches)
+    {
+        if (IsTaken(pos) || Raycast(pos).FirstOrDefault() is not { } top)
+        {
+            return;
+        }
+
+        var data = new PointerEventData { Position = pos, PressPosition = pos, PressedGraphic = top, ScrollDelta = notches, PressFrame = Runtime.Time.FrameCount };
+        Deliver<IScrollHandler>(top.SceneObject, data, static (h, d) => h.OnScroll(d));
+    }
+
     private void Move(Vector2 pos)
     {
         var data = _press!;

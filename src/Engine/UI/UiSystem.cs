@@ -120,12 +120,28 @@ public sealed partial class UiSystem : EngineSystem
         }
     }
 
-    private bool IsCovered()
+    /// <summary>True while a full-screen card (an advert) covers the interface and takes the pointer.</summary>
+    public bool IsCovered()
     {
         var systems = Runtime.Systems;
         for (var i = 0; i < systems.Count; i++)
         {
             if (systems[i] is Input.IPointerOverlay { CoversScreen: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A press that an overlay (a banner strip, say) takes where it begins.
+    private bool IsTaken(Vector2 point)
+    {
+        var systems = Runtime.Systems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is Input.IPointerOverlay overlay && overlay.TakesPress(point))
             {
                 return true;
             }
@@ -160,6 +176,11 @@ public sealed partial class UiSystem : EngineSystem
             return;
         }
 
+        if (input.ScrollWheel != 0f)
+        {
+            Wheel(pos, input.ScrollWheel);
+        }
+
         if (input.PointerPressed)
         {
             if (_press != null)
@@ -167,7 +188,10 @@ public sealed partial class UiSystem : EngineSystem
                 Release(_press.Position);
             }
 
-            Press(pos);
+            if (!IsTaken(pos))
+            {
+                Press(pos);
+            }
         }
 
         if (_press != null)

@@ -63,6 +63,50 @@ public static class WebAddress
         return Uri.TryCreate(root, reference, out var resolved) ? resolved.AbsoluteUri : reference;
     }
 
+    /// <summary>
+    /// <paramref name="url"/> as it may be shown in a log or a report: as written, but without the
+    /// user name and password, with the values of its query replaced by "…" (a token or key often
+    /// rides there) and without the fragment.
+    /// </summary>
+    public static string ForLog(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            return url ?? "";
+        }
+
+        var text = url;
+        var hash = text.IndexOf('#', StringComparison.Ordinal);
+        if (hash >= 0)
+        {
+            text = text[..hash];
+        }
+
+        var query = "";
+        var mark = text.IndexOf('?', StringComparison.Ordinal);
+        if (mark >= 0)
+        {
+            var names = text[(mark + 1)..].Split('&', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=', 2)[0] + "=…");
+            query = "?" + string.Join("&", names);
+            text = text[..mark];
+        }
+
+        var authority = text.IndexOf("://", StringComparison.Ordinal);
+        if (authority > 0)
+        {
+            var start = authority + 3;
+            var end = text.IndexOf('/', start);
+            end = end < 0 ? text.Length : end;
+            var at = end > start ? text.LastIndexOf('@', end - 1, end - start) : -1;
+            if (at >= 0)
+            {
+                text = text[..start] + text[(at + 1)..];
+            }
+        }
+
+        return text + query;
+    }
+
     private static Uri? ParseAbsolute(string? text)
     {
         if (text == null || !Uri.TryCreate(text, UriKind.Absolute, out var uri))

@@ -15,7 +15,7 @@ internal static class WebFetch
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    public static async Task<WebOutcome> Run(HttpClient http, Uri uri, WebRequestKind kind, float timeoutSeconds, long maxBytes, CancellationToken released)
+    public static async Task<WebOutcome> Run(HttpClient http, Uri uri, WebRequestKind kind, float timeoutSeconds, long maxBytes, int maxPictureSide, CancellationToken released)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(released);
         timer.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
@@ -24,7 +24,7 @@ internal static class WebFetch
             var bytes = uri.IsFile
                 ? await ReadFile(uri, maxBytes, timer.Token).ConfigureAwait(false)
                 : await ReadHttp(http, uri, maxBytes, timer.Token).ConfigureAwait(false);
-            return kind == WebRequestKind.Text ? WebOutcome.OfText(DecodeText(bytes)) : DecodePicture(bytes);
+            return kind == WebRequestKind.Text ? WebOutcome.OfText(DecodeText(bytes)) : DecodePicture(bytes, maxPictureSide);
         }
         catch (WebFailure ex)
         {
@@ -140,12 +140,17 @@ internal static class WebFetch
         return Utf8.GetString(bytes, skip, bytes.Length - skip);
     }
 
-    private static WebOutcome DecodePicture(byte[] bytes)
+    // The declared size is checked before decoding: a small file may declare a picture that takes gigabytes and a minute to decode.
+    private static WebOutcome DecodePicture(byte[] bytes, int maxSide)
     {
         const string Source = "answer";
         try
         {
-            return WebOutcome.OfPicture(PictureCodec.Decode(bytes, Source));
+            return WebOutcome.OfPicture(PictureCodec.Decode(bytes, Source, maxSide));
+        }
+        catch (PictureTooLargeException ex)
+        {
+            return WebOutcome.Failed($"refused: {PictureTooLargeException.Describe(ex.Width, ex.Height, ex.Limit)} (\"pictureSideLimit\" in {WebSettings.FileName})");
         }
         catch (FormatException ex)
         {

@@ -38,9 +38,13 @@ public sealed class WebRequests : EngineSystem
     public WebRequest GetText(string url, float? timeoutSeconds = null, long? maxBytes = null) =>
         Send(url, WebRequestKind.Text, timeoutSeconds, maxBytes);
 
-    /// <summary>GETs <paramref name="url"/> and decodes it as a PNG or JPEG picture. Null limits take the settings' values.</summary>
-    public WebRequest GetPicture(string url, float? timeoutSeconds = null, long? maxBytes = null) =>
-        Send(url, WebRequestKind.Picture, timeoutSeconds, maxBytes);
+    /// <summary>
+    /// GETs <paramref name="url"/> and decodes it as a PNG or JPEG picture; one that declares more
+    /// than <paramref name="maxSide"/> pixels along a side fails without being decoded. Null limits
+    /// take the settings' values.
+    /// </summary>
+    public WebRequest GetPicture(string url, float? timeoutSeconds = null, long? maxBytes = null, int? maxSide = null) =>
+        Send(url, WebRequestKind.Picture, timeoutSeconds, maxBytes, maxSide);
 
     protected internal override void OnAdded()
     {
@@ -97,7 +101,7 @@ public sealed class WebRequests : EngineSystem
 
     internal void Forget(WebRequest request) => _pending.Remove(request);
 
-    private WebRequest Send(string url, WebRequestKind kind, float? timeoutSeconds, long? maxBytes)
+    private WebRequest Send(string url, WebRequestKind kind, float? timeoutSeconds, long? maxBytes, int? maxSide = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         var http = _http ?? throw new InvalidOperationException($"{nameof(WebRequests)} is not added to a runtime or has shut down.");
@@ -109,12 +113,14 @@ public sealed class WebRequests : EngineSystem
         }
 
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limit, nameof(maxBytes));
+        var side = maxSide ?? Settings.MaxPictureSide;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(side, nameof(maxSide));
         var request = new WebRequest(this, url, kind, timeout, limit, Runtime.Time.FrameCount);
         var uri = WebAddress.Parse(url, out var error);
         var released = request.Release.Token;
         request.Work = uri == null
             ? Task.FromResult(WebOutcome.Failed(error!))
-            : Task.Run(() => WebFetch.Run(http, uri, kind, timeout, limit, released));
+            : Task.Run(() => WebFetch.Run(http, uri, kind, timeout, limit, side, released));
         _pending.Add(request);
         return request;
     }

@@ -7,7 +7,7 @@ namespace Varnok.Engine.Web;
 /// Limits of web requests and the address of the downloadable story pack, read from
 /// <see cref="FileName"/> in the data directory:
 /// <code>
-/// { "configUrl": "http://127.0.0.1:8000/stories.json", "timeoutSeconds": 10, "sizeLimitMiB": 8 }
+/// { "configUrl": "http://127.0.0.1:8000/stories.json", "timeoutSeconds": 10, "sizeLimitMiB": 8, "pictureSideLimit": 4096 }
 /// </code>
 /// Every field is optional; a missing or bad one keeps its built-in value (a bad one with a warning).
 /// </summary>
@@ -19,11 +19,21 @@ public sealed class WebSettings
 
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
 
+    /// <summary>
+    /// About three times the side of the story pack's 1080 x 1350 pictures. The largest picture it
+    /// lets through takes 64 MiB decoded and a second or two to decode and save again as PNG, off
+    /// the main loop; a 16000 x 16000 one would take 1 GB and about a minute.
+    /// </summary>
+    public const int DefaultMaxPictureSide = 4096;
+
     /// <summary>Real seconds a request may take from sending to its last byte.</summary>
     public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
 
     /// <summary>The largest answer a request reads, in bytes.</summary>
     public long MaxBytes { get; set; } = DefaultMaxBytes;
+
+    /// <summary>The most pixels a downloaded picture may declare along either side; a larger one is refused before it is decoded.</summary>
+    public int MaxPictureSide { get; set; } = DefaultMaxPictureSide;
 
     /// <summary>The address of the story configuration to download; null for the game's built-in one.</summary>
     public string? ConfigUrl { get; set; }
@@ -51,6 +61,11 @@ public sealed class WebSettings
             s.MaxBytes = (long)Math.Round(mib * 1024 * 1024);
         }
 
+        if (r.Number("pictureSideLimit", 1, 65535) is { } side)
+        {
+            s.MaxPictureSide = (int)side;
+        }
+
         if (r.Element("configUrl") is { } url)
         {
             var text = url.ValueKind == System.Text.Json.JsonValueKind.String ? url.GetString() : null;
@@ -69,5 +84,5 @@ public sealed class WebSettings
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"time-out {TimeoutSeconds:0.###} s, size limit {WebFetch.Size(MaxBytes)}, story configuration {ConfigUrl ?? "built in"}");
+        $"time-out {TimeoutSeconds:0.###} s, size limit {WebFetch.Size(MaxBytes)}, pictures up to {MaxPictureSide} x {MaxPictureSide}, story configuration {ConfigUrl ?? "built in"}");
 }

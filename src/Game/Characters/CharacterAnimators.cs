@@ -11,9 +11,16 @@ public static class CharacterAnimators
 
     public const string DefaultBossName = "Boss";
 
+    /// <summary>Name of the built-in player controller: the character one whose strike calls "PlaySliceSound".</summary>
+    public const string DefaultPlayerName = "Player";
+
+    /// <summary>The player's sword strike sounds at the start of its cut, 0.4 of the way through the Attack state.</summary>
+    public const float SliceSoundTime = 0.4f;
+
     public static void Register(ContentCatalog catalog)
     {
         catalog.Assets.Add(DefaultCharacter());
+        catalog.Assets.Add(DefaultPlayer());
         catalog.Assets.Add(DefaultBoss());
     }
 
@@ -21,9 +28,15 @@ public static class CharacterAnimators
     /// Player, guards, civilians and hiding enemies: bools "Running", "Chasing", "Dead"; triggers
     /// "Attack", "Shoot", "ThrowKnife", "Hurt"; float "Speed". States Idle, Run, Chase, Attack, Shoot,
     /// Throw, Hurt, Dead (motions idle, run, chase, attack, shoot, throw, hurt, dead). The one-shot
-    /// states go back to Idle when they end; Dead holds until "Dead" is cleared.
+    /// states go back to Idle when they end; Dead holds until "Dead" is cleared. "Attack" during a
+    /// strike starts the swing again, so each strike plays its own (and calls its own events).
     /// </summary>
-    public static AnimatorController DefaultCharacter()
+    public static AnimatorController DefaultCharacter() => Character(DefaultCharacterName, []);
+
+    /// <summary>As <see cref="DefaultCharacter"/>, with the Attack state calling "PlaySliceSound" of the player's sword at <see cref="SliceSoundTime"/>.</summary>
+    public static AnimatorController DefaultPlayer() => Character(DefaultPlayerName, [new AnimatorEvent(SliceSoundTime, "PlaySliceSound")]);
+
+    private static AnimatorController Character(string name, IReadOnlyList<AnimatorEvent> strikeEvents)
     {
         var p = new Dictionary<string, AnimatorParameterType>
         {
@@ -41,7 +54,7 @@ public static class CharacterAnimators
             new("Idle", "idle", 1.2f, true),
             new("Run", "run", 0.6f, true),
             new("Chase", "chase", 0.5f, true),
-            new("Attack", "attack", 0.45f, false),
+            new("Attack", "attack", 0.45f, false, Events: strikeEvents),
             new("Shoot", "shoot", 0.4f, false),
             new("Throw", "throw", 0.5f, false),
             new("Hurt", "hurt", 0.4f, false),
@@ -52,7 +65,7 @@ public static class CharacterAnimators
         [
             new(null, "Dead", [C("Dead")], 0.1f),
             new("Dead", "Idle", [C("!Dead")], 0.2f),
-            new(null, "Attack", [C("Attack"), alive], 0.05f),
+            new(null, "Attack", [C("Attack"), alive], 0.05f, CanTransitionToSelf: true),
             new(null, "Shoot", [C("Shoot"), alive], 0.05f),
             new(null, "Throw", [C("ThrowKnife"), alive], 0.05f),
             new(null, "Hurt", [C("Hurt"), alive], 0.05f),
@@ -66,7 +79,7 @@ public static class CharacterAnimators
             new("Idle", "Run", [C("Running")], 0.1f),
             new("Run", "Idle", [C("!Running")], 0.1f),
         ];
-        return new AnimatorController(DefaultCharacterName, p, states, "Idle", t);
+        return new AnimatorController(name, p, states, "Idle", t);
     }
 
     /// <summary>The boss: bools "Shoot" and "Running", trigger "Hurt"; states "Rifle Idle" (the default), Run, Shoot, Hurt.</summary>

@@ -164,7 +164,18 @@ public sealed class Health : Component
     }
 
     /// <summary>Back to full hit points; the bar shows it at the next hit.</summary>
-    public void FullHealth() => HealthAmt = totalHealth;
+    /// <summary>
+    /// Back to the level's full health. The player's is stored at once as well: a refill bought and
+    /// never followed by a hit is still the health a won level hands to the next one.
+    /// </summary>
+    public void FullHealth()
+    {
+        HealthAmt = totalHealth;
+        if (Playerhealth)
+        {
+            Runtime.Store.SetInt(PlayerHealthKey, HealthAmt);
+        }
+    }
 
     public int GetHealth() => HealthAmt;
 

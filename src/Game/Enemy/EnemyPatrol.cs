@@ -18,6 +18,7 @@ namespace Varnok.Game.Enemy;
 /// question mark over its head, idles, and returns to its route. The cone's floor mesh shows
 /// <see cref="dangerMat"/> while the player is seen.
 /// </summary>
+[TakesFromPool(PoolNames.EnemyBullet)]
 public sealed class EnemyPatrol : FieldOfView
 {
     private const float ArriveSlack = 0.1f;
@@ -302,7 +303,7 @@ public sealed class EnemyPatrol : FieldOfView
 
             anim?.SetTrigger(shootAnimTrigger);
             soundManager?.PlayAudio(AudioType.EnemyShotSound);
-            var bullet = objectPooler?.GetObject("EnemyBullet");
+            var bullet = objectPooler?.GetObject(PoolNames.EnemyBullet);
             bullet?.GetComponent<EnemyBullet>()?.InitBullet(Transform.Position + MuzzleOffset, Vector3.Zero);
             yield return Wait.Seconds(fireRate);
         }

@@ -18,6 +18,7 @@ namespace Varnok.Game.Enemy;
 /// hit into a death: the guard stops, goes limp and is thrown away from the attacker, the kill is
 /// reported, cash bursts out and flies to the attacker, and the body shrinks away about 3 s later.
 /// </summary>
+[TakesFromPool(PoolNames.Cash)]
 public sealed class EnemyScript : Component
 {
     private const float CooldownSeconds = 0.2f;
@@ -141,7 +142,7 @@ public sealed class EnemyScript : Component
             var offX = spawnRadius * Crowd(r.X);
             var offZ = spawnRadius * Crowd(r.Y);
             var h = Random.Range(CashTopHeight, spawnHeightOffset);
-            var cash = objectPooler?.GetObject("Cash");
+            var cash = objectPooler?.GetObject(PoolNames.Cash);
             if (cash == null)
             {
                 continue;

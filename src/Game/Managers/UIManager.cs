@@ -48,6 +48,9 @@ public sealed class UIManager : Component
     public Transform? playerCoinsVisual;
     public PlayerMovement? playerMovement;
     public int coins;
+
+    // Once the win has stored this level's earnings, the stored balance already holds them.
+    private bool _earningsStored;
     public int coinsInThisLevel;
     public Transform? StoryCanvas;
     public ScrollView? storyScrollView;
@@ -113,7 +116,16 @@ public sealed class UIManager : Component
         }
     }
 
-    public void UpdateCoins() => SetCoinsLabel(Store.GetInt(CoinsKey));
+    /// <summary>
+    /// After another screen changed the stored balance (a power bought, an advert's reward): the
+    /// shown balance becomes the stored one plus this level's earnings, so the next coin earned
+    /// does not bring back the balance from before the change.
+    /// </summary>
+    public void UpdateCoins()
+    {
+        coins = Store.GetInt(CoinsKey) + (_earningsStored ? 0 : coinsInThisLevel);
+        SetCoinsLabel(coins);
+    }
 
     public void ShowInGameUI()
     {
@@ -238,6 +250,7 @@ public sealed class UIManager : Component
     public void LevelComplete(WonPanel? wonpanel = null)
     {
         Store.SetInt(CoinsKey, Store.GetInt(CoinsKey) + coinsInThisLevel);
+        _earningsStored = true;
         if (wonpanel != null)
         {
             wonpanel.baseCoin = coinsInThisLevel;

@@ -5,7 +5,9 @@ namespace Varnok.Game.Player;
 
 /// <summary>
 /// The on-screen stick that appears where the finger goes down: the ring is hidden until a touch,
-/// moved under the finger one frame after it and hidden again when the finger lifts.
+/// moved under the finger one frame after it and hidden again when the finger lifts. The touch's
+/// first frame is measured from where the ring was left; once the ring is under the finger the
+/// input is measured again from its new centre, so a finger held still gives zero from then on.
 /// </summary>
 public sealed class FloatingJoystick : Joystick
 {
@@ -21,7 +23,7 @@ public sealed class FloatingJoystick : Joystick
         base.OnPointerDown(eventData);
     }
 
-    /// <summary>One frame after the touch, puts the ring under the pointer and shows it.</summary>
+    /// <summary>One frame after the touch, puts the ring under the pointer, shows it and, while the finger is still down, measures it from there.</summary>
     public IEnumerator<Wait?> DelayedPointerDown(PointerEventData eventData)
     {
         yield return Wait.NextFrame;
@@ -32,6 +34,13 @@ public sealed class FloatingJoystick : Joystick
 
         background.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
         background.SceneObject.SetActive(true);
+
+        // Without this the old ring's reading would stay until the finger moves: a player who
+        // presses and holds still would run off in a direction they never chose.
+        if (IsPressed)
+        {
+            base.OnDrag(eventData);
+        }
     }
 
     public override void OnPointerUp(PointerEventData eventData)

@@ -15,10 +15,9 @@ namespace Varnok.Game.Player;
 /// arrives. The player moves again 0.05 s after the throw; the next throw may start 0.5 s later.
 /// Starting it switches the sword and the gun off.
 /// </summary>
+[TakesFromPool(PoolNames.Knife)]
 public sealed class KnifeAttack : PlayerAttack
 {
-    public const string KnifePoolName = "Knife";
-
     private const float RotateDuration = 0.05f;
     private const float ThrowDelay = 0.05f;
     private const float ResumeDelay = 0.05f;
@@ -78,7 +77,7 @@ public sealed class KnifeAttack : PlayerAttack
         }
 
         // An unknown "Knife" entry has already been warned about by the pool.
-        var throwableKnife = objectPooler.GetObject(KnifePoolName);
+        var throwableKnife = objectPooler.GetObject(PoolNames.Knife);
         if (throwableKnife == null)
         {
             return;

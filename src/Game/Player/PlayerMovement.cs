@@ -8,6 +8,7 @@ using Varnok.Engine.UI;
 using Varnok.Game.Characters;
 using Varnok.Game.Contracts;
 using Varnok.Game.Managers;
+using Varnok.Game.Services;
 
 namespace Varnok.Game.Player;
 
@@ -102,6 +103,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         health = GetComponent<Health>();
         uiManager = UIManager.instance;
         canMove = true;
+        AdsManager.instance?.HideBanner();
     }
 
     protected override void Update()
@@ -153,6 +155,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         if (!movementStarted)
         {
             health?.HideHealth();
+            AdsManager.instance?.ShowBanner();
             movementStarted = true;
             LiveGameManager()?.StartGame();
         }

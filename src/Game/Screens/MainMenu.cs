@@ -12,8 +12,8 @@ namespace Varnok.Game.Screens;
 /// <summary>
 /// The title screen: the coin balance, Play (through the transition into the saved checkpoint,
 /// or the level that stands in for a checkpoint this build lacks) and Quit. The banner advert
-/// is hidden while the menu is up and shown again when it goes. The title and the buttons
-/// slide in when the menu first becomes active.
+/// is hidden while the menu is up; a level shows it again at the player's first movement. The
+/// title and the buttons slide in when the menu first becomes active.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -28,27 +28,12 @@ public sealed class MainMenu : Component
     /// <summary>The level played when no checkpoint is saved.</summary>
     public string defaultLevel = FirstScene.DefaultLevel;
 
-    private bool _hidBanner;
-
     protected override void Start()
     {
         ShowCoins();
         ShowLevel();
-        if (AdsManager.instance is { } ads)
-        {
-            ads.HideBanner();
-            _hidBanner = true;
-        }
-
+        AdsManager.instance?.HideBanner();
         AnimateIn();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_hidBanner)
-        {
-            AdsManager.instance?.ShowBanner();
-        }
     }
 
     /// <summary>Writes the stored coin balance into <see cref="coinsText"/>.</summary>

@@ -6,6 +6,7 @@ using Varnok.Engine.UI;
 using Varnok.Game.LevelObjects.KeypadLocks;
 using Varnok.Game.Managers;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Screens;
 
@@ -17,6 +18,12 @@ namespace Varnok.Game.Screens;
 /// off, so keys do not steer the player either. The screen animates in real time, because game
 /// time is stopped. The first copy lives for the whole run (the boot scene has one); a later copy
 /// (a level's, the menu's) removes itself, so a scene started on its own still has one.
+/// <para>
+/// Coming back to the window may bring up an app-open advert over the pause screen. The game
+/// stays paused under it: Resume and Esc do nothing while an advert card is up, and when the
+/// click that brought the focus back resumed the game in the very frame the advert came up, the
+/// screen pauses again, so the player finds the pause screen when the advert closes.
+/// </para>
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -39,7 +46,11 @@ public sealed class PauseMenu : Component
     // The time scale to give back on resuming.
     private float _resumeTimeScale = 1f;
 
+    /// <summary>Real seconds after the focus comes back in which an app-open advert coming up pauses again.</summary>
+    public const float ReturnAdvertSeconds = 2f;
+
     private readonly List<Joystick> _switchedOff = [];
+    private double _focusBackAt = double.NegativeInfinity;
     private bool _listening;
 
     // True for the copy that is kept across scene loads; later copies remove themselves.
@@ -86,6 +97,11 @@ public sealed class PauseMenu : Component
         }
 
         HoldTime();
+        if (!_paused && AdvertCard() is { Kind: AdKind.AppOpen } && Time.RealTimeAsDouble - _focusBackAt <= ReturnAdvertSeconds)
+        {
+            Pause();
+        }
+
         // An open keypad takes Esc for itself (it closes).
         if (Runtime.Input.WasKeyPressed(Key.Escape) && (_paused || DigiLockTyper.OpenLock(Runtime) == null))
         {
@@ -132,7 +148,7 @@ public sealed class PauseMenu : Component
     /// <summary>Hides the screen, switches the sticks back on and gives time back at the remembered scale.</summary>
     public void Resume()
     {
-        if (!_paused)
+        if (!_paused || AdvertCard() != null)
         {
             return;
         }
@@ -205,11 +221,22 @@ public sealed class PauseMenu : Component
 
     private void OnFocusChanged(bool focused)
     {
-        if (!focused && _kept && !IsDestroyed)
+        if (!_kept || IsDestroyed)
+        {
+            return;
+        }
+
+        if (focused)
+        {
+            _focusBackAt = Time.RealTimeAsDouble;
+        }
+        else
         {
             Pause();
         }
     }
+
+    private AdCard? AdvertCard() => Runtime.GetSystem<AdService>()?.Card;
 
     private void SwitchSticksOff()
     {

@@ -33,6 +33,7 @@ public sealed class ResourcesDownloadManager : Component
         StoryFiles.ConfigFileName, KeyValueStore.FileName, WebSettings.FileName, Varnok.Services.Ads.AdSettings.FileName,
         Varnok.Services.Remote.RemoteConfigService.FileName, Varnok.Services.Push.PushMessagingService.FileName,
         ProgressionAnalytics.FileName, EventAnalytics.FileName, GameInfo.LogFileName,
+        Engine.Hosting.GameSession.PreviousLogPath(GameInfo.LogFileName),
     };
 
     public Slider? progressBar;
@@ -64,7 +65,7 @@ public sealed class ResourcesDownloadManager : Component
         var web = Runtime.GetSystem<WebRequests>();
         if (url == null || web == null)
         {
-            ConfigFailed(url == null ? "no story configuration address is set" : "web requests are not available");
+            ConfigFailed(url, url == null ? "no story configuration address is set" : "web requests are not available");
             yield break;
         }
 
@@ -84,20 +85,20 @@ public sealed class ResourcesDownloadManager : Component
 
         if (text == null)
         {
-            ConfigFailed(error ?? "no answer");
+            ConfigFailed(url, error ?? "no answer");
             yield break;
         }
 
         storyConfig = StoryFiles.Parse(text, out var parseError);
         if (storyConfig == null)
         {
-            ConfigFailed(parseError!);
+            ConfigFailed(url, parseError!);
             yield break;
         }
 
         if (SaveConfig(text) is { } saveError)
         {
-            ConfigFailed(saveError);
+            ConfigFailed(url, saveError);
             yield break;
         }
 
@@ -228,10 +229,13 @@ public sealed class ResourcesDownloadManager : Component
         }
     }
 
-    private void ConfigFailed(string error)
+    // The log says what was fetched and from where (without credentials or query values); the reports carry the request's own error text.
+    private void ConfigFailed(string? url, string error)
     {
         SetStatus(StatusConfigFailed);
-        Log.Error(error);
+        Log.Error(url == null
+            ? "Could not download the story configuration: " + error
+            : $"Could not download the story configuration from {WebAddress.ForLog(url)}: {error}");
         Runtime.GetSystem<ProgressionAnalytics>()?.AddErrorEvent(ErrorSeverity.Error, "Config download failed: " + error);
         Runtime.GetSystem<EventAnalytics>()?.LogEvent("config_download_failed", "error_message", error);
         Scenes.LoadScene(SceneOrder.Playable(Runtime, Store.GetString(GameManager.LastLevelKey, FirstScene.DefaultLevel)));
@@ -239,10 +243,11 @@ public sealed class ResourcesDownloadManager : Component
 
     private void PictureFailed(string url, string error)
     {
+        var shown = WebAddress.ForLog(url);
         SetStatus(StatusPictureFailed);
-        Log.Error("Error downloading " + url + " : " + error);
-        Runtime.GetSystem<ProgressionAnalytics>()?.AddErrorEvent(ErrorSeverity.Warning, "Image download failed: " + url);
-        Runtime.GetSystem<EventAnalytics>()?.LogEvent("image_download_failed", "url", url);
+        Log.Error("Error downloading " + shown + " : " + error);
+        Runtime.GetSystem<ProgressionAnalytics>()?.AddErrorEvent(ErrorSeverity.Warning, "Image download failed: " + shown);
+        Runtime.GetSystem<EventAnalytics>()?.LogEvent("image_download_failed", "url", shown);
     }
 
     private void SetStatus(string text)

@@ -23,6 +23,7 @@ public sealed class AdService : EngineSystem, Varnok.Engine.Input.IPointerOverla
     private readonly List<BannerView> _banners = [];
     private AdSettings? _settings;
     private int _serial;
+    private bool _returnedFromBackground;
 
     /// <summary>A service with the given settings, or (when null) those of <see cref="AdSettings.FileName"/> in the data directory.</summary>
     public AdService(AdSettings? settings = null)
@@ -41,8 +42,16 @@ public sealed class AdService : EngineSystem, Varnok.Engine.Input.IPointerOverla
     /// <summary>The full-screen advert card on the screen, or null.</summary>
     public AdCard? Card { get; private set; }
 
-    /// <summary>True while a full-screen card is up: the interface underneath gets no pointer events.</summary>
-    public bool CoversScreen => Card != null;
+    /// <summary>
+    /// True while a full-screen card is up and has been on the screen since an earlier frame: the
+    /// interface underneath gets no pointer events. A press in the very frame a card comes up was
+    /// aimed at what the player saw before it, and is left to the interface.
+    /// </summary>
+    public bool CoversScreen => Card is { } card && card.ShownFrame < Runtime.Time.FrameCount;
+
+    /// <summary>A press on a covering card, or on the visible banner's strip, is the advert's.</summary>
+    public bool TakesPress(System.Numerics.Vector2 screenPoint) =>
+        CoversScreen || (Card == null && VisibleBanner is { } banner && banner.Rect.Contains(screenPoint.X, screenPoint.Y));
 
     /// <summary>
     /// Set by a window presenter that draws the card and its close button: cards then wait for the
@@ -246,10 +255,7 @@ public sealed class AdService : EngineSystem, Varnok.Engine.Input.IPointerOverla
             return;
         }
 
-        var scale = Runtime.Screen.Width / 1080f;
-        var size = 140f * scale;
-        var margin = 40f * scale;
-        Card = new AdCard(ad, Settings.CountdownSeconds, onEarned, new RectangleF(Runtime.Screen.Width - margin - size, margin, size, size));
+        Card = new AdCard(ad, Settings.CountdownSeconds, onEarned, Runtime.Screen, Runtime.Time.FrameCount, _returnedFromBackground);
         Post(ad, ad.RaiseOpened, "opened");
         Post(ad, ad.RaiseImpression, "impression");
         Post(ad, () => ad.RaisePaid(new AdValue(0, "USD")), "paid");
@@ -337,7 +343,12 @@ public sealed class AdService : EngineSystem, Varnok.Engine.Input.IPointerOverla
         var p = input.PointerPosition;
         if (Card is { } card)
         {
-            if (card.CloseButtonRect.Contains(p.X, p.Y))
+            if (!CoversScreen)
+            {
+                return; // the card came up in this frame: the press was meant for what lay beneath
+            }
+
+            if (card.CloseButtonRect.Contains(p.X, p.Y) || card.IsCloseButton(p.X, p.Y))
             {
                 Close();
             }
@@ -362,6 +373,7 @@ public sealed class AdService : EngineSystem, Varnok.Engine.Input.IPointerOverla
 
     private void OnFocusChanged(bool focused)
     {
+        _returnedFromBackground |= !focused;
         var state = focused ? Ads.AppState.Foreground : Ads.AppState.Background;
         _queue.Post(Runtime, 0, () => AppState.Report(state), $"{ProductName} app state");
     }

@@ -137,7 +137,9 @@ public sealed class CheckTests : IDisposable
     {
         var content = CopyContent();
         File.WriteAllText(Path.Combine(content, "assets", "zz-animators.json"), """
-            { "animators": { "Character": { "parameters": { "Running": "bool", "Shoot": "trigger" }, "default": "Idle", "states": { "Idle": {} } } } }
+            { "animators": {
+                "Character": { "parameters": { "Running": "bool", "Shoot": "trigger" }, "default": "Idle", "states": { "Idle": {} } },
+                "Player": { "parameters": { "Running": "bool", "Shoot": "trigger" }, "default": "Idle", "states": { "Idle": {} } } } }
             """);
         var (code, err) = Check(content);
         Assert.Equal(1, code);

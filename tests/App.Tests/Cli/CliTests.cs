@@ -53,6 +53,24 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void A_start_says_once_that_the_store_was_unreadable_and_clears_leftovers_of_killed_writes()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "store.json"), "{ torn");
+        File.WriteAllText(Path.Combine(data, ".store.json.999999991.tmp"), "{ half");
+        File.WriteAllText(Path.Combine(data, "keep.tmp"), "mine");
+        var (code, _, err) = Run("--headless", "--seconds", "0.5", "--data-dir", data, "--scene", "MainMenu");
+        Assert.True(code == 0, err);
+
+        static int Count(string text) => text.Split('\n').Count(l => l.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Equal(1, Count(err));
+        Assert.Equal(1, Count(File.ReadAllText(Path.Combine(data, "varnok.log"))));
+        Assert.False(File.Exists(Path.Combine(data, ".store.json.999999991.tmp")));
+        Assert.True(File.Exists(Path.Combine(data, "keep.tmp")));
+    }
+
+    [Fact]
     public void Check_passes_on_the_shipped_content()
     {
         var (code, stdout, stderr) = Run("check");
@@ -72,6 +90,108 @@ public sealed class CliTests : IDisposable
         var (code, _, stderr) = Run("check", "--content", content);
         Assert.Equal(1, code);
         Assert.Contains("scenes/Bad.scene.json: object 'Level/Box' field 'AudioSource.volume': expected a number", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Check_names_every_level_whose_pool_lacks_the_knife_the_player_throws()
+    {
+        var content = Path.Combine(_dir, "content");
+        CopyFolder(Varnok.Engine.Hosting.GameSession.FindContent(null), content);
+        var set = Path.Combine(content, "templates", "level", "LevelSet.template.json");
+        var text = File.ReadAllText(set);
+        Assert.Contains("\"prefabName\": \"Knife\"", text, StringComparison.Ordinal);
+        File.WriteAllText(set, text.Replace("\"prefabName\": \"Knife\"", "\"prefabName\": \"Dagger\"", StringComparison.Ordinal));
+
+        var (code, _, stderr) = Run("check", "--content", content);
+        Assert.Equal(1, code);
+        for (var level = 1; level <= 6; level++)
+        {
+            Assert.Contains($"scenes/N-Level{level}.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("6 problem(s)", stderr, StringComparison.Ordinal);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless", "-h")]
+    public void Help_prints_the_usage_and_exits_0(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage: varnok", stdout, StringComparison.Ordinal);
+        Assert.Contains("--help", stdout, StringComparison.Ordinal);
+        Assert.Empty(stderr);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_anything_starts_naming_the_scenes_a_player_can_start()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (code, _, stderr) = Run("--headless", "--scene", "NoSuchScene", "--data-dir", data);
+        Assert.Equal(2, code);
+        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1", stderr.Trim());
+        Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
+
+        // The developer scene is still there for those who name it.
+        var (sandbox, _, err) = Run("--headless", "--scene", "Sandbox", "--seconds", "0.1", "--data-dir", data);
+        Assert.True(sandbox == 0, err);
+    }
+
+    [Fact]
+    public void Each_run_keeps_the_last_runs_log_beside_its_own()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (first, _, err) = Run("--headless", "--scene", "MainMenu", "--seconds", "0.2", "--data-dir", data, "--seed", "1");
+        Assert.True(first == 0, err);
+        var firstLog = File.ReadAllText(Path.Combine(data, "varnok.log"));
+        Assert.False(File.Exists(Path.Combine(data, "varnok.previous.log")));
+
+        var (second, _, err2) = Run("--headless", "--scene", "N-Level1", "--seconds", "0.2", "--data-dir", data, "--seed", "1");
+        Assert.True(second == 0, err2);
+        Assert.Equal(firstLog, File.ReadAllText(Path.Combine(data, "varnok.previous.log")));
+        Assert.Contains("Level_1", File.ReadAllText(Path.Combine(data, "varnok.log")), StringComparison.Ordinal);
+
+        var custom = Path.Combine(_dir, "logs", "run.txt");
+        Run("--headless", "--scene", "MainMenu", "--seconds", "0.1", "--data-dir", data, "--log", custom);
+        Run("--headless", "--scene", "MainMenu", "--seconds", "0.1", "--data-dir", data, "--log", custom);
+        Assert.True(File.Exists(Path.Combine(_dir, "logs", "run.previous.txt")));
+    }
+
+    [Theory]
+    // A file that is not JSON is named once, with no empty object or field between colons.
+    [InlineData("{ \"objects\": [ ", "", "scenes/Bad.scene.json: not valid JSON")]
+    // An override on the instance itself names the instance, with no trailing separator.
+    [InlineData("""{ "objects": [ { "name": "Lost", "template": "Box", "overrides": [ { "path": "", "type": "AudioSource", "volume": "loud" } ] } ] }""",
+        """{ "root": { "name": "Box" } }""", "scenes/Bad.scene.json: object 'Lost' field 'AudioSource.volume': expected a number")]
+    public void Check_words_each_problem_plainly(string scene, string template, string expected)
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        Directory.CreateDirectory(Path.Combine(content, "templates"));
+        File.WriteAllText(Path.Combine(content, "build-order.json"), """{ "scenes": ["scenes/Bad.scene.json"] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", "Bad.scene.json"), scene);
+        if (template.Length > 0)
+        {
+            File.WriteAllText(Path.Combine(content, "templates", "Box.template.json"), template);
+        }
+
+        var (code, _, stderr) = Run("check", "--content", content);
+        Assert.Equal(1, code);
+        Assert.Contains(expected, stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("::", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("/'", stderr, StringComparison.Ordinal);
     }
 
     [Theory]

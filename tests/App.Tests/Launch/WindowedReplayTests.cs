@@ -12,7 +12,7 @@ public class WindowedReplayTests
     private const string Seconds = "23";
 
     // What only the window says about itself: its font, its sound device, its screenshots and its frame count.
-    private static readonly string[] WindowOwnLines = ["Interface font:", "No sound device", "Sound device", "Screenshot at", "Window:"];
+    private static readonly string[] WindowOwnLines = ["Interface font:", "no sound device", "Sound device", "Screenshot at", "Window:"];
 
     /// <summary>Logs the player's place, health and the time scale every quarter second of game time.</summary>
     private sealed class Trace : EngineSystem

@@ -41,9 +41,10 @@ public sealed class LevelRun : IDisposable
     /// of game time from the level's load: started directly, or from the boot with the level as the checkpoint.
     /// </summary>
     /// <param name="storedHealth">"PlayerHealth" in the store before the run, as a level carried over.</param>
-    public static LevelRun Start(string level, string script, float seconds, bool fromBoot = false, int storedHealth = 100)
+    /// <param name="coins">"Coins" in the store before the run, for a script that buys a power.</param>
+    public static LevelRun Start(string level, string script, float seconds, bool fromBoot = false, int storedHealth = 100, int coins = 0)
     {
-        var run = Open(ScriptPath(level, script), fromBoot ? level : null, storedHealth);
+        var run = Open(ScriptPath(level, script), fromBoot ? level : null, storedHealth, coins);
         try
         {
             if (fromBoot)
@@ -70,7 +71,7 @@ public sealed class LevelRun : IDisposable
     /// <summary>A run of <paramref name="level"/> with its <paramref name="script"/>, loaded and not yet stepped.</summary>
     public static LevelRun Loaded(string level, string script)
     {
-        var run = Open(ScriptPath(level, script), null, 100);
+        var run = Open(ScriptPath(level, script), null, 100, 0);
         run._session.LoadFirstScene(level);
         return run;
     }
@@ -78,7 +79,7 @@ public sealed class LevelRun : IDisposable
     /// <summary>A run from the boot with the given script file, not yet stepped; the store starts without a checkpoint.</summary>
     public static LevelRun FromBoot(string scriptFile)
     {
-        var run = Open(scriptFile, null, 100);
+        var run = Open(scriptFile, null, 100, 0);
         run.Boot();
         return run;
     }
@@ -109,10 +110,15 @@ public sealed class LevelRun : IDisposable
 
     private void Boot() => _session.LoadFirstScene(null);
 
-    private static LevelRun Open(string scriptFile, string? checkpoint, int storedHealth)
+    private static LevelRun Open(string scriptFile, string? checkpoint, int storedHealth, int coins)
     {
         var dir = new TempDataDir("varnok-level-");
         var ints = new Dictionary<string, int> { [Health.PlayerHealthKey] = storedHealth, [FirstScene.ResourcesDownloadedKey] = 1 };
+        if (coins > 0)
+        {
+            ints[UIManager.CoinsKey] = coins;
+        }
+
         var strings = new Dictionary<string, string>();
         if (checkpoint != null)
         {

@@ -45,7 +45,7 @@ public sealed class LevelScriptTests
     {
         { "N-Level1", 23f },
         { "N-Level2", 27f },
-        { "N-Level3", 22f },
+        { "N-Level3", 24f },
         { "N-Level4", 17f },
         { "N-Level5", 19.5f },
         { "N-Level6", 25f },
@@ -94,6 +94,52 @@ public sealed class LevelScriptTests
 
         Assert.True(rt.Store.GetInt("PlayerHealth") > 0, $"stored health {rt.Store.GetInt("PlayerHealth")}");
         Assert.Equal(LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level))), rt.Store.GetString("LastLevel"));
+    }
+
+    /// <summary>
+    /// The scripts that buy a power on the power canvas before play (with 500 coins, and for the
+    /// refill 40 health carried over) and then win the level with it: level, script, game time
+    /// until the win screen, the attack the power switches on (null for the refill).
+    /// </summary>
+    public static TheoryData<string, string, float, string?> PowerWins => new()
+    {
+        { "N-Level1", "knife", 25f, nameof(KnifeAttack) },
+        { "N-Level2", "gun", 21f, nameof(PlayerShooting) },
+        { "N-Level3", "health", 20f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PowerWins))]
+    public void A_power_bought_before_play_wins_the_level(string level, string script, float seconds, string? attack)
+    {
+        var refill = attack == null;
+        using var run = LevelRun.Start(level, script, seconds, storedHealth: refill ? 40 : 100, coins: PowerDisplayer.Price);
+        var rt = run.Runtime;
+        Assert.Empty(run.Errors);
+        Assert.DoesNotContain(rt.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith("Prefab name not found", StringComparison.Ordinal));
+
+        var player = rt.FindWithTag("Player")!;
+        var movement = player.GetComponent<PlayerMovement>()!;
+        Assert.True(movement.levelComplete && !movement.dead, "the level is won");
+        Assert.Equal(0, rt.Managers.Get<GameManager>()!.enemiesAlive);
+        var won = rt.FindFirst<Lift>()!.wonCanvas!.GetComponent<WonPanel>()!;
+        Assert.Equal(won.baseCoin, rt.Store.GetInt("Coins"));
+
+        var sword = player.GetComponent<MeeleAttack>()!;
+        var slices = rt.Audio.Played.Count(p => p.Clip == rt.FindFirst<SoundManager>()!.SwordSoundClip!.Name);
+        if (refill)
+        {
+            Assert.True(sword.Enabled);
+            Assert.True(slices > 0, "the sword did the killing");
+            Assert.Equal(100, rt.Store.GetInt("PlayerHealth"));
+        }
+        else
+        {
+            var bought = player.Components.Single(c => c.GetType().Name == attack);
+            Assert.True(bought.Enabled, $"{attack} is the attack");
+            Assert.False(sword.Enabled);
+            Assert.Equal(0, slices);
+        }
     }
 
     [Theory]

@@ -104,13 +104,14 @@ public sealed class MainMenuSceneTests
     }
 
     [Fact]
-    public void The_banner_is_hidden_in_the_menu_and_back_in_the_level_played_from_it()
+    public void The_banner_is_hidden_in_the_menu_and_waits_for_the_first_movement_of_the_level_played_from_it()
     {
         using var s = new MenuSession("Boot", ints: new Dictionary<string, int> { ["ResourcesDownloaded"] = 1 });
         var ads = s.Runtime.GetSystem<AdService>()!;
         s.Run(4);
         Assert.Equal("N-Level1", s.ActiveScene);
-        Assert.NotNull(ads.VisibleBanner);
+        Assert.Single(ads.Banners);
+        Assert.Null(ads.VisibleBanner);
 
         // The boot's app-open advert closes by itself; until then it takes the pointer.
         s.Run(6);
@@ -126,6 +127,6 @@ public sealed class MainMenuSceneTests
         s.Tap(s.Find("MenuCanvas/PlayButton"));
         s.Run(0.6);
         Assert.Equal("N-Level1", s.ActiveScene);
-        Assert.NotNull(ads.VisibleBanner);
+        Assert.Null(ads.VisibleBanner);
     }
 }

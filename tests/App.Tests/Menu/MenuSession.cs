@@ -13,10 +13,15 @@ internal sealed class MenuSession : IDisposable
 {
     private readonly TempDataDir _dir = new("varnok-menu-");
 
-    public MenuSession(string scene, Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null)
+    public MenuSession(string scene, Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null, Vector2? screen = null)
     {
         _dir.WriteStore(ints, strings);
         Session = _dir.Open("--scene", scene);
+        if (screen is { } size)
+        {
+            Runtime.Screen.Size = size;
+        }
+
         Session.LoadFirstScene(scene);
         Step();
     }

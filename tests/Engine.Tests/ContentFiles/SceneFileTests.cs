@@ -153,6 +153,8 @@ public sealed class SceneFileTests : IDisposable
         { """{ "name": "X", "colour": "red" }""", "X", "colour", "unknown object key" },
         { """{ "template": "Guard", "name": "G", "overrides": [ { "path": "Eye", "type": "Sample", "count": 1 } ] }""", "G/Eye", "overrides", "has no child 'Eye'" },
         { """{ "template": "Nobody" }""", "Nobody", "template", "no template named 'Nobody'" },
+        { """{ "name": "L", "children": [ "Box" ] }""", "L", "children[0]", "must be an object, not a string" },
+        { """{ "name": "L", "children": { "name": "Box" } }""", "L", "children", "must be a list of objects, not an object" },
     };
 
     [Theory]
@@ -195,6 +197,33 @@ public sealed class SceneFileTests : IDisposable
         Catalog(errors);
         Assert.Equal(3, errors.All.Count);
         Assert.All(errors.All, e => Assert.Equal("build-order.json", e.File));
+    }
+
+    [Fact]
+    public void A_developer_scene_of_the_build_order_loads_but_is_not_offered_to_players()
+    {
+        WriteBasics("""{ "name": "InA" }""");
+        Write("build-order.json", """{ "scenes": ["scenes/A.scene.json", { "path": "scenes/B.scene.json", "developer": true }, { "path": "scenes/C.scene.json" }] }""");
+        var errors = new ContentErrors();
+        var catalog = Catalog(errors);
+        Assert.Empty(errors.All);
+        Assert.Equal(["A", "C"], catalog.BuildOrder.PlayerScenes);
+        Assert.Equal(["A", "B", "C"], ContentCatalog.ReadBuildOrder(_folder.Root, new ContentErrors()).Entries.Select(e => e.Name));
+        var rt = new Runtime(new RuntimeOptions { Content = catalog });
+        rt.Scenes.LoadSceneImmediately("B");
+        Assert.Equal("B", rt.Scenes.ActiveScene.Name);
+
+        Write("build-order.json", """{ "scenes": [{ "path": "scenes/B.scene.json", "developer": "yes", "debug": 1 }, { "developer": true }] }""");
+        errors = new ContentErrors();
+        Catalog(errors);
+        Assert.Equal(["scenes[0].developer", "scenes[0].debug", "scenes[1]"], errors.All.Select(e => e.Field));
+    }
+
+    [Fact]
+    public void A_problem_without_an_object_or_a_field_reads_as_file_and_message()
+    {
+        Assert.Equal("content: no scene named 'X'", new ContentError("content", "", "", "no scene named 'X'").ToString());
+        Assert.Equal("a.json: field 'f': bad", new ContentError("a.json", "", "f", "bad").ToString());
     }
 
     [Theory]

@@ -43,6 +43,61 @@ public class InputScriptTests
         Assert.Equal(new Vector2(270, 500), rt.Input.PointerPosition);
     }
 
+    [Theory]
+    // A drag ends, the finger lifts and presses a button elsewhere, all within one frame.
+    [InlineData("0.10 down 100 100\n0.10-0.502 move 100 900\n0.503 up\n0.505 down 800 300\n0.60 up\n", 2, 800f, 300f)]
+    // The same with the drag still under way when the finger lifts.
+    [InlineData("0.10 down 100 100\n0.10-0.90 move 100 900\n0.503 up\n0.505 down 800 300\n0.60 up\n", 2, 800f, 300f)]
+    // A down and an up inside one frame still make a tap, at the down's place.
+    [InlineData("0.501 down 640 480\n0.504 up\n", 1, 640f, 480f)]
+    public void Each_event_of_a_frame_keeps_its_own_position(string text, int presses, float x, float y)
+    {
+        var rt = new Runtime();
+        rt.AddSystem(new InputScriptPlayer(InputScript.Parse(text)));
+        var pressedAt = new List<Vector2>();
+        var lastRelease = 0;
+        for (var i = 1; i <= 120; i++)
+        {
+            rt.Step(Frames.Dt);
+            if (rt.Input.PointerPressed)
+            {
+                pressedAt.Add(rt.Input.PointerPosition);
+            }
+
+            lastRelease = rt.Input.PointerReleased ? i : lastRelease;
+        }
+
+        Assert.Equal(presses, pressedAt.Count);
+        Assert.Equal(new Vector2(x, y), pressedAt[^1]);
+        Assert.True(lastRelease > 0);
+        Assert.False(rt.Input.PointerHeld);
+    }
+
+    [Fact]
+    public void A_script_handed_over_mid_run_counts_from_then_and_lets_the_pointer_go()
+    {
+        var rt = new Runtime();
+        var player = rt.AddSystem(new InputScriptPlayer(InputScript.Parse("0.10 down 100 100\n5.00 up\n")));
+        Frames.RunSeconds(rt, 1f);
+        Assert.True(rt.Input.PointerHeld);
+
+        player.Play(InputScript.Parse("0.50 down 700 900\n0.60 up\n"));
+        Frames.RunSeconds(rt, 0.3f);
+        Assert.False(rt.Input.PointerHeld);
+        var pressedAt = new List<Vector2>();
+        for (var i = 0; i < 60; i++)
+        {
+            rt.Step(Frames.Dt);
+            if (rt.Input.PointerPressed)
+            {
+                pressedAt.Add(rt.Input.PointerPosition);
+            }
+        }
+
+        Assert.Equal([new Vector2(700, 900)], pressedAt);
+        Assert.True(player.Finished);
+    }
+
     [Fact]
     public void Held_movement_keys_steer_the_stick()
     {

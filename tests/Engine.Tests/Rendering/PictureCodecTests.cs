@@ -1,4 +1,5 @@
 using Varnok.Engine.Imaging;
+using Varnok.Engine.Tests.Web;
 
 namespace Varnok.Engine.Tests.Rendering;
 
@@ -46,5 +47,34 @@ public class PictureCodecTests
 
         Assert.Contains("story_3.png", ex.Message);
         Assert.Contains(expected, ex.Message);
+    }
+
+    public static TheoryData<string, byte[], int?, int?> Declared => new()
+    {
+        { "png", WebPictures.Png(8, 6), 8, 6 },
+        { "jpeg", WebPictures.Jpeg(16, 12), 16, 12 },
+        { "bomb", WebPictures.Bomb(16000, 16000), 16000, 16000 },
+        { "png cut in its header", WebPictures.Png(8, 6)[..20], null, null },
+        { "jpeg cut before its frame header", WebPictures.Jpeg(16, 12)[..4], null, null },
+        { "text", "hello, world"u8.ToArray(), null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Declared))]
+    public void The_declared_size_is_read_from_the_header_alone(string what, byte[] bytes, int? width, int? height)
+    {
+        var size = PictureCodec.DeclaredSize(bytes);
+        Assert.True(width == null ? size == null : size == (width!.Value, height!.Value), what);
+    }
+
+    [Fact]
+    public void A_picture_beyond_the_side_limit_is_refused_before_its_pixels_are_decoded()
+    {
+        // The bomb's pixel data is that of one pixel: had it been decoded, it would fail as damaged (after asking for 1 GB).
+        var ex = Assert.Throws<PictureTooLargeException>(() => PictureCodec.Decode(WebPictures.Bomb(16000, 16000), "bomb.png", maxSide: 4096));
+        Assert.Equal("bomb.png: the picture is 16000 x 16000 pixels; at most 4096 x 4096 is accepted.", ex.Message);
+        Assert.Throws<PictureTooLargeException>(() => PictureCodec.Decode(WebPictures.Png(8, 6), maxSide: 7));
+        Assert.Equal(8, PictureCodec.Decode(WebPictures.Png(8, 6), maxSide: 8).Width);
+        Assert.Equal(16, PictureCodec.Decode(WebPictures.Jpeg(16, 12), maxSide: 16).Width);
     }
 }

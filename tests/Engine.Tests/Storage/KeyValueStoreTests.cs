@@ -74,6 +74,59 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_saved_reports_seldom_keeps_its_values_and_saves_once_the_way_is_clear()
+    {
+        // A folder where the store's file should be: every write fails.
+        Directory.CreateDirectory(Path.Combine(StorePath, "in-the-way"));
+        var store = new KeyValueStore(StorePath, new Log(() => 0));
+        var rt = new Runtime(new RuntimeOptions { Store = store });
+        store.SetInt("Coins", 250);
+        for (var i = 0; i < 120 * 12; i++)
+        {
+            store.SetInt("Frame", i);
+            rt.Step(Frames.Dt);
+        }
+
+        var errors = rt.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
+        // One report at once, then one every five seconds with a count: 12 s give three lines, not 1440.
+        Assert.Equal(3, errors.Count);
+        Assert.StartsWith($"Could not save the store to '{StorePath}': ", errors[0], StringComparison.Ordinal);
+        Assert.Contains("more failed in the last 5 s", errors[1], StringComparison.Ordinal);
+        Assert.True(store.SaveFailing);
+        Assert.Equal(250, store.GetInt("Coins"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+
+        Directory.Delete(StorePath, recursive: true);
+        Frames.RunSeconds(rt, 1f);
+        Assert.False(store.SaveFailing);
+        var saved = new KeyValueStore(StorePath, new Log(() => 0));
+        Assert.Equal((250, 120 * 12 - 1), (saved.GetInt("Coins"), saved.GetInt("Frame")));
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Info && e.Text.StartsWith($"The store was saved to '{StorePath}' again", StringComparison.Ordinal));
+        Assert.Equal(3, rt.Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void Leftovers_of_killed_writes_beside_the_store_are_removed_when_it_opens_and_nothing_else()
+    {
+        var own = Environment.ProcessId;
+        string[] leftovers = [".store.json.999999991.tmp", ".store.json.4194305.tmp"];
+        string[] kept = [$".store.json.{own}.tmp", ".store.json.12ab.tmp", ".store.json..tmp", "store.json.123.tmp", ".other.json.123.tmp", "notes.tmp", "photo.png"];
+        Directory.CreateDirectory(Path.Combine(_dir, "sub"));
+        kept = [.. kept, Path.Combine("sub", ".store.json.999999991.tmp")];
+        foreach (var name in leftovers.Concat(kept))
+        {
+            File.WriteAllText(Path.Combine(_dir, name), "{");
+        }
+
+        var log = new Log(() => 0);
+        _ = new KeyValueStore(StorePath, log);
+
+        Assert.All(leftovers, name => Assert.False(File.Exists(Path.Combine(_dir, name)), name));
+        Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(_dir, name)), name));
+        Assert.Contains(log.Entries, e => e.Text.StartsWith("Removed 2 leftover file(s) of interrupted store writes", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_kill_in_the_middle_of_writing_leaves_a_whole_store()
     {
         // tests/Engine.Tests/bin/CONFIG/net10.0 -> tests/StoreWriter/bin/CONFIG/net10.0

@@ -46,6 +46,7 @@ public class RectTransformTests
     {
         var world = new UiWorld(new Vector2(w, h));
         var canvas = world.Canvas();
+        canvas.screenMatchMode = ScreenMatch.MatchWidthOrHeight;
         canvas.matchWidthOrHeight = match;
         world.Step();
         Assert.Equal(scale, canvas.ScaleFactor, 4);

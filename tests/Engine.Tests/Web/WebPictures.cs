@@ -26,6 +26,36 @@ public static class WebPictures
 
     public static byte[] Png(int width = 8, int height = 6) => PictureCodec.EncodePng(Checker(width, height));
 
+    /// <summary>
+    /// A picture bomb: a tiny PNG whose header declares <paramref name="width"/> x <paramref name="height"/>
+    /// pixels (with the header's checksum right) over the pixel data of a 1 x 1 picture. Decoding it
+    /// would ask for width x height x 4 bytes before finding the data short.
+    /// </summary>
+    public static byte[] Bomb(int width = 16000, int height = 16000)
+    {
+        var png = PictureCodec.EncodePng(Checker(1, 1));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        // The IHDR checksum covers its type and data: bytes 12 to 29, stored at 29.
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32(png.AsSpan(12, 17)));
+        return png;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+        }
+
+        return ~crc;
+    }
+
     public static byte[] Jpeg(int width = 16, int height = 12)
     {
         var picture = Checker(width, height);

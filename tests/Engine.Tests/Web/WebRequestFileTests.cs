@@ -29,7 +29,9 @@ public sealed class WebRequestFileTests : IDisposable
     {
         File.WriteAllBytes(Path.Combine(_dir, "big.png"), new byte[2048]);
         File.WriteAllText(Path.Combine(_dir, "notes.png"), "hello");
+        File.WriteAllBytes(Path.Combine(_dir, "bomb.png"), WebPictures.Bomb(16000, 16000));
         var rt = WebRig.NewRuntime(new WebSettings { MaxBytes = 1000 });
+        using var bomb = rt.Web().GetPicture(FileUrl("bomb.png"));
         using var missing = rt.Web().GetText(FileUrl("none.json"));
         using var big = rt.Web().GetPicture(FileUrl("big.png"));
         using var notes = rt.Web().GetPicture(FileUrl("notes.png"));
@@ -39,6 +41,7 @@ public sealed class WebRequestFileTests : IDisposable
         Assert.Equal("file not found: " + Path.Combine(_dir, "none.json"), missing.Error);
         Assert.Equal("answer larger than 1000 bytes", big.Error);
         Assert.Equal("not a picture: not a PNG or JPEG picture (5 bytes)", notes.Error);
+        Assert.Equal("refused: the picture is 16000 x 16000 pixels; at most 4096 x 4096 is accepted (\"pictureSideLimit\" in downloads.json)", bomb.Error);
         Assert.StartsWith("file not found: ", folder.Error);
     }
 

@@ -12,7 +12,8 @@ public sealed class WebSettingsTests
         {
             var web = new Runtime(new RuntimeOptions { DataDirectory = dir }).AddSystem(new WebRequests());
             Assert.Equal((10f, 8L * 1024 * 1024, (string?)null), (web.Settings.TimeoutSeconds, web.Settings.MaxBytes, web.Settings.ConfigUrl));
-            Assert.Contains(web.Runtime.Log.Entries, e => e.Text.Contains("time-out 10 s, size limit 8 MiB"));
+            Assert.Equal(4096, web.Settings.MaxPictureSide);
+            Assert.Contains(web.Runtime.Log.Entries, e => e.Text.Contains("time-out 10 s, size limit 8 MiB, pictures up to 4096 x 4096"));
         }
         finally
         {
@@ -26,10 +27,11 @@ public sealed class WebSettingsTests
         var dir = Directory.CreateTempSubdirectory("varnok-web-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(dir, WebSettings.FileName), """{ "configUrl": "http://127.0.0.1:9/pack/stories.json", "timeoutSeconds": 2.5, "sizeLimitMiB": 0.5 }""");
+            File.WriteAllText(Path.Combine(dir, WebSettings.FileName), """{ "configUrl": "http://127.0.0.1:9/pack/stories.json", "timeoutSeconds": 2.5, "sizeLimitMiB": 0.5, "pictureSideLimit": 2048 }""");
             var web = new Runtime(new RuntimeOptions { DataDirectory = dir }).AddSystem(new WebRequests());
             Assert.Equal(2.5f, web.Settings.TimeoutSeconds);
             Assert.Equal(512 * 1024, web.Settings.MaxBytes);
+            Assert.Equal(2048, web.Settings.MaxPictureSide);
             Assert.Equal("http://127.0.0.1:9/pack/stories.json", web.Settings.ConfigUrl);
             Assert.DoesNotContain(web.Runtime.Log.Entries, e => e.Level != LogLevel.Info);
         }
@@ -43,6 +45,7 @@ public sealed class WebSettingsTests
     [InlineData("""{ "timeoutSeconds": 0 }""", "field \"timeoutSeconds\" must be a number from 0.01 to 3600, not 0")]
     [InlineData("""{ "timeoutSeconds": "10" }""", "field \"timeoutSeconds\" must be a number")]
     [InlineData("""{ "sizeLimitMiB": -1 }""", "field \"sizeLimitMiB\" must be a number")]
+    [InlineData("""{ "pictureSideLimit": 0 }""", "field \"pictureSideLimit\" must be a number from 1 to 65535, not 0")]
     [InlineData("""{ "configUrl": "stories.json" }""", "field \"configUrl\" must be an absolute http, https, file address, not \"stories.json\"")]
     [InlineData("""{ "configUrl": "ftp://host/stories.json" }""", "field \"configUrl\" must be an absolute")]
     [InlineData("""{ "configUrl": 3 }""", "field \"configUrl\" must be an absolute")]
@@ -54,7 +57,7 @@ public sealed class WebSettingsTests
         var log = new Log(() => 0);
         var s = WebSettings.Parse(json, "downloads.json", log);
 
-        Assert.Equal((WebSettings.DefaultTimeoutSeconds, WebSettings.DefaultMaxBytes, (string?)null), (s.TimeoutSeconds, s.MaxBytes, s.ConfigUrl));
+        Assert.Equal((WebSettings.DefaultTimeoutSeconds, WebSettings.DefaultMaxBytes, WebSettings.DefaultMaxPictureSide, (string?)null), (s.TimeoutSeconds, s.MaxBytes, s.MaxPictureSide, s.ConfigUrl));
         var entry = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
         Assert.StartsWith("downloads.json: ", entry.Text);
         Assert.Contains(warning, entry.Text);
@@ -71,5 +74,17 @@ public sealed class WebSettingsTests
     public void Relative_picture_references_resolve_against_the_configuration(string config, string reference, string expected)
     {
         Assert.Equal(expected, WebAddress.Resolve(config, reference));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8000/pack/stories.json", "http://127.0.0.1:8000/pack/stories.json")]
+    [InlineData("https://player:hunter2@cdn.example.org/pack/stories.json", "https://cdn.example.org/pack/stories.json")]
+    [InlineData("https://cdn.example.org/pack/stories.json?token=abc123&v=2#top", "https://cdn.example.org/pack/stories.json?token=…&v=…")]
+    [InlineData("file:///srv/pack/stories.json", "file:///srv/pack/stories.json")]
+    [InlineData("not an address?key=abc", "not an address?key=…")]
+    [InlineData("", "")]
+    public void Addresses_are_logged_without_credentials_or_query_values(string url, string shown)
+    {
+        Assert.Equal(shown, WebAddress.ForLog(url));
     }
 }

@@ -87,7 +87,7 @@ public class UIManagerTests
         // Another screen's own write in between (an advert reward) is kept.
         level.Rt.Store.SetInt("Coins", 90);
         level.Ui.UpdateCoins();
-        Assert.Equal("90", level.CoinsText.Text);
+        Assert.Equal("97", level.CoinsText.Text);
 
         var won = level.Rt.CreateObject("LevelComplete");
         won.SetActive(false);
@@ -102,6 +102,17 @@ public class UIManagerTests
         won.SetActive(true);
         level.Rt.Step(Dt);
         Assert.Equal(97, level.Rt.Store.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void After_a_purchase_the_next_coin_earned_adds_to_the_balance_left()
+    {
+        var level = new FlowLevel(storedCoins: 500);
+        level.Rt.Store.SetInt("Coins", 0);
+        level.Ui.UpdateCoins();
+        Assert.Equal("0", level.CoinsText.Text);
+        level.Ui.IncreaseCoins(2);
+        Assert.Equal("2", level.CoinsText.Text);
     }
 
     [Fact]

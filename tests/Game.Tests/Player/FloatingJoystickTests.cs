@@ -57,6 +57,8 @@ public class FloatingJoystickTests
         Pointer(touch, true);
         Assert.True(RingShown);
         Assert.True(Vector2.Distance(touch, RingCentreOnScreen) < 0.01f);
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+        Assert.Equal(Vector2.Zero, _stick.handle!.AnchoredPosition);
 
         Pointer(touch + new Vector2(50, 0), true);
         Assert.Equal(new Vector2(0.5f, 0), _stick.Direction);
@@ -65,6 +67,34 @@ public class FloatingJoystickTests
         Assert.False(RingShown);
         Assert.Equal(Vector2.Zero, _stick.Direction);
         Assert.Equal(Vector2.Zero, _stick.handle!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_finger_pressed_and_held_still_gives_no_input_once_the_ring_is_under_it()
+    {
+        var touch = new Vector2(900, 200);
+        Pointer(touch, true);
+        Assert.True(_stick.Direction.Length() > 0.99f, "the first frame reads the finger against the ring's old place");
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Pointer(touch, true);
+            Assert.Equal(Vector2.Zero, _stick.Direction);
+        }
+    }
+
+    [Fact]
+    public void A_finger_moved_in_the_frame_the_ring_is_placed_is_measured_from_the_touch_point()
+    {
+        var touch = new Vector2(400, 1200);
+        Pointer(touch, true);
+        Pointer(touch + new Vector2(0, -30), true);
+        Assert.True(Vector2.Distance(touch + new Vector2(0, -30), RingCentreOnScreen) < 0.01f);
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+
+        Pointer(touch + new Vector2(0, -80), true);
+        Assert.Equal(0.5f, MathF.Abs(_stick.Direction.Y), 3);
+        Assert.Equal(0f, _stick.Direction.X, 3);
     }
 
     [Fact]

@@ -88,6 +88,15 @@ public class HealthTests
     }
 
     [Fact]
+    public void A_refill_is_stored_at_once_so_a_level_won_without_a_hit_hands_it_on()
+    {
+        var w = Started(storedHealth: 40);
+        w.Health.FullHealth();
+        Assert.Equal(100, w.Health.HealthAmt);
+        Assert.Equal(100, w.Runtime.Store.GetInt(Health.PlayerHealthKey));
+    }
+
+    [Fact]
     public void An_enemy_without_a_bar_takes_damage_silently_and_stores_nothing()
     {
         var w = new PlayerWorld(withPlayer: false);
@@ -108,6 +117,7 @@ public class HealthTests
 
         health.FullHealth();
         Assert.Equal(150, health.GetHealth());
+        Assert.False(w.Runtime.Store.HasKey(Health.PlayerHealthKey));
     }
 
     [Fact]

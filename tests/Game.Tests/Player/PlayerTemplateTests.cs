@@ -1,10 +1,12 @@
 using System.Numerics;
 using Varnok.Engine;
+using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Physics;
 using Varnok.Engine.UI;
 using Varnok.Game.Characters;
 using Varnok.Game.Enemy;
+using Varnok.Game.Managers;
 using Varnok.Game.Player;
 
 namespace Varnok.Game.Tests.Player;
@@ -23,6 +25,10 @@ public class PlayerTemplateTests
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         rt.CreateObject("Stick", canvas.Transform).AddComponent<Joystick>();
+        var sound = rt.CreateObject("Sound");
+        var sounds = sound.AddComponent<SoundManager>();
+        sounds._sfxAudio = sound.AddComponent<AudioSource>();
+        sounds.SwordSoundClip = new AudioClip("slice", 0.2f);
         var player = rt.Instantiate("Player");
         rt.Step(1f / 60f);
         return (rt, player);
@@ -97,5 +103,11 @@ public class PlayerTemplateTests
         Assert.True(player.Transform.Position.Z > 2f);
         Run(rt, 0.6f);
         Assert.True(health.HealthAmt < 300);
+
+        // The strike animation calls the sword's slice sound once per strike, during its cut.
+        Run(rt, 1.5f);
+        Assert.True(health.HealthAmt <= 0);
+        Assert.Equal(3, rt.Audio.Played.Count(p => p.Clip == "slice"));
+        Assert.DoesNotContain(rt.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith("Animator", StringComparison.Ordinal));
     }
 }

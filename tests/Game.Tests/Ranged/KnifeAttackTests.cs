@@ -2,6 +2,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Game.Player;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Game.Tests.Ranged;
 
@@ -153,9 +154,9 @@ public class KnifeAttackTests
     public void With_every_knife_in_flight_the_pool_grows_and_the_throw_still_happens()
     {
         var (f, _) = Throwing(Vector3.Zero, new Vector3(0, 0, 6), poolSize: 1);
-        var busy = f.Pool.GetObject(KnifeAttack.KnifePoolName)!;
+        var busy = f.Pool.GetObject(PoolNames.Knife)!;
         f.RunUntil(() => f.Sounds().Count == 1, what: "the throw");
-        var copies = f.Pool.poolDictionary[KnifeAttack.KnifePoolName];
+        var copies = f.Pool.poolDictionary[PoolNames.Knife];
         Assert.Equal(2, copies.Count);
         var thrown = copies[1];
         Assert.True(thrown.ActiveSelf);
@@ -204,7 +205,7 @@ public class KnifeAttackTests
     public void Without_a_knife_in_the_pool_the_throw_is_warned_about_and_the_cycle_goes_on(bool poolPresent, string warning)
     {
         var f = new RangedFixture();
-        f.Pool.poolDictionary.Remove(KnifeAttack.KnifePoolName);
+        f.Pool.poolDictionary.Remove(PoolNames.Knife);
         if (!poolPresent)
         {
             f.Runtime.Destroy(f.Pool.SceneObject);

@@ -33,14 +33,14 @@ internal sealed class RangedFixture
     public RangedFixture(int knifePoolSize = 4)
     {
         var catalog = StandardSession.Catalog();
-        KnifeTemplate = catalog.AddTemplate(KnifeAttack.KnifePoolName, o => o.AddComponent<MeshFilter>());
+        KnifeTemplate = catalog.AddTemplate(PoolNames.Knife, o => o.AddComponent<MeshFilter>());
         Runtime = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog, Seed = 3 });
         Tweens = Runtime.RequireSystem<TweenSystem>();
 
         var poolObject = Runtime.CreateObject("Pool");
         poolObject.SetActive(false);
         Pool = poolObject.AddComponent<ObjectPooler>();
-        Pool.poolItems = [new PoolItem { prefabName = KnifeAttack.KnifePoolName, prefab = KnifeTemplate, poolSize = knifePoolSize }];
+        Pool.poolItems = [new PoolItem { prefabName = PoolNames.Knife, prefab = KnifeTemplate, poolSize = knifePoolSize }];
         poolObject.SetActive(true);
 
         Shake = Runtime.CreateObject("TPSCam").AddComponent<CameraShake>();
@@ -164,7 +164,7 @@ internal sealed class RangedFixture
 
     /// <summary>The knife copies currently in flight (active).</summary>
     public List<SceneObject> FlyingKnives() =>
-        [.. Pool.poolDictionary[KnifeAttack.KnifePoolName].Where(k => k.ActiveInHierarchy)];
+        [.. Pool.poolDictionary[PoolNames.Knife].Where(k => k.ActiveInHierarchy)];
 
     /// <summary>The sounds played so far, by clip name.</summary>
     public List<string> Sounds() => [.. Runtime.Audio.Played.Select(p => p.Clip)];

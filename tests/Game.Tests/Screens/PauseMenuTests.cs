@@ -4,6 +4,7 @@ using Varnok.Engine.UI;
 using Varnok.Game.Screens;
 using Varnok.Game.Tests.Boot;
 using Varnok.Game.Transitions;
+using Varnok.Services.Ads;
 
 namespace Varnok.Game.Tests.Screens;
 
@@ -220,5 +221,83 @@ public sealed class PauseMenuTests
         Assert.True(w.Menu.IsPaused);
         w.Escape();
         Assert.Equal(1f, rt.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_screen_opened_by_a_focus_loss_settles_while_the_window_stays_unfocused()
+    {
+        var w = new PauseWorld();
+        var rt = w.Runtime;
+        rt.Screen.SetFocus(false);
+        w.World.Step();
+        Assert.True(w.Menu.group!.Alpha < 1f, "the screen fades in");
+
+        // The window host keeps running frames of real time while unfocused; game time stands still.
+        var frozen = rt.Time.TimeAsDouble;
+        w.RunReal(PauseMenu.OpenSeconds + 0.1);
+        Assert.Equal(1f, w.Menu.group.Alpha);
+        Assert.Equal(Vector3.One, w.Menu.card!.Transform.LocalScale);
+        Assert.Equal(frozen, rt.Time.TimeAsDouble);
+        Assert.True(w.Menu.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(0)] // the advert comes up in the frame of the click
+    [InlineData(1)] // the click resumes one frame before the advert comes up
+    public void An_app_open_advert_on_coming_back_neither_takes_the_click_nor_ends_the_pause(int advertAfterFrames)
+    {
+        var w = new PauseWorld();
+        var rt = w.Runtime;
+        // The world's own advert service, with a short countdown that waits for a close.
+        var ads = rt.GetSystem<AdService>() ?? rt.AddSystem(new AdService(new AdSettings()));
+        ads.Settings.CountdownSeconds = 0.5f;
+        ads.Settings.AutoClose = false;
+        ads.Settings.LoadDelaySeconds = 0;
+        AppOpenAd? advert = null;
+        ads.LoadAppOpenAd(ads.Settings.AppOpenUnitId, new AdRequest(), (a, _) => advert = a);
+        w.World.Step();
+        Assert.NotNull(advert);
+        var clicked = 0;
+        advert.Clicked += () => clicked++;
+
+        rt.Screen.SetFocus(false);
+        w.RunReal(0.5);
+        Assert.True(w.Menu.IsPaused, "losing the focus pauses");
+
+        // As the advert manager does: the return to the foreground shows the advert held.
+        ads.AppState.StateChanged += state =>
+        {
+            if (state == AppState.Foreground && advertAfterFrames == 0)
+            {
+                advert.Show();
+            }
+        };
+        rt.Screen.SetFocus(true);
+
+        // The click that brings the window back lands on Resume: pressed and released in one frame.
+        var resume = w.MenuButton("ResumeButton").GetComponent<RectTransform>()!.ScreenRect.Center;
+        rt.Input.SetPointer(resume, true);
+        rt.Input.SetPointer(resume, false);
+        w.World.Step();
+        if (advertAfterFrames == 1)
+        {
+            advert.Show();
+        }
+
+
+        w.RunReal(0.6);
+        Assert.NotNull(ads.Card);
+        Assert.Equal(0, clicked);
+        Assert.True(w.Menu.IsPaused, "the game stays paused under the advert ");
+
+        Assert.True(ads.Close());
+        w.RunReal(0.3);
+        Assert.True(w.Menu.IsPaused);
+        Assert.True(w.Panel.ActiveInHierarchy, "the pause screen is there when the advert closes");
+        Assert.Equal(0f, rt.Time.TimeScale);
+
+        w.Tap(w.MenuButton("ResumeButton"));
+        Assert.False(w.Menu.IsPaused);
+        Assert.Equal(0, w.GameClicks);
     }
 }

@@ -61,6 +61,23 @@ public sealed class ResourcesDownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_bomb_is_refused_unread_and_counts_as_a_failed_picture_with_its_reports()
+    {
+        _server.Answer("/pack/stories.json", Config([_server.Url("/pics/a.png"), _server.Url("/pics/bomb.png?sig=k3y")]))
+            .Answer("/pics/a.png", WebPictures.Png(), "image/png")
+            .Answer("/pics/bomb.png?sig=k3y", WebPictures.Bomb(16000, 16000), "image/png");
+        var w = World().Run();
+
+        Assert.Equal(["Downloading config...", "Downloading 1/2", "Download failed!", "Downloading 2/2", "Download complete!"], w.Statuses);
+        Assert.True(w.Flag);
+        var shown = _server.Url("/pics/bomb.png?sig=…");
+        Assert.Equal(["Error downloading " + shown + " : refused: the picture is 16000 x 16000 pixels; at most 4096 x 4096 is accepted (\"pictureSideLimit\" in downloads.json)"], w.Errors);
+        Assert.Contains(w.Progression, e => e.Id == "Image download failed: " + shown);
+        Assert.Contains(w.Events, e => e.Id == "image_download_failed" && e.Parameter("url")!.Value.Text == shown);
+        Assert.False(File.Exists(Path.Combine(w.DataDir, "bomb.png")));
+    }
+
+    [Fact]
     public void A_configuration_without_slides_completes_at_once_without_moving_the_bar()
     {
         _server.Answer("/pack/stories.json", """{"stories":[{"id":"a","slides":[]},{"id":"b"}]}""");
@@ -137,18 +154,19 @@ public sealed class ResourcesDownloadTests : IDisposable
         Assert.Equal(["ok.png", "stories.json"], Directory.GetFiles(w.DataDir).Select(Path.GetFileName).Where(n => !n!.StartsWith("analytics", StringComparison.Ordinal)).Order());
     }
 
-    public static TheoryData<string, string, string> ConfigFailures => new()
+    public static TheoryData<string, string, string, string> ConfigFailures => new()
     {
-        { "404", "/none/stories.json", "HTTP 404 Not Found" },
-        { "500", "/broken/stories.json", "HTTP 500 Internal Server Error" },
-        { "never", "/never/stories.json", "timed out after 0.5 s" },
-        { "not JSON", "/garbled/stories.json", "the story configuration is not valid JSON" },
-        { "no stories", "/nostories/stories.json", "the story configuration has no \"stories\" list" },
+        { "404", "/none/stories.json", "/none/stories.json", "HTTP 404 Not Found" },
+        { "500", "/broken/stories.json", "/broken/stories.json", "HTTP 500 Internal Server Error" },
+        { "never", "/never/stories.json", "/never/stories.json", "timed out after 0.5 s" },
+        { "not JSON", "/garbled/stories.json", "/garbled/stories.json", "the story configuration is not valid JSON" },
+        { "no stories", "/nostories/stories.json", "/nostories/stories.json", "the story configuration has no \"stories\" list" },
+        { "a key in the query", "/none/stories.json?key=s3cret&v=2#top", "/none/stories.json?key=…&v=…", "HTTP 404 Not Found" },
     };
 
     [Theory]
     [MemberData(nameof(ConfigFailures))]
-    public void A_configuration_that_cannot_be_fetched_or_read_sends_the_player_to_the_checkpoint(string what, string path, string error)
+    public void A_configuration_that_cannot_be_fetched_or_read_sends_the_player_to_the_checkpoint(string what, string path, string shown, string error)
     {
         _server.Status("/broken/stories.json", 500, "Internal Server Error")
             .Hang("/never/stories.json")
@@ -162,12 +180,15 @@ public sealed class ResourcesDownloadTests : IDisposable
         Assert.Equal("N-Level2", w.Scene);
         Assert.False(w.Flag, what);
         Assert.False(w.Runtime.Store.HasKey("ResourcesDownloaded"));
+        // The log says what was fetched and from where; the reports carry the request's error text.
         var logged = Assert.Single(w.Errors);
-        Assert.StartsWith(error, logged);
+        var prefix = $"Could not download the story configuration from {_server.Url(shown)}: ";
+        Assert.StartsWith(prefix + error, logged, StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cret", logged, StringComparison.Ordinal);
         var report = Assert.Single(w.Progression);
-        Assert.Equal((AnalyticsEventKind.Error, ErrorSeverity.Error, "Config download failed: " + logged), (report.Kind, report.Severity!.Value, report.Id));
+        Assert.Equal((AnalyticsEventKind.Error, ErrorSeverity.Error, "Config download failed: " + logged[prefix.Length..]), (report.Kind, report.Severity!.Value, report.Id));
         var ev = Assert.Single(w.Events);
-        Assert.Equal(("config_download_failed", logged), (ev.Id, ev.Parameter("error_message")!.Value.Text));
+        Assert.Equal(("config_download_failed", logged[prefix.Length..]), (ev.Id, ev.Parameter("error_message")!.Value.Text));
         Assert.False(File.Exists(Path.Combine(w.DataDir, "stories.json")));
         Assert.Single(_server.Requests);
     }

@@ -64,7 +64,8 @@ public sealed class StoryPackTests
     public void The_first_story_scene_follows_the_sixth_level_and_plays_story_zero_as_the_last_story()
     {
         using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "build-order.json")));
-        var scenes = order.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()).ToList();
+        var scenes = order.RootElement.GetProperty("scenes").EnumerateArray()
+            .Select(e => e.ValueKind == JsonValueKind.Object ? e.GetProperty("path").GetString() : e.GetString()).ToList();
         Assert.Equal(scenes.IndexOf("scenes/N-Level6.scene.json") + 1, scenes.IndexOf("scenes/Story1.scene.json"));
 
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "scenes/Story1.scene.json")));
