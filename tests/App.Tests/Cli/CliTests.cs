@@ -141,7 +141,7 @@ public sealed class CliTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var (code, _, stderr) = Run("--headless", "--scene", "NoSuchScene", "--data-dir", data);
         Assert.Equal(2, code);
-        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1, N-Level13, N-Level14, N-Level15, N-Level16, N-Level17, N-Level18", stderr.Trim());
+        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1, N-Level13, N-Level14, N-Level15, N-Level16, N-Level17, N-Level18, Story3", stderr.Trim());
         Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
 
         // The developer scene is still there for those who name it.

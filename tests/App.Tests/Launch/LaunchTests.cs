@@ -109,14 +109,14 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void The_story_after_level_six_shows_the_downloaded_pictures_and_ends_at_the_menu()
+    public void The_last_story_shows_the_downloaded_pictures_and_ends_at_the_menu()
     {
         using (var download = Launch())
         {
             RunUntilScene(download.Runtime, "MainMenu");
         }
 
-        using var session = Launch("Story1");
+        using var session = Launch("Story3");
         var rt = session.Runtime;
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();

@@ -60,20 +60,23 @@ public sealed class StoryPackTests
         Assert.True(total < 6_000_000, $"the pack is {total} bytes");
     }
 
-    [Fact]
-    public void The_first_story_scene_follows_the_sixth_level_and_plays_story_zero_as_the_last_story()
+    [Theory]
+    [InlineData("N-Level6", "Story1", 0, false)]
+    [InlineData("N-Level18", "Story3", 2, true)]
+    public void Each_story_scene_follows_its_block_and_only_the_last_moves_the_checkpoint_past_the_levels(string level, string story, int index, bool last)
     {
         using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "build-order.json")));
         var scenes = order.RootElement.GetProperty("scenes").EnumerateArray()
             .Select(e => e.ValueKind == JsonValueKind.Object ? e.GetProperty("path").GetString() : e.GetString()).ToList();
-        Assert.Equal(scenes.IndexOf("scenes/N-Level6.scene.json") + 1, scenes.IndexOf("scenes/Story1.scene.json"));
+        Assert.Equal(scenes.IndexOf($"scenes/{level}.scene.json") + 1, scenes.IndexOf($"scenes/{story}.scene.json"));
+        Assert.Equal(last, scenes[^1] == $"scenes/{story}.scene.json");
 
-        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "scenes/Story1.scene.json")));
+        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, $"scenes/{story}.scene.json")));
         var player = scene.RootElement.GetProperty("objects").EnumerateArray()
             .Where(o => o.TryGetProperty("template", out var t) && t.GetString() == "StoryCanvas")
             .SelectMany(o => o.GetProperty("overrides").EnumerateArray())
             .Single(o => o.GetProperty("type").GetString() == nameof(StoryPlayer));
-        Assert.Equal(0, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
-        Assert.True(player.GetProperty(nameof(StoryPlayer.lastlevel)).GetBoolean());
+        Assert.Equal(index, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
+        Assert.Equal(last, player.GetProperty(nameof(StoryPlayer.lastlevel)).GetBoolean());
     }
 }
