@@ -104,12 +104,12 @@ public sealed class CliTests : IDisposable
 
         var (code, _, stderr) = Run("check", "--content", content);
         Assert.Equal(1, code);
-        for (var level = 1; level <= 6; level++)
+        foreach (var level in (int[])[1, 2, 3, 4, 5, 6, 13, 14, 15, 16, 17, 18])
         {
             Assert.Contains($"scenes/N-Level{level}.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
         }
 
-        Assert.Contains("6 problem(s)", stderr, StringComparison.Ordinal);
+        Assert.Contains("12 problem(s)", stderr, StringComparison.Ordinal);
     }
 
     private static void CopyFolder(string from, string to)

@@ -142,7 +142,7 @@ public sealed class LaunchTests : IDisposable
         player.NextSlide();
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
-        Assert.Equal("N-Level1", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        Assert.Equal("N-Level13", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();
