@@ -66,9 +66,55 @@ public static class Plans
             [.. OpeningBuying(PowerDisplayer.HealthIcon, 6.98), new Kill(1), new Go(5, 0), new Go(5, 5), new Until("the circling guard has gone ahead", SinceLoad(9.38)), new Kill(2), new Go(0.5f, 26), new Go(1, 30), new Kill(3), new Go(0, 43), new Kill(4), new Go(-3.5f, 45.5f), new Go(1, 43), .. Exit],
             PowerDisplayer.Price,
             Health: 40),
+        ("N-Level1", "rush") => Rush(new Go(0, 3), new Go(0, 6), new Kill(1, 1), new Go(5, 24), new Kill(2, 1)),
+        ("N-Level2", "rush") => Rush(new Go(-6, -1), new Go(-6, 3.5f), new Kill(1, 1), new Kill(2, 1), new Kill(3, 1)),
+        ("N-Level3", "rush") => Rush(new Kill(1, 1), new Go(5, 0), new Go(5, 5), new Kill(2, 1), new Go(0.5f, 26), new Go(1, 30), new Kill(3, 1), new Go(0, 43), new Kill(4, 1), new Go(-3.5f, 45.5f), new Go(1, 43)),
         ("N-Level4", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 0), new Kill(3, 1), new Go(7, 28), new Go(7, 32), new Kill(4, 1), new Kill(5, 1), new Go(-2, 40), new Go(2, 40)),
         ("N-Level5", "rush") => Rush(new Kill(1, 1), new Go(7, -2), new Go(7, 2), new Kill(3, 1), new Kill(2, 1), new Kill(4, 1), new Go(-8, 26), new Go(-8, 30), new Kill(5, 1), new Go(-3, 47), new Go(0, 41)),
         ("N-Level6", "rush") => Rush(new Kill(1, 1), new Go(6, 2), new Go(6, 5), new Kill(3, 1), new Go(6, 38), new Go(6, 41), new Kill(5, 1), new Go(4, 42), new Go(-3, 42), new Kill(4, 1), new Go(-6, 41), new Kill(2, 1), new Go(-3, 42), new Go(0, 41)),
+        ("N-Level7", "win") => new(
+            "tap play and continue, step out east of the pacing guard's lane, strike it as it walks north, through the east doorway, strike the east sentry while it looks north and the west one while it looks north, opening the cage on the way, through the doorway while the sentry behind it looks east, strike it and the sentry in front of the lift while it looks north, walk into the exit lift with the civilian.",
+            [.. Opening, new Go(0, -11), new Go(7, -12), new Until("the pacing guard walks north", Looks(1, 0)), new Kill(1), new Go(6, -1), new Go(6, 2), new Until("the east sentry looks north", Looks(3, 0)), new Kill(3), new Until("the west sentry looks north", Looks(2, 0)), new Kill(2), new Go(0, 24), new Until("the sentry behind the doorway looks east", Looks(4, 90)), new Go(-2.5f, 30), new Kill(4), new Until("the sentry in front of the lift looks north", Looks(5, 0)), new Kill(5), .. Exit]),
+        ("N-Level7", "die") => new(
+            "tap play and continue, walk up the west side of the middle room and stand there until the west sentry turns south and shoots.",
+            [.. Opening, new Go(-6, -1), new Go(-6, 2), new Go(-4.5f, 6), new Stand()]),
+        ("N-Level7", "rush") => Rush(new Kill(1, 1), new Go(-6, -1), new Go(-6, 2), new Kill(2, 1), new Go(0, 13), new Kill(3, 1), new Go(0, 24), new Go(0, 28), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level8", "win") => new(
+            "tap play and continue, wait in the entry lift until the crossing guard has walked west past it and strike it from behind, wait below the west doorway until the lane's sentries look north, strike both and the two in front of the lift while they look north and east, down the east lane behind the pacing guard, strike it, walk into the exit lift.",
+            [.. Opening, new Until("the crossing guard walks west past the lift", rt => Looks(1, 270)(rt) && Guard(rt, 1).Transform.Position.X < -1), new Kill(1), new Go(-7, -1), new Until("the west lane's sentries look north", Looks(2, 0)), new Go(-7, 4), new Kill(2), new Kill(3), new Go(-5, 29), new Go(-5, 32), new Kill(5), new Kill(6), new Go(5, 31), new Go(5, 28), new Until("the pacing guard walks south", Looks(4, 180)), new Kill(4), new Go(5, 31), new Go(2, 40), .. Exit]),
+        ("N-Level8", "die") => new(
+            "tap play and continue, walk up the west lane and stand in it until a sentry turns south and shoots.",
+            [.. Opening, new Go(0, -11), new Go(-7, 1), new Go(-7, 5), new Stand()]),
+        ("N-Level8", "rush") => Rush(new Kill(1, 1), new Go(-7, 1), new Go(-7, 4), new Kill(2, 1), new Kill(3, 1), new Go(-5, 29), new Go(-5, 32), new Kill(5, 1), new Kill(6, 1), new Go(5, 31), new Go(5, 28), new Kill(4, 1), new Go(5, 31), new Go(2, 40)),
+        ("N-Level9", "win") => new(
+            "tap play and continue, strike the sentry before the doorway from the east while it looks west, wait behind the wall until the middle sentry looks west and strike it from the east, open the west cage and the east one, strike the pacing guard from behind at the east end of its walk, through the east doorway while the sentry there looks north, strike it and the sentry west of the lift while it looks west, walk into the exit lift with both civilians.",
+            [.. Opening, new Until("the first sentry looks west", Looks(1, 270)), new Go(4, -7), new Kill(1), new Go(0, 1), new Until("the middle sentry looks west", Looks(2, 270)), new Go(0, 6), new Go(3, 10), new Kill(2), new Go(-6, 16), new Go(6, 16), new Until("the pacing guard waits at the east end", rt => Looks(3, 90)(rt) && Guard(rt, 3).Transform.Position.X > 7), new Kill(3), new Go(7, 27), new Until("the east sentry by the lift looks north", Looks(5, 0)), new Go(7, 30), new Kill(5), new Kill(4), .. Exit]),
+        ("N-Level9", "die") => new(
+            "tap play and continue, walk up to the first doorway and stand in it until the middle sentry turns south and shoots.",
+            [.. Opening, new Go(0, -11), new Go(-4.5f, -9), new Go(-4.5f, 1), new Go(0, 3), new Go(0, 8), new Stand()]),
+        ("N-Level9", "rush") => Rush(new Kill(1, 1), new Go(0, 3), new Go(0, 6), new Kill(2, 1), new Go(-6, 16), new Go(6, 16), new Kill(3, 1), new Go(7, 27), new Go(7, 30), new Kill(5, 1), new Kill(4, 1)),
+        ("N-Level10", "win") => new(
+            "tap play and continue, wait at the lift until the first pair look west and north, strike them from the south-east, through the doorway behind the pacing guard and strike it at the east end of its walk, wait below the west doorway until the second pair look north and east, strike them from the south-west, wait below the last doorway until the sentry by the lift looks north, strike it, walk into the exit lift.",
+            [.. Opening, new Go(0, -12.5f), new Until("the first pair look west and north", Looks(2, 0)), new Go(4, -7), new Kill(2), new Kill(1), new Go(7, 4), new Go(7, 9), new Kill(3), new Go(-7, 20), new Until("the second pair look north and east", Looks(4, 0)), new Go(-7, 23), new Kill(4), new Kill(5), new Go(3.5f, 34), new Until("the sentry by the lift looks north", Looks(6, 0)), new Go(7, 37), new Kill(6), new Go(1.5f, 41), .. Exit]),
+        ("N-Level10", "die") => new(
+            "tap play and continue, walk up to the first doorway and stand inside it until the sentry there turns south and shoots.",
+            [.. Opening, new Go(0, -11), new Go(8, -10), new Go(7, 4), new Go(7, 7.5f), new Stand()]),
+        ("N-Level10", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(7, 5), new Go(7, 7), new Kill(3, 1), new Go(-7, 21), new Go(-7, 23), new Kill(4, 1), new Kill(5, 1), new Go(7, 35), new Go(7, 37), new Kill(6, 1), new Go(1.5f, 41)),
+        ("N-Level11", "win") => new(
+            "tap play and continue, strike the first sentry from behind while it looks north, wait below the west doorway until the pair in the hall look east and north, open the west cage and strike the pair from the west, open the middle and east cages behind the pacing guard, strike it at the east end of its walk, through the doorway behind the last pair while they look north and east, strike both, walk into the exit lift with the three civilians.",
+            [.. Opening, new Until("the first sentry looks north", Looks(1, 0)), new Kill(1), new Go(-7, 2), new Until("the hall's pair look east and north", Looks(3, 0)), new Go(-7, 6), new Go(-6, 14), new Kill(3), new Kill(2), new Go(0, 19), new Go(6, 14), new Until("the pacing guard waits at the east end", rt => Looks(4, 90)(rt) && Guard(rt, 4).Transform.Position.X > 7), new Kill(4), new Go(0, 27), new Until("the last pair look north and east", Looks(5, 0)), new Go(0, 29), new Kill(5), new Kill(6), .. Exit]),
+        ("N-Level11", "die") => new(
+            "tap play and continue, walk into the hall by the west doorway and stand before the pair until one turns to it and shoots.",
+            [.. Opening, new Go(0, -11), new Go(-7, -9), new Go(-7, 2), new Go(-7, 6), new Go(-5, 9), new Stand()]),
+        ("N-Level11", "rush") => Rush(new Kill(1, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 14), new Kill(2, 1), new Kill(3, 1), new Go(0, 19), new Go(6, 14), new Kill(4, 1), new Go(0, 27), new Go(0, 29), new Kill(5, 1), new Kill(6, 1), new Go(1.5f, 41)),
+        ("N-Level12", "win") => new(
+            "tap play and continue, wait at the lift until the first pair look west and north, strike them from the south-east, through the east doorway, open the south-east cage and strike the hall's pair from there while they look north and west, open the other three cages while the pacing guard is at the east end, strike it at the west end of its walk, through the doorway, strike the west sentry while it looks north and the east one when it looks north, walk into the exit lift with the four civilians.",
+            [.. Opening, new Go(0, -12.5f), new Until("the first pair look west and north", Looks(2, 0)), new Go(4, -7), new Kill(2), new Kill(1), new Go(7, 3), new Go(7, 6), new Go(6, 10), new Kill(4), new Kill(3), new Go(6, 22), new Go(-6, 22), new Go(-6, 10), new Until("the pacing guard waits at the west end", rt => Looks(5, 270)(rt) && Guard(rt, 5).Transform.Position.X < -7), new Kill(5), new Go(0, 30), new Until("the west sentry by the lift looks north", Looks(6, 0)), new Go(0, 33), new Go(-5, 33), new Kill(6), new Until("the east sentry by the lift looks north", Looks(7, 0)), new Kill(7), new Go(1.5f, 41), .. Exit]),
+        ("N-Level12", "die") => new(
+            "tap play and continue, walk through the east doorway into the hall and stand between the cages until the pair turn to the player and shoot.",
+            [.. Opening, new Go(0, -11), new Go(7, -9), new Go(7, 3), new Go(7, 6), new Go(3, 13), new Stand()]),
+        ("N-Level12", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 10), new Go(-6, 22), new Kill(3, 1), new Kill(4, 1), new Go(6, 22), new Go(6, 10), new Kill(5, 1), new Go(0, 30), new Go(0, 33), new Kill(6, 1), new Kill(7, 1), new Go(1.5f, 41)),
+
         ("N-Level13", "win") => new(
             "tap play and continue, strike the guard walking across the first room, walk onto the keypad's mark and type the code from the note on the desk, strike the guard crossing the hall and the sentry by the exit, walk into the exit lift.",
             [.. Opening, new Kill(1), new Go(0, 2.2f), new TypeCode("2580"), new Go(0, 8), new Kill(2), new Kill(3), .. Exit]),
@@ -173,6 +219,10 @@ public static class Plans
             ?? throw new InvalidOperationException($"{rt.Scenes.ActiveScene.Name} has no \"Guards\" object");
         return guards.Transform.Children[i - 1].SceneObject;
     }
+
+    /// <summary>True while guard number <paramref name="i"/> looks within 10 degrees of <paramref name="yaw"/> (0 north, 90 east).</summary>
+    public static Func<Runtime, bool> Looks(int i, float yaw) =>
+        rt => MathF.Abs(Varnok.Engine.MathX.DeltaAngle(Guard(rt, i).Transform.EulerAngles.Y, yaw)) <= 10f;
 
     /// <summary>True while both conditions hold.</summary>
     public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);

@@ -15,6 +15,9 @@ public static class Tags
     /// <summary>A door that a key of the player's key ring can open (<c>LockedDoor</c>).</summary>
     public const string Door = "Door";
 
+    /// <summary>A cage the player opens by walking into it.</summary>
+    public const string Jail = "Jail";
+
     /// <summary>The follow camera's rig, whose follow target the exit lift takes away.</summary>
     public const string TPSCam = "TPSCam";
 
@@ -23,5 +26,5 @@ public static class Tags
 
     public const string MainCamera = Camera.MainCameraTag;
 
-    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Door, TPSCam, DeathCam, MainCamera];
+    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Door, Jail, TPSCam, DeathCam, MainCamera];
 }

@@ -2,14 +2,15 @@ using Varnok.Engine;
 using Varnok.Engine.Routines;
 using Varnok.Game.Enemy;
 using Varnok.Game.LevelObjects.Lifts;
+using Varnok.Game.Player;
 using Varnok.Services.Analytics;
 
 namespace Varnok.Game.Managers;
 
 /// <summary>
-/// The rules of one level: the enemy count and its goal test, the exit lift's opening when the
-/// goal is met, the checkpoint written for the next app start, and the camera switch at the start
-/// of play. One per level scene, reached through <see cref="instance"/>.
+/// The rules of one level: the enemy and civilian counts and the goal test of the level's kind,
+/// the exit lift's opening when the goal is met, the checkpoint written for the next app start,
+/// and the camera switch at the start of play. One per level scene, reached through <see cref="instance"/>.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -39,7 +40,9 @@ public sealed class GameManager : Component
     protected override void Start()
     {
         lift = Runtime.FindFirst<Lift>();
-        // Civilians and bosses join the counts when their components exist.
+        // Caged civilians count: their followers wait disabled until their jails open.
+        TotalCivilians = Runtime.FindAll<CivilianFollower>().Count;
+        // Bosses join the count when their component exists.
         totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count;
         uIManager = UIManager.instance;
         ShowEnemyCount();

@@ -80,6 +80,8 @@ public sealed class UIManager : Component
         {
             civilianUI = civilianGroup;
             civilianUiStartScale = civilianGroup.LocalScale;
+            // The shared interface keeps the civilian counter hidden; a level with civilians names its icon and shows it.
+            civilianGroup.SceneObject.SetActive(true);
         }
     }
 

@@ -68,6 +68,14 @@ public sealed partial class PlayerMovement
         liftStandPos = lift.standPosition;
         anim?.SetBool(AnimatorParameters.Running, false);
         var civilianCount = civilianFollowers.Count;
+        foreach (var follower in civilianFollowers)
+        {
+            if (!follower.SceneObject.IsDestroyed && follower.SceneObject.GetComponent<CivilianFollower>() is { } walker)
+            {
+                walker.Enabled = false;
+            }
+        }
+
         yield return Wait.EndOfFrame;
 
         for (var index = 0; index < civilianCount; index++)

@@ -104,12 +104,12 @@ public sealed class CliTests : IDisposable
 
         var (code, _, stderr) = Run("check", "--content", content);
         Assert.Equal(1, code);
-        foreach (var level in (int[])[1, 2, 3, 4, 5, 6, 13, 14, 15, 16, 17, 18])
+        for (var level = 1; level <= 18; level++)
         {
             Assert.Contains($"scenes/N-Level{level}.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
         }
 
-        Assert.Contains("12 problem(s)", stderr, StringComparison.Ordinal);
+        Assert.Contains("18 problem(s)", stderr, StringComparison.Ordinal);
     }
 
     private static void CopyFolder(string from, string to)
@@ -141,7 +141,7 @@ public sealed class CliTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var (code, _, stderr) = Run("--headless", "--scene", "NoSuchScene", "--data-dir", data);
         Assert.Equal(2, code);
-        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1, N-Level13, N-Level14, N-Level15, N-Level16, N-Level17, N-Level18, Story3", stderr.Trim());
+        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1, N-Level7, N-Level8, N-Level9, N-Level10, N-Level11, N-Level12, Story2, N-Level13, N-Level14, N-Level15, N-Level16, N-Level17, N-Level18, Story3", stderr.Trim());
         Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
 
         // The developer scene is still there for those who name it.

@@ -109,7 +109,7 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void The_last_story_shows_the_downloaded_pictures_and_ends_at_the_menu()
+    public void The_last_story_of_the_build_shows_the_downloaded_pictures_and_ends_at_the_menu()
     {
         using (var download = Launch())
         {
@@ -142,6 +142,7 @@ public sealed class LaunchTests : IDisposable
         player.NextSlide();
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
+        // Past the last level of the build, Play starts the last block of six again.
         Assert.Equal("N-Level13", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 

@@ -42,13 +42,11 @@ public sealed class BannerSequenceTests
         Walk(rt);
         Assert.Equal(["N-Level1 start off", "N-Level1 play on", "N-Level1 lost off", "N-Level1 start off", "N-Level1 play on"], watch.Levels);
 
-        // A story hides it; the level after the story (the last block's checkpoint, after the last story) shows it at the first movement.
-        rt.Scenes.LoadScene("Story3");
-        StepUntil(rt, () => rt.FindFirst<MainMenu>() != null, 10f, "the menu after the story");
-        rt.FindFirst<MainMenu>()!.Play();
-        StepUntil(rt, () => rt.FindFirst<PlayerMovement>() is { canAttack: true }, 5f, "the level after the story");
+        // A story hides it; the level after the story shows it at the first movement.
+        rt.Scenes.LoadScene("Story1");
+        StepUntil(rt, () => rt.Scenes.ActiveScene.Name == "N-Level7" && rt.FindFirst<PlayerMovement>() is { canAttack: true }, 10f, "the level after the story");
         Walk(rt);
-        Assert.Equal(["N-Level13 start off", "N-Level13 play on"], watch.Phases.TakeLast(2));
+        Assert.Equal(["N-Level7 start off", "N-Level7 play on"], watch.Phases.TakeLast(2));
         // This data directory holds no story pack, so the story is skipped with its error line.
         Assert.DoesNotContain(rt.Log.Entries, e => e.Level >= LogLevel.Error && e.Text != "Config JSON not found!");
     }

@@ -3,32 +3,38 @@ using System.Text;
 using Varnok.Engine;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
+using Varnok.Game.Story;
 
 namespace Varnok.App.Tests.Levels;
 
 /// <summary>
-/// Levels 1 to 6 played in order from the boot, as a player plays them: each level's win script,
-/// then the win screen's way on. After the odd wins the script stops the multiplier wheel and the
+/// Levels 1 to 12 played in order from the boot, as a player plays them: each level's win script,
+/// then the win screen's way on; between the two blocks of six the story of the downloaded pack
+/// is read slide by slide. After the odd wins the script stops the multiplier wheel and the
 /// rewarded advert pays; after the even wins the interstitial shows (it closes by itself) and the
 /// script declines the wheel. Every level is entered through the transition.
 /// </summary>
 public sealed class LevelChainTests
 {
-    private static readonly string[] Levels = ["N-Level1", "N-Level2", "N-Level3", "N-Level4", "N-Level5", "N-Level6"];
+    private static readonly string[] Levels = [.. Enumerable.Range(1, 12).Select(LevelNames.SceneName)];
 
-    // Centres of the wheel's button and the decline button on the 1080 x 1920 script screen.
+    // Centres of the wheel's button, the decline button and the story's next button on the 1080 x 1920 script screen.
     private const string WheelButton = "540 1240";
     private const string NoThanksButton = "540 1480";
+    private const string NextSlideButton = "540 1810";
 
     // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
     // an even win, which stays up for the advert countdown.
     private const float DeclineAfterSeconds = 4.5f;
     private const float WheelAfterSeconds = 0.5f;
 
+    // The pack's first story, shown after the sixth level, has six slides.
+    private const int StorySlides = 6;
+
     private const string InterstitialOpened = "Interstitial ad full screen content opened.";
 
     [Fact]
-    public void Boot_then_levels_one_to_six_won_in_order_through_the_win_screens()
+    public void Boot_then_levels_one_to_twelve_won_in_order_through_the_win_screens_and_the_story()
     {
         var scriptFile = Path.Combine(Path.GetTempPath(), $"varnok-chain-{Environment.ProcessId}.input");
         File.WriteAllText(scriptFile, ChainScript());
@@ -38,22 +44,26 @@ public sealed class LevelChainTests
             var rt = run.Runtime;
             var watch = new SceneWatch();
             rt.AddSystem(watch);
-            run.StepUntil(() => Interstitials(rt) == 3, 260f, "the interstitial after the sixth win");
+            run.StepUntil(() => Interstitials(rt) == 6, 560f, "the interstitial after the twelfth win");
             run.StepUntil(() => rt.GetSystem<Varnok.Services.Ads.AdService>()!.Card == null, 5f, "the last interstitial closing");
 
             Assert.Empty(run.Errors);
-            Assert.Equal(["Boot", .. Levels], watch.Loaded.Select(l => l.Scene));
+            Assert.Equal(["Boot", .. Levels[..6], "Story1", .. Levels[6..]], watch.Loaded.Select(l => l.Scene));
 
             var won = rt.FindFirst<WonPanel>();
             Assert.NotNull(won);
-            Assert.Equal("N-Level6", rt.Scenes.ActiveScene.Name);
-            Assert.True(won.SceneObject.ActiveInHierarchy && won.isSpinning, "the sixth win screen is up, its wheel swinging");
+            Assert.Equal("N-Level12", rt.Scenes.ActiveScene.Name);
+            Assert.True(won.SceneObject.ActiveInHierarchy && won.isSpinning, "the twelfth win screen is up, its wheel swinging");
             Assert.Equal(0, rt.Managers.Get<GameManager>()!.enemiesAlive);
+            Assert.Equal(4, rt.Managers.Get<GameManager>()!.civilianSaved);
 
+            // The story between the blocks showed every slide of the pack's first story, then went on.
+            Assert.Equal(StorySlides, watch.StorySlides);
+            var coinsAt = watch.Loaded.ToDictionary(l => l.Scene, l => l.Coins);
             for (var i = 0; i < Levels.Length - 1; i++)
             {
                 var left = watch.Left[i];
-                var (before, after) = (watch.Loaded[i + 1].Coins, watch.Loaded[i + 2].Coins);
+                var next = i == 5 ? "Story1" : Levels[i + 1];
                 Assert.Equal(Levels[i], left.Scene);
                 Assert.True(left.BaseCoin > 0, $"{Levels[i]}'s kills earned coins");
                 if (i % 2 == 0)
@@ -65,12 +75,13 @@ public sealed class LevelChainTests
                     Assert.Equal(0, left.Increase);
                 }
 
-                Assert.Equal(before + left.BaseCoin + left.Increase, after);
-                Assert.Equal("N-Level1", left.LastLevel);
+                Assert.Equal(coinsAt[Levels[i]] + left.BaseCoin + left.Increase, coinsAt[next]);
+                Assert.Equal(i < 6 ? "N-Level1" : "N-Level7", left.LastLevel);
             }
 
-            Assert.Equal(watch.Loaded[^1].Coins + won.baseCoin, rt.Store.GetInt(UIManager.CoinsKey));
-            Assert.Equal("N-Level1", rt.Store.GetString(GameManager.LastLevelKey));
+            Assert.Equal(coinsAt["Story1"], coinsAt["N-Level7"]);
+            Assert.Equal(coinsAt["N-Level12"] + won.baseCoin, rt.Store.GetInt(UIManager.CoinsKey));
+            Assert.Equal("N-Level7", rt.Store.GetString(GameManager.LastLevelKey));
             Assert.All(Levels, l => Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {l}, ", StringComparison.Ordinal)));
         }
         finally
@@ -79,10 +90,13 @@ public sealed class LevelChainTests
         }
     }
 
-    /// <summary>The six win scripts, each timed from its level's load, with the win screen's taps after all but the last.</summary>
+    /// <summary>
+    /// The twelve win scripts, each timed from its level's load, with the win screen's taps after
+    /// all but the last, and the story's next button tapped through its slides after the sixth.
+    /// </summary>
     private static string ChainScript()
     {
-        var wins = LevelScriptTests.Wins.ToDictionary(r => (string)r[0], r => (float)r[1]);
+        var wins = LevelScriptTimes.Wins.ToDictionary(r => (string)r[0], r => (float)r[1]);
         var script = new StringBuilder();
         for (var i = 0; i < Levels.Length; i++)
         {
@@ -93,9 +107,17 @@ public sealed class LevelChainTests
                 break;
             }
 
-            // Odd wins (the first, third, fifth) have no interstitial: stop the wheel. Even ones: decline after the interstitial.
+            // Odd wins (the first, third, fifth…) have no interstitial: stop the wheel. Even ones: decline after the interstitial.
             var (at, where) = i % 2 == 0 ? (wins[level] + WheelAfterSeconds, WheelButton) : (wins[level] + DeclineAfterSeconds, NoThanksButton);
             script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
+            if (level == "N-Level6")
+            {
+                script.Append("scene Story1\n");
+                for (var slide = 1; slide <= StorySlides; slide++)
+                {
+                    script.Append(CultureInfo.InvariantCulture, $"{slide:0.000} down {NextSlideButton}\n{slide + 0.1f:0.000} up\n");
+                }
+            }
         }
 
         return script.ToString();
@@ -116,10 +138,18 @@ public sealed class LevelChainTests
             Loaded.Add((Runtime.Scenes.ActiveScene.Name, Runtime.Store.GetInt(UIManager.CoinsKey)));
         }
 
+        /// <summary>How many slides of the story scene were shown.</summary>
+        public int StorySlides { get; private set; }
+
         protected override void SceneLoaded(Scene scene) => Loaded.Add((scene.Name, Runtime.Store.GetInt(UIManager.CoinsKey)));
 
         protected override void SceneUnloading(Scene scene)
         {
+            if (Runtime.FindFirst<StoryPlayer>() is { } story)
+            {
+                StorySlides = story.currentSlideIndex + 1;
+            }
+
             if (Runtime.FindFirst<WonPanel>() is { } won)
             {
                 Left.Add((scene.Name, won.baseCoin, won.coinsIncrease, Runtime.Store.GetString(GameManager.LastLevelKey)));

@@ -5,9 +5,11 @@ using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
 using Varnok.Game.Contracts;
 using Varnok.Game.Enemy;
+using Varnok.Game.LevelObjects.Jails;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 using Varnok.Game.Player;
+using Varnok.Game.Screens;
 
 namespace Varnok.App.Tests.Levels;
 
@@ -25,7 +27,10 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => new() { "N-Level1", "N-Level2", "N-Level3", "N-Level4", "N-Level5", "N-Level6", "N-Level13", "N-Level14", "N-Level15", "N-Level16", "N-Level17", "N-Level18" };
+    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 18).Select(LevelNames.SceneName)];
+
+    /// <summary>The levels where every civilian must be freed from a cage before the exit lift opens.</summary>
+    private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -102,7 +107,7 @@ public sealed class LevelLayoutTests : IDisposable
         using var session = Load(level);
         var rt = session.Runtime;
         var game = rt.Managers.Get<GameManager>()!;
-        Assert.Equal(LevelType.NormalEnemy, game.LevelType);
+        Assert.Equal(RescueLevels.Contains(level) ? LevelType.SavingHumans : LevelType.NormalEnemy, game.LevelType);
         Assert.Equal(level == "N-Level1", game.TutLevel);
         Assert.NotNull(game.playerfollowCam);
         Assert.NotNull(game.WideAreaCam);
@@ -112,12 +117,63 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.NotNull(exit.wonCanvas);
         Assert.False(exit.wonCanvas.ActiveSelf);
         Assert.NotNull(rt.FindFirst<StartingLift>()!.OverlayCanvas);
-        Assert.NotNull(rt.Managers.Get<UIManager>()!.lostPanel);
+        var lost = rt.Managers.Get<UIManager>()!.lostPanel;
+        Assert.NotNull(lost);
+        var checkpoint = LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level)));
+        Assert.Equal(checkpoint, lost.GetComponent<LostPanel>()!.retryLevelName);
 
         // The player starts inside the entry car, well below the exit.
         var start = rt.FindWithTag("Player")!.Transform.Position;
         Assert.True(exit.standPosition!.Position.Z - start.Z > 40f, $"exit at {exit.standPosition.Position}, start at {start}");
         Assert.True(Vector3.Distance(start, rt.FindFirst<StartingLift>()!.Transform.Position) < 0.5f);
         Assert.DoesNotContain(rt.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Rescue_levels_cage_one_to_four_civilians_where_the_player_can_reach_them(string level)
+    {
+        using var session = Load(level);
+        var rt = session.Runtime;
+        var game = rt.Managers.Get<GameManager>()!;
+        var jails = rt.FindAll<Jail>();
+        var ui = rt.Managers.Get<UIManager>()!;
+        if (!RescueLevels.Contains(level))
+        {
+            Assert.Empty(jails);
+            Assert.Equal(0, game.TotalCivilians);
+            Assert.Null(ui.civilianIcon);
+            return;
+        }
+
+        Assert.InRange(jails.Count, 1, 4);
+        Assert.Equal(jails.Count, game.TotalCivilians);
+        Assert.True(rt.FindFirst<Lift>()!.civiliansPos.Length >= jails.Count, "the exit lift has a spot for every civilian");
+        Assert.NotNull(ui.civilianIcon);
+        Assert.True(ui.civilianALiveText!.Transform.Parent!.SceneObject.ActiveInHierarchy, "the civilian counter shows");
+        Assert.Equal(jails.Count.ToString("D2", System.Globalization.CultureInfo.InvariantCulture), ui.civilianALiveText.Text);
+
+        var mesh = rt.GetSystem<NavigationSystem>()!.MeshFor(rt.Scenes.ActiveScene)!;
+        var physics = rt.GetSystem<PhysicsWorld>()!;
+        var blocking = new List<Collider>();
+        foreach (var jail in jails)
+        {
+            var where = $"{jail.SceneObject.Path} at {jail.Transform.Position}";
+            Assert.Equal(Tags.Jail, jail.SceneObject.Tag);
+            Assert.NotNull(jail.GetComponent<BoxCollider>());
+            Assert.NotNull(jail.Roof);
+            Assert.NotEmpty(jail.jailBars);
+            var civilian = jail.civilianFollower;
+            Assert.NotNull(civilian);
+            Assert.False(civilian.Enabled, $"{where}: the civilian waits until the cage opens");
+            Assert.Same(jail.Transform, civilian.Transform.Parent);
+
+            // In front of the gate, where the player walks in, there is floor and no wall.
+            var front = jail.Transform.Position + new Vector3(0, 0, -2.5f);
+            Assert.True(mesh.IsWalkable(front), $"{where}: no walkable floor before its gate");
+            blocking.Clear();
+            physics.OverlapSphere(jail.Transform.Position + new Vector3(0, 1, 0), 1.6f, blocking, LayerMask.FromLayers(ObstacleLayer), includeTriggers: false);
+            Assert.True(blocking.Count == 0, $"{where} is inside {string.Join(", ", blocking.Select(c => c.SceneObject.Path))}");
+        }
     }
 }

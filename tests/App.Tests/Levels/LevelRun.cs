@@ -4,6 +4,7 @@ using Varnok.Engine;
 using Varnok.Engine.Hosting;
 using Varnok.Game.Characters;
 using Varnok.Game.Managers;
+using Varnok.Game.Story;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;
 
@@ -76,10 +77,21 @@ public sealed class LevelRun : IDisposable
         return run;
     }
 
-    /// <summary>A run from the boot with the given script file, not yet stepped; the store starts without a checkpoint.</summary>
+    /// <summary>
+    /// A run from the boot with the given script file, not yet stepped; the store starts without a
+    /// checkpoint, and the data directory holds the story pack shipped in content/stories as the
+    /// first launch's download leaves it.
+    /// </summary>
     public static LevelRun FromBoot(string scriptFile)
     {
         var run = Open(scriptFile, null, 100, 0);
+        var pack = Path.Combine(GameSession.FindContent(null), "stories");
+        File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(run._dir.Path));
+        foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))
+        {
+            File.Copy(picture, Path.Combine(run._dir.Path, Path.GetFileName(picture)));
+        }
+
         run.Boot();
         return run;
     }

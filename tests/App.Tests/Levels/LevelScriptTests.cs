@@ -9,53 +9,22 @@ namespace Varnok.App.Tests.Levels;
 
 /// <summary>
 /// Each level's two input scripts, played headless through the real session: the win script
-/// kills every guard with the melee strike and rides the exit lift out; the death script walks
-/// into a guard's cone and stands there until the death sequence has shown the lost screen.
-/// Both press the power canvas's continue button after the play button. Each runs twice: started
+/// kills every guard with the melee strike, frees every caged civilian on rescue levels and rides
+/// the exit lift out with them; the death script walks into a guard's cone and stands there until
+/// the death sequence has shown the lost screen. Both press the power canvas's continue button after the play button. Each runs twice: started
 /// in the level, and from the boot with the level as the checkpoint, where the script's
 /// <c>scene</c> line times it from the level's load so it plays the same after the loading bar,
-/// the boot's advert and the transition.
+/// the boot's advert and the transition. The runs are split by block of six and by start into the
+/// classes below, so that they run side by side.
 /// </summary>
-public sealed class LevelScriptTests
+public abstract class LevelScriptTests<TRuns>
+    where TRuns : IScriptRuns
 {
     private const int DeadPlayerLayer = 11;
 
-    public static TheoryData<string, float, bool> WinRuns => BothStarts(Wins);
+    public static TheoryData<string, float, bool> WinRuns => Runs(LevelScriptTimes.Wins, TRuns.Block, TRuns.FromBoot);
 
-    public static TheoryData<string, float, bool> DeathRuns => BothStarts(Deaths);
-
-    /// <summary>Each level's game time from its load until its win screen has been shown.</summary>
-    public static TheoryData<string, float> Wins => new()
-    {
-        { "N-Level1", 25f },
-        { "N-Level2", 21f },
-        { "N-Level3", 20f },
-        { "N-Level4", 21.5f },
-        { "N-Level5", 22.5f },
-        { "N-Level6", 15f },
-        { "N-Level13", 17.5f },
-        { "N-Level14", 17f },
-        { "N-Level15", 24f },
-        { "N-Level16", 23f },
-        { "N-Level17", 25f },
-        { "N-Level18", 20f },
-    };
-
-    public static TheoryData<string, float> Deaths => new()
-    {
-        { "N-Level1", 23f },
-        { "N-Level2", 27f },
-        { "N-Level3", 24f },
-        { "N-Level4", 17f },
-        { "N-Level5", 19.5f },
-        { "N-Level6", 25f },
-        { "N-Level13", 20f },
-        { "N-Level14", 20f },
-        { "N-Level15", 20f },
-        { "N-Level16", 20f },
-        { "N-Level17", 28f },
-        { "N-Level18", 20f },
-    };
+    public static TheoryData<string, float, bool> DeathRuns => Runs(LevelScriptTimes.Deaths, TRuns.Block, TRuns.FromBoot);
 
     [Theory]
     [MemberData(nameof(WinRuns))]
@@ -93,7 +62,19 @@ public sealed class LevelScriptTests
         Assert.DoesNotContain(rt.Log.Entries, e => e.Text.StartsWith("You died", StringComparison.Ordinal));
 
         Assert.True(rt.Store.GetInt("PlayerHealth") > 0, $"stored health {rt.Store.GetInt("PlayerHealth")}");
-        Assert.Equal(LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level))), rt.Store.GetString("LastLevel"));
+        Assert.Equal(Checkpoint(level), rt.Store.GetString("LastLevel"));
+
+        // A rescue level is won with every civilian freed and riding out on the lift's spots.
+        Assert.Equal(game.TotalCivilians, game.civilianSaved);
+        Assert.Equal(game.TotalCivilians, movement.civilianFollowers.Count);
+        for (var i = 0; i < movement.civilianFollowers.Count; i++)
+        {
+            var civilian = movement.civilianFollowers[i];
+            Assert.Same(lift.standPosition, civilian.Parent);
+            Assert.False(civilian.SceneObject.GetComponent<CivilianFollower>()!.Enabled);
+            var spot = lift.civiliansPos[i].Position;
+            Assert.True(MathF.Abs(spot.X - civilian.Position.X) < 0.01f && MathF.Abs(spot.Z - civilian.Position.Z) < 0.01f, $"civilian {i} stands on spot {i}");
+        }
     }
 
     /// <summary>
@@ -168,19 +149,123 @@ public sealed class LevelScriptTests
 
         Assert.True(rt.Managers.Get<GameManager>()!.enemiesAlive > 0, "the guard that shot the player is alive");
         Assert.False(rt.FindFirst<Lift>()!.levelComplete);
-        Assert.Equal(LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level))), rt.Store.GetString("LastLevel"));
+        Assert.Equal(Checkpoint(level), rt.Store.GetString("LastLevel"));
     }
 
-    private static TheoryData<string, float, bool> BothStarts(TheoryData<string, float> runs)
+    private static string Checkpoint(string level) => LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level)));
+
+    /// <summary>The rows of <paramref name="table"/> for the levels of block <paramref name="block"/> (1: levels 1 to 6), started as asked.</summary>
+    private static TheoryData<string, float, bool> Runs(TheoryData<string, float> table, int block, bool fromBoot)
     {
         var data = new TheoryData<string, float, bool>();
-        foreach (var row in runs)
+        foreach (var row in table)
         {
             var (level, seconds) = ((string)row[0], (float)row[1]);
-            data.Add(level, seconds, false);
-            data.Add(level, seconds, true);
+            if ((LevelNames.ExtractLevelNumber(level) + 5) / 6 == block)
+            {
+                data.Add(level, seconds, fromBoot);
+            }
         }
 
         return data;
     }
+}
+
+/// <summary>Which runs a class of <see cref="LevelScriptTests{TRuns}"/> plays: the block of six (1: levels 1 to 6) and the start.</summary>
+public interface IScriptRuns
+{
+    static abstract int Block { get; }
+
+    static abstract bool FromBoot { get; }
+}
+
+/// <summary>Each level's game time from its load until its win screen, or its lost screen, has been shown.</summary>
+public static class LevelScriptTimes
+{
+    /// <summary>Each level's game time from its load until its win screen has been shown.</summary>
+    public static TheoryData<string, float> Wins => new()
+    {
+        { "N-Level1", 25f },
+        { "N-Level2", 21f },
+        { "N-Level3", 20f },
+        { "N-Level4", 21.5f },
+        { "N-Level5", 22.5f },
+        { "N-Level6", 15f },
+        { "N-Level7", 21f },
+        { "N-Level8", 23f },
+        { "N-Level9", 21.5f },
+        { "N-Level10", 19.5f },
+        { "N-Level11", 22f },
+        { "N-Level12", 24f },
+        { "N-Level13", 17.5f },
+        { "N-Level14", 17f },
+        { "N-Level15", 24f },
+        { "N-Level16", 23f },
+        { "N-Level17", 25f },
+        { "N-Level18", 20f },
+    };
+
+    public static TheoryData<string, float> Deaths => new()
+    {
+        { "N-Level1", 23f },
+        { "N-Level2", 27f },
+        { "N-Level3", 24f },
+        { "N-Level4", 17f },
+        { "N-Level5", 19.5f },
+        { "N-Level6", 25f },
+        { "N-Level7", 16f },
+        { "N-Level8", 18f },
+        { "N-Level9", 14.5f },
+        { "N-Level10", 18.5f },
+        { "N-Level11", 14.5f },
+        { "N-Level12", 19f },
+        { "N-Level13", 20f },
+        { "N-Level14", 20f },
+        { "N-Level15", 20f },
+        { "N-Level16", 20f },
+        { "N-Level17", 28f },
+        { "N-Level18", 20f },
+    };
+}
+
+public sealed class FirstBlockScriptsInLevel : LevelScriptTests<FirstBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 1;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FirstBlockScriptsFromBoot : LevelScriptTests<FirstBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 1;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SecondBlockScriptsInLevel : LevelScriptTests<SecondBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 2;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SecondBlockScriptsFromBoot : LevelScriptTests<SecondBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 2;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 3;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 3;
+
+    public static bool FromBoot => true;
 }

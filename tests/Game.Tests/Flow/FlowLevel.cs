@@ -2,11 +2,16 @@ using Varnok.Engine;
 using Varnok.Engine.UI;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
+using Varnok.Game.Player;
 using static Varnok.Game.Tests.Flow.FlowFixture;
 
 namespace Varnok.Game.Tests.Flow;
 
-/// <summary>A level reduced to its flow: a session, its interface with the enemy counter and coin label, an exit lift and two cameras.</summary>
+/// <summary>
+/// A level reduced to its flow: a session, its interface with the enemy counter, the civilian
+/// counter (when there are civilians) and the coin label, an exit lift, two cameras, and the
+/// civilians waiting caged (their followers disabled) for the session to count.
+/// </summary>
 internal sealed class FlowLevel
 {
     public FlowLevel(string sceneName = "N-Level1", LevelType kind = LevelType.NormalEnemy, int enemies = 3, int civilians = 0, int storedCoins = 0)
@@ -23,8 +28,26 @@ internal sealed class FlowLevel
         CoinsText = Rt.CreateObject("Coins", canvas).AddComponent<TextLabel>();
         LostPanel = Rt.CreateObject("YouDied", canvas);
         LostPanel.SetActive(false);
+        if (civilians > 0)
+        {
+            var civilianCounter = Rt.CreateObject("CivilianCounter", canvas);
+            civilianCounter.SetActive(false);
+            CivilianText = Rt.CreateObject("Count", civilianCounter.Transform).AddComponent<TextLabel>();
+            CivilianIcon = Rt.CreateObject("CivilianIcon", civilianCounter.Transform);
+            CivilianTick = Rt.CreateObject("Tick", civilianCounter.Transform);
+            CivilianTick.SetActive(false);
+        }
+
+        for (var i = 0; i < civilians; i++)
+        {
+            Rt.CreateObject($"Civilian{i}").AddComponent<CivilianFollower>().Enabled = false;
+        }
+
         Ui = Add<UIManager>(Rt, "UIManager", u =>
         {
+            u.civilianALiveText = CivilianText;
+            u.civilianIcon = CivilianIcon;
+            u.civilianTickIcon = CivilianTick;
             u.enemiesAliveText = EnemyText;
             u.zombieIcon = EnemyIcon;
             u.tickIcon = Tick;
@@ -39,7 +62,6 @@ internal sealed class FlowLevel
         Session = Add<GameManager>(Rt, "GameManager", g =>
         {
             g.LevelType = kind;
-            g.TotalCivilians = civilians;
             g.WideAreaCam = Wide;
             g.playerfollowCam = Follow;
         });
@@ -67,6 +89,12 @@ internal sealed class FlowLevel
     public SceneObject Tick { get; }
 
     public TextLabel CoinsText { get; }
+
+    public TextLabel? CivilianText { get; }
+
+    public SceneObject? CivilianIcon { get; }
+
+    public SceneObject? CivilianTick { get; }
 
     public SceneObject LostPanel { get; }
 

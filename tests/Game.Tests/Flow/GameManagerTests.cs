@@ -98,6 +98,23 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_session_counts_its_caged_civilians_and_the_counter_shows_those_still_to_free()
+    {
+        var level = new FlowLevel(kind: LevelType.SavingHumans, enemies: 1, civilians: 2);
+        Assert.Equal(2, level.Session.TotalCivilians);
+        Assert.True(level.CivilianText!.Transform.Parent!.SceneObject.ActiveSelf, "a level with civilians shows their counter");
+        Assert.Equal("02", level.CivilianText.Text);
+
+        level.Session.CivilianSaved();
+        Assert.Equal("01", level.CivilianText.Text);
+        Assert.True(level.CivilianIcon!.ActiveSelf);
+        level.Session.CivilianSaved();
+        Assert.Equal("00", level.CivilianText.Text);
+        Assert.False(level.CivilianIcon.ActiveSelf);
+        Assert.True(level.CivilianTick!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_exit_lift_opens_0_3_s_after_the_last_kill()
     {
         var level = new FlowLevel(enemies: 1);

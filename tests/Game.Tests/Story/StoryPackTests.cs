@@ -60,23 +60,28 @@ public sealed class StoryPackTests
         Assert.True(total < 6_000_000, $"the pack is {total} bytes");
     }
 
-    [Theory]
-    [InlineData("N-Level6", "Story1", 0, false)]
-    [InlineData("N-Level18", "Story3", 2, true)]
-    public void Each_story_scene_follows_its_block_and_only_the_last_moves_the_checkpoint_past_the_levels(string level, string story, int index, bool last)
+    [Fact]
+    public void Each_block_of_six_levels_is_followed_by_its_story_and_only_the_last_story_scene_moves_past_the_last_level()
     {
         using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "build-order.json")));
         var scenes = order.RootElement.GetProperty("scenes").EnumerateArray()
             .Select(e => e.ValueKind == JsonValueKind.Object ? e.GetProperty("path").GetString() : e.GetString()).ToList();
-        Assert.Equal(scenes.IndexOf($"scenes/{level}.scene.json") + 1, scenes.IndexOf($"scenes/{story}.scene.json"));
-        Assert.Equal(last, scenes[^1] == $"scenes/{story}.scene.json");
+        string[] stories = ["scenes/Story1.scene.json", "scenes/Story2.scene.json", "scenes/Story3.scene.json"];
+        for (var i = 0; i < stories.Length; i++)
+        {
+            var afterLevel = $"scenes/N-Level{(i + 1) * 6}.scene.json";
+            Assert.Equal(scenes.IndexOf(afterLevel) + 1, scenes.IndexOf(stories[i]));
 
-        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, $"scenes/{story}.scene.json")));
-        var player = scene.RootElement.GetProperty("objects").EnumerateArray()
-            .Where(o => o.TryGetProperty("template", out var t) && t.GetString() == "StoryCanvas")
-            .SelectMany(o => o.GetProperty("overrides").EnumerateArray())
-            .Single(o => o.GetProperty("type").GetString() == nameof(StoryPlayer));
-        Assert.Equal(index, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
-        Assert.Equal(last, player.GetProperty(nameof(StoryPlayer.lastlevel)).GetBoolean());
+            using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, stories[i])));
+            var player = scene.RootElement.GetProperty("objects").EnumerateArray()
+                .Where(o => o.TryGetProperty("template", out var t) && t.GetString() == "StoryCanvas")
+                .SelectMany(o => o.GetProperty("overrides").EnumerateArray())
+                .Single(o => o.GetProperty("type").GetString() == nameof(StoryPlayer));
+            Assert.Equal(i, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
+            var last = player.TryGetProperty(nameof(StoryPlayer.lastlevel), out var flag) && flag.GetBoolean();
+            Assert.True(last == (i == stories.Length - 1), $"{stories[i]}: lastlevel is {last}");
+        }
+
+        Assert.Equal(stories[^1], scenes[^1]);
     }
 }
