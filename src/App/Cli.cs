@@ -11,6 +11,8 @@ public static class Cli
         usage: varnok [--headless] [--scene NAME] [--seconds S] [--data-dir DIR] [--seed N]
                       [--input FILE] [--log FILE] [--content DIR] [--screenshot-at SECONDS:FILE.png]
                varnok check [--content DIR]
+               varnok push [--data-dir DIR] [--topic TOPIC] DATA   (varnok push --help)
+               varnok analytics [--data-dir DIR] [--chart FILE.png]
                varnok threadart IN.png OUT.png [--pins N] [--lines N] [--step N] [--strength F]
                                 [--sequence FILE] [--threads N]   (varnok threadart --help)
                varnok --help
@@ -20,7 +22,8 @@ public static class Cli
           --scene NAME        start in NAME instead of the boot scene
           --seconds S         stop after S seconds of game time
           --data-dir DIR      keep the store, the log, the downloaded stories and the settings
-                              files (ads.json, downloads.json) in DIR
+                              files (ads.json, downloads.json, remote-config.json), the push inbox
+                              and the crash reports in DIR
           --seed N            seed of the game's random numbers
           --input FILE        replay an input script (see content/scripts)
           --log FILE          write the log to FILE instead of varnok.log in the data directory
@@ -34,10 +37,15 @@ public static class Cli
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Length > 0 && args[0] == "threadart")
+        switch (args.Length > 0 ? args[0] : "")
         {
-            var terminal = ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected;
-            return ThreadArtCommand.Run(args[1..], stdout, stderr, progressBar: terminal);
+            case "push":
+                return ServiceCommands.Push(args[1..], stdout, stderr);
+            case "analytics":
+                return ServiceCommands.Analytics(args[1..], stdout, stderr);
+            case "threadart":
+                var terminal = ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected;
+                return ThreadArtCommand.Run(args[1..], stdout, stderr, progressBar: terminal);
         }
 
         HostOptions options;

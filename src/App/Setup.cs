@@ -14,6 +14,7 @@ public static class Setup
     public static SessionSetup Create(bool headless, bool scripted = false) => StandardSession.Create(new SessionOptions
     {
         Replayable = headless || scripted,
+        ReportProcessCrashes = true,
         Window = headless ? null : rt => Varnok.Engine.Raylib.RaylibBackend.Attach(rt),
     });
 }

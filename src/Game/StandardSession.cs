@@ -14,6 +14,8 @@ using Varnok.Game.Characters;
 using Varnok.Services;
 using Varnok.Services.Ads;
 using Varnok.Services.Analytics;
+using Varnok.Services.Crashes;
+using Varnok.Services.Native;
 using Varnok.Services.Push;
 using Varnok.Services.Remote;
 
@@ -40,6 +42,9 @@ public sealed class SessionOptions
     /// headless. The app passes the raylib backend (only it may touch the window).
     /// </summary>
     public Action<Runtime>? Window { get; init; }
+
+    /// <summary>Whether crash reporting also reports an exception that ends the process (the app's runs).</summary>
+    public bool ReportProcessCrashes { get; init; }
 }
 
 /// <summary>
@@ -47,8 +52,9 @@ public sealed class SessionOptions
 /// benchmarks: the game's name and log file, its component assembly, the contracts the content
 /// check holds scenes to, its asset kinds and cast, and its systems. The systems'
 /// order is their order within each frame slot: physics, navigation, animation, the interface,
-/// tweens, cameras, the window (when there is one), the service stand-ins (platform, adverts,
-/// analytics, remote configuration, push), web requests and the file writer.
+/// tweens, cameras, the window (when there is one), the service stand-ins (platform, crash
+/// reporting, adverts, analytics, remote configuration, push, the native bridge), web requests
+/// and the file writer.
 /// </summary>
 public static class StandardSession
 {
@@ -116,11 +122,13 @@ public static class StandardSession
         rt.AddSystem(new CameraSystem());
         options.Window?.Invoke(rt);
         rt.AddSystem(new ServicesPlatform());
+        rt.AddSystem(new CrashReporting { WatchProcess = options.ReportProcessCrashes, Version = GameInfo.Version });
         rt.AddSystem(new AdService(options.Ads));
         rt.AddSystem(new ProgressionAnalytics());
         rt.AddSystem(new EventAnalytics());
         rt.AddSystem(new RemoteConfigService());
         rt.AddSystem(new PushMessagingService());
+        rt.AddSystem(new NativeBridge());
         var delivery = options.Replayable ? WorkerDelivery.NextFrame : WorkerDelivery.AsSoonAsDone;
         rt.AddSystem(new WebRequests(options.Web, delivery));
         rt.AddSystem(new FileWriter(delivery));

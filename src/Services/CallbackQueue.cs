@@ -65,7 +65,7 @@ internal sealed class CallbackQueue
             }
             catch (Exception ex)
             {
-                runtime.Log.Error($"{e.What} callback failed: {ex}");
+                runtime.Log.Caught(ex, $"{e.What} callback failed");
             }
         }
 

@@ -14,9 +14,24 @@ internal sealed class TempDataDir : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Writes the store the session starts with.</summary>
-    public void WriteStore(Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null) =>
-        WriteText(KeyValueStore.FileName, JsonSerializer.Serialize(new { ints = ints ?? [], strings = strings ?? [] }));
+    /// <summary>The story version the shipped remote configuration publishes: a store that has the shipped stories names it.</summary>
+    public static string ShippedStoryVersion => Varnok.Game.Services.RemoteConfigSetup.ShippedStoryVersion(GameSession.FindContent(null));
+
+    /// <summary>
+    /// Writes the store the session starts with. A store whose stories are downloaded
+    /// ("ResourcesDownloaded" 1) has them of the shipped story version unless it names another,
+    /// as an installed game's store does, so the boot's remote configuration leaves them alone.
+    /// </summary>
+    public void WriteStore(Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null)
+    {
+        strings = new Dictionary<string, string>(strings ?? []);
+        if (ints?.GetValueOrDefault("ResourcesDownloaded") == 1)
+        {
+            strings.TryAdd("LastStoryVersion", ShippedStoryVersion);
+        }
+
+        WriteText(KeyValueStore.FileName, JsonSerializer.Serialize(new { ints = ints ?? [], strings }));
+    }
 
     public void WriteText(string fileName, string text) => File.WriteAllText(System.IO.Path.Combine(Path, fileName), text);
 

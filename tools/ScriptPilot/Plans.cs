@@ -43,7 +43,7 @@ public static class Plans
             [.. Opening, new Go(0, 0), new Go(0, 4), new Go(0, 19), new Stand()]),
         ("N-Level5", "win") => new(
             "tap play and continue, strike the sentry at the door while it looks east, wait at the east doorway until the pair in the hall stop watching each other, strike the east one, then the west one, then the walker at the hall's north end, up the side corridor while its sentry looks east, round the side wall into the exit lift.",
-            [.. Opening, new Kill(1), new Go(7, -2), new Until("the pair faces out", SinceLoad(14.3)), new Go(7, 2), new Kill(3), new Kill(2), new Kill(4), new Go(-8, 26), new Go(-8, 30), new Kill(5), new Go(-3, 47), new Go(0, 41), .. Exit]),
+            [.. Opening, new Until("the sentry at the door looks away from the lift", rt => !Looks(1, 180)(rt)), new Kill(1), new Go(7, -2), new Until("the pair faces out", SinceLoad(14.3)), new Go(7, 2), new Kill(3), new Kill(2), new Kill(4), new Go(-8, 26), new Go(-8, 30), new Kill(5), new Go(-3, 47), new Go(0, 41), .. Exit]),
         ("N-Level5", "die") => new(
             "tap play and continue, walk up to the sentry by the door and stand behind it until it turns south and shoots.",
             [.. Opening, new Go(0, -9), new Stand()]),

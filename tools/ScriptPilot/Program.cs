@@ -103,7 +103,9 @@ try
     var strings = new Dictionary<string, string>();
     if (fromBoot)
     {
+        // An installed game's store: the shipped stories, of the shipped story version, so the boot's remote configuration leaves them be.
         ints[FirstScene.ResourcesDownloadedKey] = 1;
+        strings[Varnok.Game.Services.RemoteConfigSetup.LastStoryVersionKey] = Varnok.Game.Services.RemoteConfigSetup.ShippedStoryVersion(Varnok.Engine.Hosting.GameSession.FindContent(null));
         strings[GameManager.LastLevelKey] = level;
     }
 

@@ -18,13 +18,15 @@ internal static class Sessions
     }
 
     /// <summary>
-    /// Writes the store and advert settings of a player past the story download: full health,
-    /// and adverts that close themselves after a second, so nothing waits for a finger.
+    /// Writes the store and advert settings of a player past the story download (of the shipped
+    /// story version, so the boot's remote configuration leaves it be): full health, and adverts
+    /// that close themselves after a second, so nothing waits for a finger.
     /// </summary>
     public static void Prepare(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
-        var store = new { ints = new Dictionary<string, int> { ["PlayerHealth"] = 100, ["ResourcesDownloaded"] = 1 }, strings = new Dictionary<string, string>() };
+        var stories = Varnok.Game.Services.RemoteConfigSetup.ShippedStoryVersion(Content());
+        var store = new { ints = new Dictionary<string, int> { ["PlayerHealth"] = 100, ["ResourcesDownloaded"] = 1 }, strings = new Dictionary<string, string> { ["LastStoryVersion"] = stories } };
         File.WriteAllText(Path.Combine(dataDir, "store.json"), JsonSerializer.Serialize(store));
         File.WriteAllText(Path.Combine(dataDir, "ads.json"), """{ "countdownSeconds": 1, "autoClose": true }""");
     }

@@ -118,7 +118,7 @@ internal sealed class Lifecycle(Runtime runtime)
         }
         catch (Exception ex)
         {
-            runtime.Log.Error($"{what} of {c} failed: {ex}");
+            runtime.Log.Caught(ex, $"{what} of {c} failed");
         }
     }
 }

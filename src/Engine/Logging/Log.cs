@@ -66,6 +66,37 @@ public sealed class Log
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>
+    /// Heard with every exception that code caught, logged with <see cref="Caught"/> and went on
+    /// from (a failed component step, routine or callback): crash reporting listens here.
+    /// </summary>
+    public event Action<Exception, string>? ExceptionCaught;
+
+    /// <summary>Logs a caught exception as the error "<paramref name="context"/>: exception" and tells <see cref="ExceptionCaught"/>.</summary>
+    public void Caught(Exception exception, string context)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Error($"{context}: {exception}");
+        var listeners = ExceptionCaught;
+        if (listeners == null)
+        {
+            return;
+        }
+
+        foreach (var l in listeners.GetInvocationList().Cast<Action<Exception, string>>())
+        {
+            try
+            {
+                l(exception, context);
+            }
+            catch (Exception ex)
+            {
+                // A listener that fails is written down, not heard again about its own failure.
+                Error($"Exception listener failed: {ex}");
+            }
+        }
+    }
+
     public void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, _clock(), text);

@@ -286,7 +286,7 @@ public sealed partial class PhysicsWorld
                     }
                     catch (Exception ex)
                     {
-                        Runtime.Log.Error($"{what} of {comp} failed: {ex}");
+                        Runtime.Log.Caught(ex, $"{what} of {comp} failed");
                     }
                 }
             }

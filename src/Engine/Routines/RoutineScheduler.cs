@@ -139,7 +139,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                _runtime.Log.Error($"Routine of {r.Owner} failed: {ex}");
+                _runtime.Log.Caught(ex, $"Routine of {r.Owner} failed");
                 Stop(r);
                 return;
             }

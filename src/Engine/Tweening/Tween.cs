@@ -220,7 +220,7 @@ public abstract class Tween
         catch (Exception ex) when (Log != null)
         {
             // A getter or setter that throws (it touched something gone) ends its tween, not the frame.
-            Log.Error($"Tween{(Tag != null ? $" '{Tag}'" : "")} stopped: its value could not be read or written: {ex}");
+            Log.Caught(ex, $"Tween{(Tag != null ? $" '{Tag}'" : "")} stopped: its value could not be read or written");
             MarkKilled();
             return;
         }
@@ -332,7 +332,7 @@ public abstract class Tween
                 throw;
             }
 
-            log.Error($"Tween {what} callback failed{(Tag != null ? $" (tag '{Tag}')" : "")}: {ex}");
+            log.Caught(ex, $"Tween {what} callback failed{(Tag != null ? $" (tag '{Tag}')" : "")}");
         }
     }
 }

@@ -104,7 +104,7 @@ public sealed class PersistentCall
         }
         catch (TargetInvocationException ex)
         {
-            log.Error($"{owner}: listener {c.GetType().Name}.{m.Name} failed: {ex.InnerException}");
+            log.Caught(ex.InnerException ?? ex, $"{owner}: listener {c.GetType().Name}.{m.Name} failed");
         }
     }
 

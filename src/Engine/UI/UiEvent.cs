@@ -38,7 +38,7 @@ public sealed class UiEvent
             }
             catch (Exception ex)
             {
-                runtime.Log.Error($"{owner}: click listener failed: {ex}");
+                runtime.Log.Caught(ex, $"{owner}: click listener failed");
             }
         }
     }

@@ -140,7 +140,7 @@ public sealed partial class UiSystem
                 }
                 catch (Exception ex)
                 {
-                    Runtime.Log.Error($"{typeof(T).Name} of {c} failed: {ex}");
+                    Runtime.Log.Caught(ex, $"{typeof(T).Name} of {c} failed");
                 }
             }
         }

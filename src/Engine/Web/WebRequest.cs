@@ -46,6 +46,9 @@ public sealed class WebRequest : CustomWait, IDisposable
     /// <summary>Why a done request failed ("HTTP 404 Not Found", "timed out after 10 s"…); null while under way or after success.</summary>
     public string? Error => Result?.Error;
 
+    /// <summary>True when the request failed because it ran out of its time-out.</summary>
+    public bool TimedOut => Error == WebFetch.TimedOut(TimeoutSeconds);
+
     /// <summary>The answer of a successful text request; null otherwise.</summary>
     public string? Text => Result?.Text;
 

@@ -31,7 +31,7 @@ public sealed class ResourcesDownloadManager : Component
     private static readonly HashSet<string> DataFileNames = new(StringComparer.OrdinalIgnoreCase)
     {
         StoryFiles.ConfigFileName, KeyValueStore.FileName, WebSettings.FileName, Varnok.Services.Ads.AdSettings.FileName,
-        Varnok.Services.Remote.RemoteConfigService.FileName, Varnok.Services.Push.PushMessagingService.FileName,
+        Varnok.Services.Remote.RemoteConfigService.FileName, Varnok.Services.Push.PushMessagingService.TokenFileName,
         ProgressionAnalytics.FileName, EventAnalytics.FileName, GameInfo.LogFileName,
         Engine.Hosting.GameSession.PreviousLogPath(GameInfo.LogFileName),
     };

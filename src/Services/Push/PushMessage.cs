@@ -21,9 +21,15 @@ public sealed class PushMessage
 
     public string? Notification { get; }
 
-    /// <summary>The text form of the message, for logs.</summary>
+    /// <summary>
+    /// The text form of the message, for logs. Messages come from outside: line breaks and other
+    /// control characters are written as escapes and long texts are cut, so a message cannot
+    /// forge or flood log lines.
+    /// </summary>
     public override string ToString() =>
-        $"PushMessage from {Topic ?? "device"} id {MessageId}" +
-        (Notification != null ? $" notification \"{Notification}\"" : "") +
-        (Data.Count > 0 ? " data {" + string.Join(", ", Data.Select(kv => $"{kv.Key}: {kv.Value}")) + "}" : " no data");
+        $"PushMessage from {Safe(Topic ?? "device")} id {Safe(MessageId)}" +
+        (Notification != null ? $" notification \"{Safe(Notification)}\"" : "") +
+        (Data.Count > 0 ? " data {" + string.Join(", ", Data.Select(kv => $"{Safe(kv.Key)}: {Safe(kv.Value)}")) + "}" : " no data");
+
+    private static string Safe(string text) => LogText.Safe(text);
 }

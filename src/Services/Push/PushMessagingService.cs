@@ -1,28 +1,42 @@
-using System.Text.Json;
-using Varnok.Engine.Storage;
+using System.Security.Cryptography;
 
 namespace Varnok.Services.Push;
 
 /// <summary>
-/// The push messaging stand-in. Messages reach <see cref="MessageReceived"/> on the main loop on a
-/// later frame: from <see cref="Send"/> (tests, tools) and from the inbox file <see cref="FileName"/>
-/// in the data directory, each of whose messages is delivered once, <c>delaySeconds</c> of real time
-/// after its topic is subscribed (a message without a topic: after the first subscription):
-/// <code>{ "token": "…", "messages": [ { "topic": "/topic/x", "delaySeconds": 1, "data": { "action": "…", "value": "0" }, "notification": "…" } ] }</code>
-/// A message to a topic not subscribed to waits until it is.
+/// Push messaging on this machine. Messages reach <see cref="MessageReceived"/> on the main loop
+/// on a later frame: from <see cref="Send"/> and from the inbox folder in the data directory
+/// (<see cref="PushInbox"/>, which <c>varnok push</c> writes), looked at every
+/// <see cref="InboxPollSeconds"/> of real time. A message to a topic waits until the device
+/// subscribes to it; a message that finds no handler waits for the first one, so none is lost
+/// while scenes change. The registration token is made once per install (random, kept in
+/// <see cref="TokenFileName"/> in the data directory, readable by the user alone) and handed to
+/// every <see cref="TokenReceived"/> handler; it is never written to the log.
 /// </summary>
 public sealed class PushMessagingService : EngineSystem
 {
-    public const string FileName = "push.json";
+    public const string TokenFileName = "push-token";
+
+    /// <summary>Real seconds between looks at the inbox.</summary>
+    public const double InboxPollSeconds = 0.25;
+
+    /// <summary>Most inbox files taken in one look.</summary>
+    public const int InboxBatch = 16;
+
+    /// <summary>Most messages held for topics not subscribed to; the oldest gives way.</summary>
+    public const int MaxWaiting = 64;
 
     private readonly CallbackQueue _queue = new();
     private readonly HashSet<string> _topics = new(StringComparer.Ordinal);
-    private readonly List<(PushMessage Message, double Delay)> _waiting = [];
-    private Action<string>? _tokenHandlers;
+    private readonly List<PushMessage> _waiting = [];
+    private readonly List<PushMessage> _unheard = [];
+    private readonly HashSet<string> _skipped = new(StringComparer.Ordinal);
+    private Action<PushMessage>? _messageHandlers;
+    private string? _token;
+    private double _nextPoll;
     private int _nextId = 1;
 
-    /// <summary>The registration token handed to every <see cref="TokenReceived"/> handler.</summary>
-    public string Token { get; set; } = "house-push-token";
+    /// <summary>The registration token of this install.</summary>
+    public string Token => _token ??= LoadOrMakeToken();
 
     public IReadOnlyCollection<string> Topics => _topics;
 
@@ -31,126 +45,153 @@ public sealed class PushMessagingService : EngineSystem
     {
         add
         {
-            _tokenHandlers += value;
             var token = Token;
             _queue.Post(Runtime, 0, () => value(token), "Push token");
         }
 
-        remove => _tokenHandlers -= value;
+        remove
+        {
+        }
     }
 
-    public event Action<PushMessage>? MessageReceived;
-
-    protected override void OnAdded()
+    /// <summary>Handlers of received messages; the first one added also hears the messages that waited for one.</summary>
+    public event Action<PushMessage> MessageReceived
     {
-        if (Runtime.DataDirectory is { } dir && SettingsReader.Open(Path.Combine(dir, FileName), Runtime.Log) is { } r)
+        add
         {
-            Token = r.String("token") ?? Token;
-            if (r.Element("messages") is { } list)
+            _messageHandlers += value;
+            foreach (var m in _unheard)
             {
-                ReadInbox(r, list);
+                Post(m);
             }
 
-            r.WarnUnknownFields();
+            _unheard.Clear();
         }
+
+        remove => _messageHandlers -= value;
     }
 
     /// <summary>Subscribes this device to <paramref name="topic"/>; waiting messages for it are delivered.</summary>
     public void Subscribe(string topic)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(topic);
-        var first = _topics.Count == 0;
         if (!_topics.Add(topic))
         {
             return;
         }
 
         Runtime.Log.Info($"Push messaging: subscribed to {topic}.");
-        foreach (var w in _waiting.ToList())
+        foreach (var m in _waiting.Where(m => m.Topic == topic).ToList())
         {
-            if (w.Message.Topic == topic || (w.Message.Topic == null && first))
-            {
-                _waiting.Remove(w);
-                Post(w.Message, w.Delay);
-            }
+            _waiting.Remove(m);
+            Post(m);
         }
     }
 
     public void Unsubscribe(string topic) => _topics.Remove(topic);
 
     /// <summary>Sends a message to this device; it arrives on a later frame, or when its topic is subscribed.</summary>
-    public void Send(PushMessage message, double delaySeconds = 0)
+    public void Send(PushMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (message.Topic == null || _topics.Contains(message.Topic))
-        {
-            Post(message, delaySeconds);
-        }
-        else
-        {
-            _waiting.Add((message, delaySeconds));
-        }
-    }
-
-    protected override void BeginFrame() => _queue.Deliver(Runtime);
-
-    private void Post(PushMessage message, double delay)
-    {
         if (message.MessageId.Length == 0)
         {
             message.MessageId = $"house-{_nextId++}";
         }
 
-        _queue.Post(Runtime, delay, () => MessageReceived?.Invoke(message), "Push message");
-    }
-
-    private void ReadInbox(SettingsReader r, JsonElement list)
-    {
-        if (list.ValueKind != JsonValueKind.Array)
+        if (message.Topic == null || _topics.Contains(message.Topic))
         {
-            r.Bad("messages", "must be a list of messages", list);
+            Post(message);
             return;
         }
 
-        var i = 0;
-        foreach (var m in list.EnumerateArray())
+        if (_waiting.Count >= MaxWaiting)
         {
-            var field = $"messages[{i++}]";
-            if (m.ValueKind != JsonValueKind.Object)
-            {
-                r.Bad(field, "must be an object", m);
-                continue;
-            }
+            Runtime.Log.Warning($"Push messaging: more than {MaxWaiting} messages wait for topics not subscribed to; the oldest ({_waiting[0].MessageId}) is dropped.");
+            _waiting.RemoveAt(0);
+        }
 
-            var data = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (m.TryGetProperty("data", out var d))
-            {
-                if (d.ValueKind != JsonValueKind.Object || d.EnumerateObject().Any(p => p.Value.ValueKind != JsonValueKind.String))
-                {
-                    r.Bad(field + ".data", "must be an object of texts", d);
-                    continue;
-                }
+        _waiting.Add(message);
+    }
 
-                foreach (var p in d.EnumerateObject())
-                {
-                    data[p.Name] = p.Value.GetString()!;
-                }
-            }
+    protected override void BeginFrame()
+    {
+        PollInbox();
+        _queue.Deliver(Runtime);
+    }
 
-            var delay = 0.0;
-            if (m.TryGetProperty("delaySeconds", out var ds))
-            {
-                if (ds.ValueKind != JsonValueKind.Number || ds.GetDouble() < 0)
-                {
-                    r.Bad(field + ".delaySeconds", "must be a number of seconds, 0 or more", ds);
-                    continue;
-                }
+    private void PollInbox()
+    {
+        if (Runtime.DataDirectory is not { } dir || Runtime.Time.RealTimeAsDouble < _nextPoll)
+        {
+            return;
+        }
 
-                delay = ds.GetDouble();
-            }
-
-            string? Text(string name) => m.TryGetProperty(name, out var t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
-            _waiting.Add((new PushMessage(Text("topic"), data, Text("notification")), delay));
+        _nextPoll = Runtime.Time.RealTimeAsDouble + InboxPollSeconds;
+        var taken = PushInbox.Take(dir, InboxBatch, _skipped, (name, why) =>
+            Runtime.Log.Warning($"Push messaging: inbox file {name} {why}; it is dropped."));
+        foreach (var (name, message) in taken)
+        {
+            message.MessageId = Path.GetFileNameWithoutExtension(name);
+            Send(message);
         }
     }
+
+    private void Post(PushMessage message) => _queue.Post(Runtime, 0, () =>
+    {
+        if (_messageHandlers == null)
+        {
+            _unheard.Add(message);
+            return;
+        }
+
+        _messageHandlers(message);
+    }, "Push message");
+
+    private string LoadOrMakeToken()
+    {
+        if (Runtime.DataDirectory is not { } dir)
+        {
+            return NewToken();
+        }
+
+        var path = Path.Combine(dir, TokenFileName);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var kept = File.ReadAllText(path).Trim();
+                if (kept.Length is >= 16 and <= 256 && kept.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                {
+                    return kept;
+                }
+
+                Runtime.Log.Warning($"Push messaging: {path} does not hold a registration token; a new one is made.");
+            }
+
+            var token = NewToken();
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            var temp = path + ".tmp";
+            using (var w = new StreamWriter(temp, System.Text.Encoding.ASCII, options))
+            {
+                w.Write(token);
+            }
+
+            File.Move(temp, path, overwrite: true);
+            return token;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"Push messaging: the registration token cannot be kept in {path} ({ex.Message}); this run uses one of its own.");
+            return NewToken();
+        }
+    }
+
+    private static string NewToken() =>
+        Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

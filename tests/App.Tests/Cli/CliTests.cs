@@ -104,12 +104,14 @@ public sealed class CliTests : IDisposable
 
         var (code, _, stderr) = Run("check", "--content", content);
         Assert.Equal(1, code);
-        for (var level = 1; level <= 18; level++)
+        var levels = Directory.GetFiles(Path.Combine(content, "scenes"), "N-Level*.scene.json");
+        Assert.True(levels.Length >= 6, $"{levels.Length} level files");
+        foreach (var level in levels)
         {
-            Assert.Contains($"scenes/N-Level{level}.scene.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
+            Assert.Contains($"scenes/{Path.GetFileName(level)}: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems': no pool item \"Knife\", but KnifeAttack on 'LevelPlayer/Player' takes \"Knife\" from the object pool", stderr, StringComparison.Ordinal);
         }
 
-        Assert.Contains("18 problem(s)", stderr, StringComparison.Ordinal);
+        Assert.Contains($"{levels.Length} problem(s)", stderr, StringComparison.Ordinal);
     }
 
     private static void CopyFolder(string from, string to)
@@ -141,7 +143,12 @@ public sealed class CliTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var (code, _, stderr) = Run("--headless", "--scene", "NoSuchScene", "--data-dir", data);
         Assert.Equal(2, code);
-        Assert.Equal("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, N-Level3, N-Level4, N-Level5, N-Level6, Story1, N-Level7, N-Level8, N-Level9, N-Level10, N-Level11, N-Level12, Story2, N-Level13, N-Level14, N-Level15, N-Level16, N-Level17, N-Level18, Story3", stderr.Trim());
+        var message = stderr.Trim();
+        Assert.StartsWith("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, ", message, StringComparison.Ordinal);
+        Assert.Contains(", N-Level6, Story1, N-Level7, ", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("Sandbox", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("ThreadArt", message, StringComparison.Ordinal);
+        Assert.Single(message.Split('\n'));
         Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
 
         // The developer scene is still there for those who name it.

@@ -17,7 +17,7 @@ public sealed class BootContentTests : IDisposable
     private Runtime Load()
     {
         var content = GameSession.FindContent(null);
-        foreach (var file in new[] { "scenes/Boot.scene.json", "templates/Transition.template.json", "templates/PauseMenu.template.json", "assets/boot.json", "ui/boot-night.png" })
+        foreach (var file in new[] { "scenes/Boot.scene.json", "templates/Transition.template.json", "templates/PauseMenu.template.json", "assets/boot.json", "ui/boot-night.png", Varnok.Services.Remote.RemoteConfigService.ShippedFile })
         {
             var to = Path.Combine(_dir, file);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
@@ -29,6 +29,7 @@ public sealed class BootContentTests : IDisposable
         var catalog = StandardSession.LoadContent(_dir);
         var rt = StandardSession.NewRuntime(new RuntimeOptions { Content = catalog }, new SessionOptions { Ads = AdSettings.FromPreset("always") });
         rt.Store.SetInt(FirstScene.ResourcesDownloadedKey, 1);
+        rt.Store.SetString(RemoteConfigSetup.LastStoryVersionKey, RemoteConfigSetup.ShippedStoryVersion(content));
         rt.Scenes.LoadSceneImmediately("Boot");
         return rt;
     }
