@@ -193,6 +193,7 @@ public sealed class RaylibInput : EngineSystem
     {
         >= Key.A and <= Key.Z => (KeyboardKey)((int)KeyboardKey.A + (key - Key.A)),
         >= Key.Digit0 and <= Key.Digit9 => (KeyboardKey)((int)KeyboardKey.Zero + (key - Key.Digit0)),
+        >= Key.Numpad0 and <= Key.Numpad9 => (KeyboardKey)((int)KeyboardKey.Kp0 + (key - Key.Numpad0)),
         >= Key.F1 and <= Key.F12 => (KeyboardKey)((int)KeyboardKey.F1 + (key - Key.F1)),
         Key.Up => KeyboardKey.Up,
         Key.Down => KeyboardKey.Down,

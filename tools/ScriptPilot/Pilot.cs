@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Varnok.Engine;
+using Varnok.Engine.Input;
 using Varnok.Game.Enemy;
+using Varnok.Game.LevelObjects.KeypadLocks;
 using Varnok.Game.LevelObjects.Lifts;
+using Varnok.Game.LevelObjects.LockedDoors;
 using Varnok.Game.Player;
 
 namespace Varnok.Tools.ScriptPilot;
@@ -29,6 +32,7 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
     private const double MinPressSeconds = 0.08, MinTapSeconds = 0.1, MinGapSeconds = 0.05, DragAfterSeconds = 0.06;
     private const int DragAfterFrames = 3;
     private const float KillSlack = 0.6f;
+    private const double TypeGapSeconds = 0.15;
 
     private readonly StringBuilder _script = new();
     private int _step;
@@ -39,6 +43,8 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
     private double _downTime = -10, _upTime = -10;
     private bool _closing;
     private readonly HashSet<Varnok.Engine.Input.Key> _keys = [];
+    private int _typed;
+    private double _typedTime = -10;
     private Tap? _tapOn;
 
     /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
@@ -83,7 +89,8 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
                 break;
             case Go go:
                 var to = new Vector3(go.X - p.X, 0, go.Z - p.Z);
-                done = to.Length() <= go.Tolerance;
+                // A keypad taking the player ends the walk where it stands.
+                done = to.Length() <= go.Tolerance || DigiLockTyper.OpenLock(rt) != null;
                 if (!done)
                 {
                     Steer(now, to);
@@ -119,6 +126,18 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
                 break;
             case Hold hold:
                 done = rt.Time.TimeAsDouble - _stepStart >= hold.Seconds;
+                break;
+            case TypeCode type:
+                done = StepType(now, type);
+                break;
+            case Take take:
+                var key = rt.FindAll<PickupKey>().FirstOrDefault(k => k.keyName == take.Name && !k.PickedUp);
+                done = key == null;
+                if (!done)
+                {
+                    Steer(now, key!.Transform.Position - p);
+                }
+
                 break;
             case Stand:
                 Release(now);
@@ -166,6 +185,35 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             Steer(now, to);
         }
 
+        return false;
+    }
+
+    private bool StepType(double now, TypeCode type)
+    {
+        Release(now);
+        var open = DigiLockTyper.OpenLock(Runtime);
+        if (_typed >= type.Code.Length)
+        {
+            // Typed: done once the keypad has let the player go and slid away (its shade takes presses until then).
+            if (open != null || Runtime.FindAll<DigiLock>(includeInactive: true).Any(l => l.digiCanvas is { ActiveInHierarchy: true }))
+            {
+                return false;
+            }
+
+            _typed = 0;
+            return true;
+        }
+
+        if (open == null || _held || now - _typedTime < TypeGapSeconds)
+        {
+            return false;
+        }
+
+        var key = Key.Digit0 + (type.Code[_typed] - '0');
+        Runtime.Input.TapKey(key);
+        Emit(now, FormattableString.Invariant($"key {key}"));
+        _typedTime = now;
+        _typed++;
         return false;
     }
 

@@ -114,6 +114,49 @@ public static class Plans
             "tap play and continue, walk through the east doorway into the hall and stand between the cages until the pair turn to the player and shoot.",
             [.. Opening, new Go(0, -11), new Go(7, -9), new Go(7, 3), new Go(7, 6), new Go(3, 13), new Stand()]),
         ("N-Level12", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(-7, 3), new Go(-7, 6), new Go(-6, 10), new Go(-6, 22), new Kill(3, 1), new Kill(4, 1), new Go(6, 22), new Go(6, 10), new Kill(5, 1), new Go(0, 30), new Go(0, 33), new Kill(6, 1), new Kill(7, 1), new Go(1.5f, 41)),
+
+        ("N-Level13", "win") => new(
+            "tap play and continue, strike the guard walking across the first room, walk onto the keypad's mark and type the code from the note on the desk, strike the guard crossing the hall and the sentry by the exit, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Go(0, 2.2f), new TypeCode("2580"), new Go(0, 8), new Kill(2), new Kill(3), .. Exit]),
+        ("N-Level13", "die") => new(
+            "tap play and continue, walk straight onto the keypad's mark and stay at the keypad, typing nothing, until the guard walking across the room sees the player and shoots.",
+            [.. Opening, new Go(0, 2.2f), new Stand()]),
+        ("N-Level13", "rush") => Rush(new Kill(1, 1), new Go(0, 2.2f), new TypeCode("2580"), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
+        ("N-Level14", "win") => new(
+            "tap play and continue, walk into the west lane and strike the sentry in it, take the red key behind it, back out of the lane, touch the red door so it swings open, strike the guard walking the hall and the sentry by the exit, walk into the exit lift.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Kill(1), new Take("Red"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 8), new Kill(2), new Kill(3), .. Exit]),
+        ("N-Level14", "die") => new(
+            "tap play and continue, walk into the west lane toward the key and stand in it until the sentry, looking round, sees the player and shoots.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
+        ("N-Level14", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Red"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 8), new Kill(2, 1), new Kill(3, 1)),
+        ("N-Level15", "win") => new(
+            "tap play and continue, strike the sentry in the west lane, walk up to the desk at its end to read the code, back out, wait until the sentries in the two glass booths both look away from the keypad, type the code, go round into each booth and strike its sentry, strike the guard walking the hall, walk into the exit lift.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Kill(1), new Go(-7, -0.3f), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Until("both booths' sentries look away from the keypad", Both(LooksAway(2, 0, 2.9f), LooksAway(3, 0, 2.9f))), new Go(0, 2.2f), new TypeCode("7314"), new Go(0, 8), new Go(7, 12), new Kill(2), new Go(7, 12), new Go(-7, 12), new Kill(3), new Go(-7, 12), new Kill(4), .. Exit]),
+        ("N-Level15", "die") => new(
+            "tap play and continue, walk straight onto the keypad's mark and stay at the keypad, typing nothing, until the sentries in the glass booths look toward it and shoot.",
+            [.. Opening, new Go(-2, -10), new Go(0, -2), new Go(0, 2.2f), new Stand()]),
+        ("N-Level15", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Go(-7, -0.3f), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 2.2f), new TypeCode("7314"), new Go(0, 8), new Go(7, 12), new Kill(2, 1), new Go(7, 12), new Go(-7, 12), new Kill(3, 1), new Go(-7, 12), new Kill(4, 1)),
+        ("N-Level16", "win") => new(
+            "tap play and continue, read the code on the desk west of the entry lift, strike the guard walking across the first room, type the code, strike the walker in the hall and the sentry by the blue key, take the key, wait out of sight until the two sentries in the glass booth both look away from the blue door, open it, strike both sentries in the booth from the lift's side, walk into the exit lift.",
+            [.. Opening, new Go(0, -10), new Go(-3.5f, -10), new Kill(1), new Go(0, 2.2f), new TypeCode("9046"), new Go(0, 8), new Kill(3), new Kill(2), new Take("Blue"), new Go(0, 31), new Until("both booths' sentries look away from the blue door", Both(LooksAway(4, 0, 38.5f), LooksAway(5, 0, 38.5f))), new Go(0, 40.5f), new Go(2.9f, 42.3f), new Go(2.9f, 43), new Kill(4), new Kill(5), new Go(2.9f, 42.3f), new Go(0, 42), .. Exit]),
+        ("N-Level16", "die") => new(
+            "tap play and continue, walk straight onto the keypad's mark and stay at the keypad, typing nothing, until the guard walking across the room sees the player and shoots.",
+            [.. Opening, new Go(0, -8), new Go(0, 2.2f), new Stand()]),
+        ("N-Level16", "rush") => Rush(new Go(0, -10), new Go(-3.5f, -10), new Kill(1, 1), new Go(0, 2.2f), new TypeCode("9046"), new Go(0, 8), new Kill(3, 1), new Kill(2, 1), new Take("Blue"), new Go(0, 31), new Go(0, 40.5f), new Go(3, 42), new Go(3, 44), new Kill(4, 1), new Kill(5, 1), new Go(2.9f, 42.3f), new Go(0, 42)),
+        ("N-Level17", "win") => new(
+            "tap play and continue, strike the guard walking across the first room, read the first code on the desk in its east corner, type it at the west keypad, strike the two sentries in the hall, read the second code on the desk by the west wall, wait out of sight until the two sentries in the glass booth both look away from the second keypad, type it, strike both sentries in the booth from the lift's side, walk into the exit lift.",
+            [.. Opening, new Kill(1), new Go(7, -0.5f), new Go(-6, 2.2f), new TypeCode("3141"), new Go(-6, 8), new Kill(2), new Kill(3), new Go(-7, 34.5f), new Go(0, 31), new Until("both booths' sentries look away from the keypad", Both(LooksAway(4, 0, 38.9f), LooksAway(5, 0, 38.9f))), new Go(0, 38.2f), new TypeCode("2718"), new Go(0, 42), new Go(2.9f, 42.3f), new Go(2.9f, 43), new Kill(4), new Kill(5), new Go(2.9f, 42.3f), new Go(0, 42), .. Exit]),
+        ("N-Level17", "die") => new(
+            "tap play and continue, walk to the west end of the first room and stand in the way of the guard walking across it until it sees the player and shoots.",
+            [.. Opening, new Go(0, -10), new Go(-7, -10), new Stand()]),
+        ("N-Level17", "rush") => Rush(new Kill(1, 1), new Go(7, -0.5f), new Go(-6, 2.2f), new TypeCode("3141"), new Go(-6, 8), new Kill(2, 1), new Kill(3, 1), new Go(-7, 34.5f), new Go(0, 31), new Go(0, 38.2f), new TypeCode("2718"), new Go(0, 42), new Go(2.9f, 42.3f), new Go(2.9f, 43), new Kill(4, 1), new Kill(5, 1), new Go(2.9f, 42.3f), new Go(0, 42)),
+        ("N-Level18", "win") => new(
+            "tap play and continue, strike the sentry in the west lane and take the gold key behind it, open the gold door, strike the guard walking the middle room, read the code on the desk in its east corner, type it, strike the walker and the sentry in the last hall, take the blue key, open the blue door, walk into the exit lift.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Kill(1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 26), new Kill(4), new Kill(3), new Take("Blue"), new Go(0, 37), new Go(0, 41), .. Exit]),
+        ("N-Level18", "die") => new(
+            "tap play and continue, walk into the west lane toward the gold key and stand in it until the sentry, looking round, sees the player and shoots.",
+            [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
+        ("N-Level18", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2, 1), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 26), new Kill(4, 1), new Kill(3, 1), new Take("Blue"), new Go(0, 37), new Go(0, 41)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -180,6 +223,25 @@ public static class Plans
     /// <summary>True while guard number <paramref name="i"/> looks within 10 degrees of <paramref name="yaw"/> (0 north, 90 east).</summary>
     public static Func<Runtime, bool> Looks(int i, float yaw) =>
         rt => MathF.Abs(Varnok.Engine.MathX.DeltaAngle(Guard(rt, i).Transform.EulerAngles.Y, yaw)) <= 10f;
+
+    /// <summary>True while both conditions hold.</summary>
+    public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from the floor point (x, z).</summary>
+    public static Func<Runtime, bool> LooksAway(int guard, float x, float z) => rt =>
+    {
+        var g = Guard(rt, guard);
+        if (g.GetComponent<Varnok.Game.Enemy.EnemyPatrol>() is null or { dead: true })
+        {
+            return true;
+        }
+
+        var to = new System.Numerics.Vector3(x, 0, z) - g.Transform.Position;
+        to.Y = 0;
+        var forward = g.Transform.Forward with { Y = 0 };
+        var cos = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(forward));
+        return cos < MathF.Cos(60f * MathF.PI / 180f);
+    };
 
     /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
     public static Func<Runtime, bool> SinceLoad(double seconds) => rt => rt.Time.TimeAsDouble >= seconds;

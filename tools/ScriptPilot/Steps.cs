@@ -32,3 +32,9 @@ public sealed record Hold(float Seconds) : Step;
 
 /// <summary>Lets go of the stick for the rest of the run.</summary>
 public sealed record Stand : Step;
+
+/// <summary>Waits, off the stick, for a keypad to be open, then types the code on the keyboard's digit keys, one every 0.15 s, and waits for the keypad to close.</summary>
+public sealed record TypeCode(string Code) : Step;
+
+/// <summary>Steers onto the key named <paramref name="Name"/> until the player has taken it.</summary>
+public sealed record Take(string Name) : Step;

@@ -11,6 +11,7 @@ public enum Key
     Up, Down, Left, Right,
     Space, Enter, Escape, Backspace, Tab,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Numpad0, Numpad1, Numpad2, Numpad3, Numpad4, Numpad5, Numpad6, Numpad7, Numpad8, Numpad9,
 }
 
 /// <summary>The buttons of a gamepad, by where they sit (south is the lowest face button).</summary>

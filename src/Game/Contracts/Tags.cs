@@ -12,6 +12,9 @@ public static class Tags
 
     public const string Enemy = "Enemy";
 
+    /// <summary>A door that a key of the player's key ring can open (<c>LockedDoor</c>).</summary>
+    public const string Door = "Door";
+
     /// <summary>A cage the player opens by walking into it.</summary>
     public const string Jail = "Jail";
 
@@ -26,5 +29,5 @@ public static class Tags
 
     public const string MainCamera = Camera.MainCameraTag;
 
-    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Jail, LaserSwitch, TPSCam, DeathCam, MainCamera];
+    public static readonly IReadOnlyList<string> All = [Untagged, Player, Enemy, Door, Jail, LaserSwitch, TPSCam, DeathCam, MainCamera];
 }

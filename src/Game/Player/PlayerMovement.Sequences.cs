@@ -4,6 +4,7 @@ using Varnok.Engine.Physics;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Game.Contracts;
+using Varnok.Game.LevelObjects.KeypadLocks;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
 
@@ -175,6 +176,7 @@ public sealed partial class PlayerMovement
     public void PlayerDead()
     {
         dead = true;
+        Runtime.FindFirst<DigiLockTyper>(includeInactive: true)?.BackButtonPresed();
         Highlighter?.SetActive(false);
         DisableAttack(GetComponent<MeeleAttack>());
         DisableAttack(GetComponent<PlayerShooting>());

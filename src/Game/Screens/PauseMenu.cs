@@ -3,6 +3,7 @@ using Varnok.Engine;
 using Varnok.Engine.Input;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.LevelObjects.KeypadLocks;
 using Varnok.Game.Managers;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;
@@ -101,7 +102,8 @@ public sealed class PauseMenu : Component
             Pause();
         }
 
-        if (Runtime.Input.WasKeyPressed(Key.Escape) || Runtime.Input.WasButtonPressed(PadButton.Start))
+        // An open keypad takes Esc for itself (it closes).
+        if ((Runtime.Input.WasKeyPressed(Key.Escape) && (_paused || DigiLockTyper.OpenLock(Runtime) == null)) || Runtime.Input.WasButtonPressed(PadButton.Start))
         {
             TogglePause();
         }

@@ -88,7 +88,7 @@ public sealed class CheckTests : IDisposable
         // a misspelt name of each kind the game declares, and the line check prints
         {
             "templates/Player.template.json", "\"tag\": \"Player\"", "\"tag\": \"Playr\"",
-            "templates/Player.template.json: object 'Player' field 'tag': unknown tag 'Playr' (known: DeathCam, Enemy, Jail, LaserSwitch, MainCamera, Player, TPSCam, Untagged)"
+            "templates/Player.template.json: object 'Player' field 'tag': unknown tag 'Playr' (known: DeathCam, Door, Enemy, Jail, LaserSwitch, MainCamera, Player, TPSCam, Untagged)"
         },
         {
             "templates/level/Wall.template.json", "\"layer\": 10,", "\"layer\": \"Obstacel\",",

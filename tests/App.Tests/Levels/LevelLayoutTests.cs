@@ -27,7 +27,7 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 12).Select(LevelNames.SceneName)];
+    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 18).Select(LevelNames.SceneName)];
 
     /// <summary>The levels where every civilian must be freed from a cage before the exit lift opens.</summary>
     private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];

@@ -197,6 +197,12 @@ public static class LevelScriptTimes
         { "N-Level10", 19.5f },
         { "N-Level11", 22f },
         { "N-Level12", 24f },
+        { "N-Level13", 17.5f },
+        { "N-Level14", 17f },
+        { "N-Level15", 24f },
+        { "N-Level16", 23f },
+        { "N-Level17", 25f },
+        { "N-Level18", 20f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -213,6 +219,12 @@ public static class LevelScriptTimes
         { "N-Level10", 18.5f },
         { "N-Level11", 14.5f },
         { "N-Level12", 19f },
+        { "N-Level13", 20f },
+        { "N-Level14", 20f },
+        { "N-Level15", 20f },
+        { "N-Level16", 20f },
+        { "N-Level17", 28f },
+        { "N-Level18", 20f },
     };
 }
 
@@ -240,6 +252,20 @@ public sealed class SecondBlockScriptsInLevel : LevelScriptTests<SecondBlockScri
 public sealed class SecondBlockScriptsFromBoot : LevelScriptTests<SecondBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 2;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 3;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 3;
 
     public static bool FromBoot => true;
 }
