@@ -54,7 +54,9 @@ public sealed class RemoteConfigSetupTests : IDisposable
     public void A_fetch_that_fails_or_does_not_finish_logs_its_error_and_keeps_the_stored_values(string path, string error)
     {
         _server.Answer("/broken", "{ storyVersion").Hang("/hang");
-        using var w = new ServicesWorld(_server.Url(path), webTimeout: 0.3f, beforeLoad: rt =>
+        // Only the request meant to hang gets the short time-out: a busy test run can take longer
+        // than that to answer the others.
+        using var w = new ServicesWorld(_server.Url(path), webTimeout: path == "/hang" ? 0.3f : 10f, beforeLoad: rt =>
         {
             rt.Store.SetInt("ResourcesDownloaded", 1);
             rt.Store.SetString("LastStoryVersion", "1");
