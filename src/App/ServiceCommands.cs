@@ -72,10 +72,9 @@ public static class ServiceCommands
             return Fail(stderr, $"DATA must be a JSON object of texts ({error}): {data}", PushUsage);
         }
 
-        var dataDir = Path.GetFullPath(dir ?? DataDirectory.Default(Varnok.Game.GameInfo.Name));
-        if (!Directory.Exists(dataDir))
+        if (!TryDataDir(dir, stderr, out var dataDir))
         {
-            return Fail(stderr, $"no data directory {dataDir}", null);
+            return 2;
         }
 
         var name = PushInbox.Write(dataDir, topic, parsed.Data, notification);
@@ -104,10 +103,9 @@ public static class ServiceCommands
             }
         }
 
-        var dataDir = Path.GetFullPath(dir ?? DataDirectory.Default(Varnok.Game.GameInfo.Name));
-        if (!Directory.Exists(dataDir))
+        if (!TryDataDir(dir, stderr, out var dataDir))
         {
-            return Fail(stderr, $"no data directory {dataDir}", null);
+            return 2;
         }
 
         AnalyticsSummary summary;
@@ -125,6 +123,19 @@ public static class ServiceCommands
         File.WriteAllBytes(chartPath, PictureCodec.EncodePng(FunnelChart.Draw(summary.Levels)));
         stdout.WriteLine($"\nvarnok analytics: {summary.EventCount} events; level funnel chart written to {chartPath}");
         return 0;
+    }
+
+    // The given data directory, or the player's own; a missing one is told on stderr.
+    private static bool TryDataDir(string? dir, TextWriter stderr, out string dataDir)
+    {
+        dataDir = Path.GetFullPath(dir ?? DataDirectory.Default(Varnok.Game.GameInfo.Name));
+        if (Directory.Exists(dataDir))
+        {
+            return true;
+        }
+
+        Fail(stderr, $"no data directory {dataDir}", null);
+        return false;
     }
 
     private static bool IsJson(string text)
