@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Varnok.Engine.Storage;
 
 namespace Varnok.Services.Crashes;
 
@@ -109,10 +110,7 @@ public sealed class CrashReporting : EngineSystem
         var path = Path.Combine(folder, name);
         try
         {
-            Directory.CreateDirectory(folder);
-            var temp = Path.Combine(folder, "." + name + ".tmp");
-            File.WriteAllText(temp, Text(exception, context, fatal, now));
-            File.Move(temp, path, overwrite: true);
+            KeyValueStore.WriteAtomically(path, Text(exception, context, fatal, now));
             Prune(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
