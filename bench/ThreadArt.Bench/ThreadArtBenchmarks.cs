@@ -40,22 +40,6 @@ public class ThreadArtBenchmarks
     public byte[] FastAllCores() => ThreadArtMaker.Make(_picture, Settings, threads: Environment.ProcessorCount).Output.Pixels;
 
     /// <summary>The developer test's own methods, run without a scene or frames.</summary>
-    public static byte[] PlainWalk(Picture picture, ThreadArtSettings settings)
-    {
-        var test = new DebugTest
-        {
-            numPins = settings.Pins,
-            maxLines = settings.Lines,
-            nailStep = settings.Step,
-            stringStrength = settings.Strength,
-            inputTex = picture,
-        };
-        test.BeginRun();
-        for (var line = 0; line < settings.Lines && test.DrawNextThread(); line++)
-        {
-        }
-
-        test.outputTex!.SetPixels32(test.approxPixels);
-        return test.outputTex.Pixels;
-    }
+    public static byte[] PlainWalk(Picture picture, ThreadArtSettings settings) =>
+        DebugTest.DrawWithoutFrames(picture, settings).outputTex!.Pixels;
 }

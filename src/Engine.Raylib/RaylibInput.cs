@@ -25,6 +25,7 @@ namespace Varnok.Engine.Raylib;
 public sealed class RaylibInput : EngineSystem
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None && Map(k) != KeyboardKey.Null).ToArray();
+    private static readonly KeyboardKey[] RaylibKeys = AllKeys.Select(Map).ToArray();
     private readonly bool[] _down = new bool[AllKeys.Length];
     private readonly bool[] _pressed = new bool[AllKeys.Length];
     private Vector2 _pointer;
@@ -62,7 +63,7 @@ public sealed class RaylibInput : EngineSystem
     {
         for (var i = 0; i < AllKeys.Length; i++)
         {
-            var rk = Map(AllKeys[i]);
+            var rk = RaylibKeys[i];
             _down[i] = IsKeyDown(rk);
             _pressed[i] |= IsKeyPressed(rk);
         }
@@ -70,7 +71,7 @@ public sealed class RaylibInput : EngineSystem
         // Every key pressed since the last poll, including those already let go again.
         for (var rk = (KeyboardKey)GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)GetKeyPressed())
         {
-            var i = Array.FindIndex(AllKeys, k => Map(k) == rk);
+            var i = Array.IndexOf(RaylibKeys, rk);
             if (i >= 0)
             {
                 _pressed[i] = true;

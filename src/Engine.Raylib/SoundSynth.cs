@@ -26,13 +26,7 @@ public static class SoundSynth
 
         var n = Math.Max(1, (int)(seconds * SampleRate));
         var buffer = new float[n];
-        var seed = 2166136261u;
-        foreach (var c in recipe)
-        {
-            seed = (seed ^ c) * 16777619u;
-        }
-
-        var noise = new Noise(seed);
+        var noise = new Noise(StableHash.Of(recipe));
         var lp = 0f;
         var lp2 = 0f;
         var phase = 0.0;

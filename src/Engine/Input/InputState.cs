@@ -101,13 +101,10 @@ public sealed class InputState
         if (held && !_pointerHeldNext)
         {
             LastDevice = InputDevice.Pointer;
+            _pointerPressQueued = true;
         }
 
         _pointerNext = position;
-        if (held && !_pointerHeldNext)
-        {
-            _pointerPressQueued = true;
-        }
 
         _pointerHeldNext = held;
     }

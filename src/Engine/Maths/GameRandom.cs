@@ -29,14 +29,7 @@ public sealed class GameRandom
     /// </summary>
     public void ResetForScene(string sceneName)
     {
-        // FNV-1a over the name: stable across runs and machines, unlike string.GetHashCode.
-        var hash = 2166136261u;
-        foreach (var c in sceneName)
-        {
-            hash = unchecked((hash ^ c) * 16777619u);
-        }
-
-        Reset(unchecked(RunSeed ^ (int)hash));
+        Reset(unchecked(RunSeed ^ (int)StableHash.Of(sceneName)));
     }
 
     public void Reset(int seed)

@@ -163,6 +163,29 @@ public sealed class DebugTest : Component
     }
 
     /// <summary>
+    /// A whole run on <paramref name="picture"/> without a scene or frames: up to the settings'
+    /// lines drawn, the output picture holding the approximation.
+    /// </summary>
+    public static DebugTest DrawWithoutFrames(Picture picture, ThreadArtSettings settings)
+    {
+        var test = new DebugTest
+        {
+            numPins = settings.Pins,
+            maxLines = settings.Lines,
+            nailStep = settings.Step,
+            stringStrength = settings.Strength,
+            inputTex = picture,
+        };
+        test.BeginRun();
+        for (var line = 0; line < settings.Lines && test.DrawNextThread(); line++)
+        {
+        }
+
+        test.outputTex!.SetPixels32(test.approxPixels);
+        return test;
+    }
+
+    /// <summary>
     /// Starts a run on <see cref="inputTex"/>: a fresh output picture, the source pixels, a white
     /// approximation and the pins. <see cref="currentNail"/> and <see cref="lineUsage"/> are kept.
     /// </summary>

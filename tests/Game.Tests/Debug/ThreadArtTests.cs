@@ -31,24 +31,7 @@ public class ThreadArtTests
     /// <summary>One grey level everywhere: every chord scores alike, so ties decide every pick.</summary>
     private static Picture Flat(int width, int height, byte level) => Picture.Filled(width, height, new Color(level / 255f, level / 255f, level / 255f));
 
-    internal static DebugTest Plain(Picture picture, ThreadArtSettings settings)
-    {
-        var test = new DebugTest
-        {
-            numPins = settings.Pins,
-            maxLines = settings.Lines,
-            nailStep = settings.Step,
-            stringStrength = settings.Strength,
-            inputTex = picture,
-        };
-        test.BeginRun();
-        for (var line = 0; line < settings.Lines && test.DrawNextThread(); line++)
-        {
-        }
-
-        test.outputTex!.SetPixels32(test.approxPixels);
-        return test;
-    }
+    private static DebugTest Plain(Picture picture, ThreadArtSettings settings) => DebugTest.DrawWithoutFrames(picture, settings);
 
     public static TheoryData<string, int, int, int, int, int, float> Pictures => new()
     {
