@@ -93,7 +93,7 @@ public sealed class CivilianFollower : Component
 
         var dir = distance > DirectionEpsilon ? to / distance : Vector3.Zero;
         Transform.Position = MathX.MoveTowards(position, targetPosition, moveSpeed * Time.DeltaTime);
-        if (dir.LengthSquared() > 0.001f && (dir.X * dir.X) + (dir.Z * dir.Z) > 0.001f)
+        if ((dir.X * dir.X) + (dir.Z * dir.Z) > 0.001f)
         {
             Transform.Rotation = MathX.Slerp(Transform.Rotation, MathX.LookRotation(new Vector3(dir.X, 0f, dir.Z)), rotationSpeed * Time.DeltaTime);
         }

@@ -20,7 +20,7 @@ public sealed class DigiLockTyper : Component
     public static DigiLock? OpenLock(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.FindAll<DigiLock>().LastOrDefault(l => l.usingDigiLocker);
+        return LastOpen(runtime.FindAll<DigiLock>());
     }
 
     public void TypePassword(int digit)
@@ -85,8 +85,15 @@ public sealed class DigiLockTyper : Component
     {
         _locks.Clear();
         Runtime.FindAll(_locks);
+        var open = LastOpen(_locks);
+        _locks.Clear();
+        return open;
+    }
+
+    private static DigiLock? LastOpen(List<DigiLock> locks)
+    {
         DigiLock? open = null;
-        foreach (var l in _locks)
+        foreach (var l in locks)
         {
             if (l.usingDigiLocker)
             {
@@ -94,7 +101,6 @@ public sealed class DigiLockTyper : Component
             }
         }
 
-        _locks.Clear();
         return open;
     }
 }

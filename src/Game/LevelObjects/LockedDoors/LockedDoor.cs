@@ -25,7 +25,7 @@ public sealed class LockedDoor : Component
             return;
         }
 
-        if (string.Equals(keyName.ToUpperInvariant(), DoorName.ToUpperInvariant(), StringComparison.Ordinal))
+        if (string.Equals(keyName, DoorName, StringComparison.OrdinalIgnoreCase))
         {
             Transform.TweenRotate(OpenRotation, SwingSeconds);
         }
