@@ -157,6 +157,13 @@ public static class Plans
             "tap play and continue, walk into the west lane toward the gold key and stand in it until the sentry, looking round, sees the player and shoots.",
             [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
         ("N-Level18", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2, 1), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 26), new Kill(4, 1), new Kill(3, 1), new Take("Blue"), new Go(0, 37), new Go(0, 41)),
+        ("N-Level28", "win") => new(
+            "tap play and continue, strike the walker in the first room from behind while the camera over it looks aside, the sentry by the doorway while it looks north, through the doorway behind the walker beyond it and strike it while the middle hall's camera looks aside, the sentry under that camera while it and the camera look away, through the next doorway while the upper hall's camera looks aside, strike its sentry, then the one beside the lift, walk into the exit lift.",
+            [.. Opening, new Until("the doorway's sentry looks west", Looks(2, 270)), new Until("the walker has its back to the player, the camera looks aside", Both(Behind(1), CameraLooksAwayFromGuard(1, 1))), new Kill(1), new Until("the doorway's sentry looks north", Looks(2, 0)), new Kill(2), new Go(5, -1), new Until("the walker beyond the doorway has its back to the doorway, both cameras look aside", All(LooksAway(3, 0, 4), Behind(3), CameraLooksAway(1, 0, 2), CameraLooksAwayFromGuard(2, 3))), new Go(0, 2, 1.5f), new Kill(3), new Until("the sentry under the camera and the camera look away", Both(LooksAwayFromPlayer(4), CameraLooksAwayFromGuard(2, 4))), new Kill(4), new Go(0, 19), new Until("the upper hall's camera looks aside", CameraLooksAway(3, 0, 26)), new Go(0, 26), new Until("its sentry looks away", LooksAwayFromPlayer(5)), new Kill(5), new Go(0, 38), new Go(0, 42), new Until("the sentry by the lift looks away", LooksAwayFromPlayer(6)), new Kill(6), new Go(2, 42), new Go(0, 42), .. Exit]),
+        ("N-Level28", "die") => new(
+            "tap play and continue, walk to the west corner below the first doorway's wall and stand there, out of every guard's sight, until the camera over it swings round and its bullets kill the player.",
+            [.. Opening, new Go(-8, 1), new Stand()]),
+        ("N-Level28", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(0, 20), new Go(0, 25), new Kill(5, 1), new Go(0, 38), new Go(0, 42), new Kill(6, 1), new Go(2, 42), new Go(0, 42)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -224,8 +231,42 @@ public static class Plans
     public static Func<Runtime, bool> Looks(int i, float yaw) =>
         rt => MathF.Abs(Varnok.Engine.MathX.DeltaAngle(Guard(rt, i).Transform.EulerAngles.Y, yaw)) <= 10f;
 
+
+    /// <summary>Security camera number <paramref name="i"/> (1-based) under the scene's "SecurityCameras" object.</summary>
+    public static Varnok.Game.Enemy.CameraDetector Camera(Runtime rt, int i)
+    {
+        var cameras = rt.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == "SecurityCameras")
+            ?? throw new InvalidOperationException($"{rt.Scenes.ActiveScene.Name} has no \"SecurityCameras\" object");
+        return cameras.Transform.Children[i - 1].SceneObject.GetComponent<Varnok.Game.Enemy.CameraDetector>()!;
+    }
+
+    /// <summary>
+    /// True while the cone of camera number <paramref name="i"/> (about 50 degrees wide) is turned
+    /// clear of the floor point (x, z) and stays clear for another second at its sweep speed: what a
+    /// player watching the drawn cone waits for before crossing where it reaches.
+    /// </summary>
+    public static Func<Runtime, bool> CameraLooksAway(int i, float x, float z) => rt => CameraClear(rt, i, new System.Numerics.Vector3(x, 0, z));
+
+    /// <summary>As <see cref="CameraLooksAway"/>, for where guard number <paramref name="guard"/> stands now.</summary>
+    public static Func<Runtime, bool> CameraLooksAwayFromGuard(int i, int guard) => rt => CameraClear(rt, i, Guard(rt, guard).Transform.Position);
+
+    private static bool CameraClear(Runtime rt, int i, System.Numerics.Vector3 point)
+    {
+        var camera = Camera(rt, i);
+        var head = camera.rotatingPart!;
+        var to = point - head.Position;
+        var bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var delta = Varnok.Engine.MathX.DeltaAngle(head.EulerAngles.Y, bearing);
+        var turningToward = camera.rotatingRight ? delta > 0 : delta < 0;
+        var clear = MathF.Abs(delta) - 30f;
+        return !camera.playerDetected && clear > (turningToward ? camera.patrolSpeed : 0f);
+    }
+
     /// <summary>True while both conditions hold.</summary>
     public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);
+
+    /// <summary>True while every condition holds.</summary>
+    public static Func<Runtime, bool> All(params Func<Runtime, bool>[] conditions) => rt => conditions.All(c => c(rt));
 
     /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from the floor point (x, z).</summary>
     public static Func<Runtime, bool> LooksAway(int guard, float x, float z) => rt =>
@@ -241,6 +282,28 @@ public static class Plans
         var forward = g.Transform.Forward with { Y = 0 };
         var cos = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(forward));
         return cos < MathF.Cos(60f * MathF.PI / 180f);
+    };
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from where the player stands.</summary>
+    public static Func<Runtime, bool> LooksAwayFromPlayer(int guard) => rt =>
+    {
+        var p = rt.FindWithTag("Player")!.Transform.Position;
+        return LooksAway(guard, p.X, p.Z)(rt);
+    };
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or has its back to the player (faces more than 120 degrees away): a walker to strike from behind.</summary>
+    public static Func<Runtime, bool> Behind(int guard) => rt =>
+    {
+        var g = Guard(rt, guard);
+        if (g.GetComponent<Varnok.Game.Enemy.EnemyPatrol>() is null or { dead: true })
+        {
+            return true;
+        }
+
+        var to = rt.FindWithTag("Player")!.Transform.Position - g.Transform.Position;
+        to.Y = 0;
+        var forward = g.Transform.Forward with { Y = 0 };
+        return System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(forward)) < MathF.Cos(120f * MathF.PI / 180f);
     };
 
     /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
