@@ -164,6 +164,13 @@ public static class Plans
             "tap play and continue, walk to the west corner below the first doorway's wall and stand there, out of every guard's sight, until the camera over it swings round and its bullets kill the player.",
             [.. Opening, new Go(-8, 1), new Stand()]),
         ("N-Level28", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(0, 20), new Go(0, 25), new Kill(5, 1), new Go(0, 38), new Go(0, 42), new Kill(6, 1), new Go(2, 42), new Go(0, 42)),
+        ("N-Level29", "win") => new(
+            "tap play and continue, strike the two sentries of the first room while each looks away and the camera over it looks aside, wait east of the doorway until the walker beyond walks east past it and the cameras look aside, strike it, cross to the east side below the far camera's reach, strike the sentry under it while it looks away and the camera looks west, and slip on through the east doorway, strike the upper walker from behind as it turns back west and the sentry at the west doorway while the cameras look aside, through the doorway, strike the sentry by the lift, walk into the exit lift.",
+            [.. Opening, new Until("the west sentry looks away, the camera aside", Both(LooksAwayFromPlayer(1), CameraLooksAwayFromGuard(1, 1))), new Kill(1), new Until("the east sentry looks away", LooksAwayFromPlayer(2)), new Kill(2), new Go(5, -1), new Until("the walker beyond the doorway has its back to it, the cameras look aside", All(Looks(3, 90), GuardBetween(3, 0, 4), CameraLooksAway(1, 0, 2), CameraLooksAwayFromGuard(2, 3))), new Go(0, 2, 1.5f), new Kill(3), new Go(7, 8), new Until("the sentry under the far camera looks away, the camera aside of the way to it", All(LooksAwayFromPlayer(4), CameraLooksAwayFromGuard(2, 4), CameraLooksAway(2, 6, 13), CameraLooksAway(2, 7, 20))), new Kill(4), new Go(7, 20), new Go(7, 25), new Until("the upper walker has its back to the player, the sentry and the cameras look away", All(Behind(5), GuardBetween(5, 3, 8), LooksAwayFromPlayer(6), CameraLooksAwayFromGuard(4, 5), CameraLooksAwayFromGuard(5, 5))), new Kill(5), new Until("the sentry at the west doorway looks away, the cameras aside of it and the way to it", All(LooksAwayFromPlayer(6), CameraLooksAwayFromGuard(4, 6), CameraLooksAway(4, -2, 34), CameraLooksAwayFromGuard(5, 6))), new Kill(6), new Until("the upper camera looks away from the doorway", CameraLooksAway(4, -7, 38)), new Go(-7, 38), new Go(-7, 42), new Until("the sentry by the lift looks away", LooksAwayFromPlayer(7)), new Kill(7), new Go(-2, 42), new Go(0, 42), .. Exit]),
+        ("N-Level29", "die") => new(
+            "tap play and continue, walk up to the first doorway, turn west along the wall and stand right beside the camera on it: too far round for its head to follow, it holds its heading and keeps firing until the player dies.",
+            [.. Opening, new Go(0, -4), new Go(0, 1.3f), new Go(-7, 3.3f), new Stand()]),
+        ("N-Level29", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(7, 20), new Go(7, 25), new Kill(5, 1), new Kill(6, 1), new Go(-7, 38), new Go(-7, 42), new Kill(7, 1), new Go(-2, 42), new Go(0, 42)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -242,7 +249,8 @@ public static class Plans
 
     /// <summary>
     /// True while the cone of camera number <paramref name="i"/> (about 50 degrees wide) is turned
-    /// clear of the floor point (x, z) and stays clear for another second at its sweep speed: what a
+    /// clear of the floor point (x, z) and stays clear for another second at its sweep speed, or the
+    /// point lies beyond the cone's reach: what a
     /// player watching the drawn cone waits for before crossing where it reaches.
     /// </summary>
     public static Func<Runtime, bool> CameraLooksAway(int i, float x, float z) => rt => CameraClear(rt, i, new System.Numerics.Vector3(x, 0, z));
@@ -255,6 +263,13 @@ public static class Plans
         var camera = Camera(rt, i);
         var head = camera.rotatingPart!;
         var to = point - head.Position;
+        to.Y = 0;
+        var reach = head.SceneObject.GetComponentInChildren<Varnok.Engine.Physics.SectorCollider>()?.Radius ?? float.PositiveInfinity;
+        if (to.Length() > reach + 1.5f)
+        {
+            return !camera.playerDetected;
+        }
+
         var bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
         var delta = Varnok.Engine.MathX.DeltaAngle(head.EulerAngles.Y, bearing);
         var turningToward = camera.rotatingRight ? delta > 0 : delta < 0;
@@ -305,6 +320,10 @@ public static class Plans
         var forward = g.Transform.Forward with { Y = 0 };
         return System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(forward)) < MathF.Cos(120f * MathF.PI / 180f);
     };
+
+    /// <summary>True while guard number <paramref name="guard"/> stands between the world x values <paramref name="minX"/> and <paramref name="maxX"/>.</summary>
+    public static Func<Runtime, bool> GuardBetween(int guard, float minX, float maxX) => rt =>
+        Guard(rt, guard).Transform.Position.X is var x && x >= minX && x <= maxX;
 
     /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
     public static Func<Runtime, bool> SinceLoad(double seconds) => rt => rt.Time.TimeAsDouble >= seconds;
