@@ -171,6 +171,13 @@ public static class Plans
             "tap play and continue, walk up to the first doorway, turn west along the wall and stand right beside the camera on it: too far round for its head to follow, it holds its heading and keeps firing until the player dies.",
             [.. Opening, new Go(0, -4), new Go(0, 1.3f), new Go(-7, 3.3f), new Stand()]),
         ("N-Level29", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(7, 20), new Go(7, 25), new Kill(5, 1), new Kill(6, 1), new Go(-7, 38), new Go(-7, 42), new Kill(7, 1), new Go(-2, 42), new Go(0, 42)),
+        ("N-Level30", "win") => new(
+            "tap play and continue, strike the first room's walker from behind and the sentry by the west doorway while each looks away and the camera over them aside, through the doorway behind the sentry beyond it, strike the walker under the middle hall's far camera while the camera looks aside, back below the far camera's reach, round the pillar to the east sentry while both cameras look aside, through the middle doorway while the upper hall's sentry looks north and its cameras aside, strike that sentry and the walker under the far camera, through the east doorway, strike the sentry by the lift, walk into the exit lift.",
+            [.. Opening, new Until("the walker has its back to the player, the sentry looks away, the camera aside", All(Behind(1), LooksAwayFromPlayer(2), LooksAwayFromGuard(2, 1), CameraLooksAwayFromGuard(1, 1))), new Kill(1), new Until("the west sentry looks away, the camera aside", Both(LooksAwayFromPlayer(2), CameraLooksAwayFromGuard(1, 2))), new Kill(2), new Go(-7, 2), new Until("the sentry beyond the doorway looks away", LooksAwayFromPlayer(3)), new Kill(3), new Until("the walker under the far camera looks away, the camera aside", All(LooksAwayFromPlayer(5), CameraLooksAwayFromGuard(3, 5), CameraLooksAway(3, -4, 14))), new Kill(5), new Go(-3, 10), new Until("the east sentry looks away, the cameras aside", All(LooksAwayFromPlayer(4), CameraLooksAwayFromGuard(2, 4), CameraLooksAway(2, 3, 15), CameraLooksAway(3, -1.5f, 13.5f), CameraLooksAway(3, 0, 17))), new Go(0, 17, 1f), new Kill(4), new Go(7, 20.8f, 0.4f), new Until("the upper sentry looks north, the cameras away from the middle doorway and from it", All(Looks(6, 0), CameraLooksAway(3, 0, 21), CameraLooksAway(4, 0, 25), CameraLooksAwayFromGuard(4, 6), CameraLooksAwayFromGuard(5, 6))), new Go(0, 23, 1f), new Kill(6), new Until("the walker under the far camera looks away, the cameras aside", All(LooksAwayFromPlayer(7), CameraLooksAwayFromGuard(5, 7), CameraLooksAwayFromGuard(4, 7))), new Kill(7), new Until("the far camera looks away from the east doorway, the sentry by the lift away", Both(CameraLooksAway(5, 7, 38), LooksAway(8, 7, 41))), new Go(7, 38), new Go(7, 42), new Until("the sentry by the lift looks away", LooksAwayFromPlayer(8)), new Kill(8), new Go(2, 42), new Go(0, 42), .. Exit]),
+        ("N-Level30", "die") => new(
+            "tap play and continue, walk up the first room's east side and stand below the camera over the wall ahead, in reach of its sweep and of the west sentry's turns, until their bullets kill the player.",
+            [.. Opening, new Go(4, 1), new Stand()]),
+        ("N-Level30", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(-7, 2), new Go(-7, 6), new Kill(3, 1), new Go(-3, 9), new Go(-3, 16), new Kill(5, 1), new Go(3, 16), new Kill(4, 1), new Go(0, 20), new Go(0, 25), new Kill(6, 1), new Kill(7, 1), new Go(7, 38), new Go(7, 42), new Kill(8, 1), new Go(2, 42), new Go(0, 42)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -324,6 +331,13 @@ public static class Plans
     /// <summary>True while guard number <paramref name="guard"/> stands between the world x values <paramref name="minX"/> and <paramref name="maxX"/>.</summary>
     public static Func<Runtime, bool> GuardBetween(int guard, float minX, float maxX) => rt =>
         Guard(rt, guard).Transform.Position.X is var x && x >= minX && x <= maxX;
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from where guard number <paramref name="other"/> stands: the player may strike that one unseen.</summary>
+    public static Func<Runtime, bool> LooksAwayFromGuard(int guard, int other) => rt =>
+    {
+        var p = Guard(rt, other).Transform.Position;
+        return LooksAway(guard, p.X, p.Z)(rt);
+    };
 
     /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>
     public static Func<Runtime, bool> SinceLoad(double seconds) => rt => rt.Time.TimeAsDouble >= seconds;
