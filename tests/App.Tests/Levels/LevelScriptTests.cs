@@ -203,6 +203,9 @@ public static class LevelScriptTimes
         { "N-Level16", 23f },
         { "N-Level17", 25f },
         { "N-Level18", 20f },
+        { "N-Level28", 33f },
+        { "N-Level29", 34f },
+        { "N-Level30", 42f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -225,6 +228,9 @@ public static class LevelScriptTimes
         { "N-Level16", 20f },
         { "N-Level17", 28f },
         { "N-Level18", 20f },
+        { "N-Level28", 15f },
+        { "N-Level29", 14f },
+        { "N-Level30", 14f },
     };
 }
 
@@ -266,6 +272,20 @@ public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScript
 public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 3;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class FifthBlockScriptsInLevel : LevelScriptTests<FifthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 5;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FifthBlockScriptsFromBoot : LevelScriptTests<FifthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 5;
 
     public static bool FromBoot => true;
 }
