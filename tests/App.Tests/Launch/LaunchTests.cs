@@ -116,13 +116,14 @@ public sealed class LaunchTests : IDisposable
             RunUntilScene(download.Runtime, "MainMenu");
         }
 
-        using var session = Launch("Story3");
+        using var session = Launch(BuildLevels.LastStory);
         var rt = session.Runtime;
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();
         Assert.NotNull(player);
         var config = StoryFiles.Parse(File.ReadAllText(StoryFiles.ConfigPath(_dir.Path)), out _)!;
-        var slides = config.stories![player.currentStoryIndex].slides!;
+        // A story the pack does not (yet) hold shows nothing and goes on at the first tap.
+        var slides = config.stories!.ElementAtOrDefault(player.currentStoryIndex)?.slides ?? [];
         var shown = new List<string?>();
         for (var i = 0; i < slides.Count; i++)
         {
@@ -143,7 +144,7 @@ public sealed class LaunchTests : IDisposable
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
         // Past the last level of the build, Play starts the last block of six again.
-        Assert.Equal("N-Level13", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        Assert.Equal(BuildLevels.LastBlockStart, rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();

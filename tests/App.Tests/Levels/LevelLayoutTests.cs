@@ -28,10 +28,7 @@ public sealed class LevelLayoutTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
     // Every level of the build order, so that a level added to it is held to the same rules.
-    private static readonly Lazy<string[]> BuildLevels = new(() =>
-        [.. Varnok.Game.StandardSession.LoadContent().BuildOrder.PlayerScenes.Where(n => LevelNames.ExtractLevelNumber(n) > 0)]);
-
-    public static TheoryData<string> Levels => [.. BuildLevels.Value];
+    public static TheoryData<string> Levels => [.. BuildLevels.Levels];
 
     /// <summary>The levels where every civilian must be freed from a cage before the exit lift opens.</summary>
     private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];

@@ -46,6 +46,8 @@ public class CameraDetectorTests
         p.Layer = EnemyFixture.PlayerLayer;
         p.Transform.Position = feet;
         p.AddComponent<CharacterController>().Center = new Vector3(0, 1, 0);
+        // Health enough to take every shot a test counts, carried in as a level carries it.
+        f.Runtime.Store.SetInt(Health.PlayerHealthKey, 1000);
         return p.AddComponent<Health>();
     }
 
@@ -88,7 +90,7 @@ public class CameraDetectorTests
         // Through the wall into the player; the next shot leaves a cooldown after the first.
         var cooldown = rig.Camera.shootCooldown;
         Assert.Equal(0, Shots(rig, cooldown - 0.05f));
-        Assert.True(health.HealthAmt < 100, "the first bullet passes the wall and hits");
+        Assert.True(health.HealthAmt < 1000, "the first bullet passes the wall and hits");
         Assert.Equal(1, Shots(rig, 0.1f));
         Assert.Equal(2, Shots(rig, (2 * cooldown) + 0.1f));
     }
@@ -125,7 +127,7 @@ public class CameraDetectorTests
         var fired = Shots(rig, 3f);
         Assert.InRange(rig.HeadYaw, headYaw - 0.5f, headYaw + 0.5f);
         Assert.True(rig.Camera.playerDetected);
-        Assert.True(health.HealthAmt < 100);
+        Assert.True(health.HealthAmt < 1000);
         Assert.True(fired >= 3, $"{fired} shots in 3 s after the first");
     }
 
@@ -144,7 +146,7 @@ public class CameraDetectorTests
         rig.F.Run(1.5f);
         Assert.Empty(rig.Flying);
 
-        health.HealthAmt = 100;
+        health.HealthAmt = 1000;
         health.Transform.Position = new Vector3(0, 0, -6);
         Assert.True(rig.F.RunUntil(() => !rig.Camera.playerDetected, 0.5f));
         rig.F.Step();
