@@ -202,7 +202,7 @@ public static class LevelScriptTimes
         { "N-Level15", 25.5f },
         { "N-Level16", 23f },
         { "N-Level17", 27f },
-        { "N-Level18", 20f },
+        { "N-Level18", 24.5f },
     };
 
     public static TheoryData<string, float> Deaths => new()
