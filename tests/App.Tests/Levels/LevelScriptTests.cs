@@ -196,7 +196,7 @@ public static class LevelScriptTimes
         { "N-Level9", 21.5f },
         { "N-Level10", 23f },
         { "N-Level11", 22f },
-        { "N-Level12", 24f },
+        { "N-Level12", 24.5f },
         { "N-Level13", 17.5f },
         { "N-Level14", 17f },
         { "N-Level15", 25.5f },
