@@ -250,6 +250,14 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             return false;
         }
 
+        // Where it set off and no trail to see: it was struck already, on the way here.
+        if (_trackDirection == null && Flat(_trackHead - p).Length() <= TrackReach)
+        {
+            _trackStartCount = -1;
+            Release(now);
+            return true;
+        }
+
         // No print carries the trail on: the hiding enemy stands a step beyond its last one (or
         // walks on, laying more); before the trail is found, this walks to where it set off.
         var beyond = _trackHead + ((_trackDirection ?? Vector3.Zero) * TrackBeyond);
