@@ -203,6 +203,9 @@ public static class LevelScriptTimes
         { "N-Level16", 23f },
         { "N-Level17", 25f },
         { "N-Level18", 20f },
+        { "N-Level25", 23.5f },
+        { "N-Level26", 30.5f },
+        { "N-Level27", 40f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -225,6 +228,9 @@ public static class LevelScriptTimes
         { "N-Level16", 20f },
         { "N-Level17", 28f },
         { "N-Level18", 20f },
+        { "N-Level25", 23f },
+        { "N-Level26", 20.5f },
+        { "N-Level27", 19.5f },
     };
 }
 
@@ -266,6 +272,20 @@ public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScript
 public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 3;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class FifthBlockScriptsInLevel : LevelScriptTests<FifthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 5;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FifthBlockScriptsFromBoot : LevelScriptTests<FifthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 5;
 
     public static bool FromBoot => true;
 }
