@@ -19,19 +19,19 @@ public sealed class LevelChainTests
     private static readonly string[] Levels = [.. Enumerable.Range(1, 12).Select(LevelNames.SceneName)];
 
     // Centres of the wheel's button, the decline button and the story's next button on the 1080 x 1920 script screen.
-    private const string WheelButton = "540 1240";
-    private const string NoThanksButton = "540 1480";
+    internal const string WheelButton = "540 1240";
+    internal const string NoThanksButton = "540 1480";
     private const string NextSlideButton = "540 1810";
 
     // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
     // an even win, which stays up for the advert countdown.
-    private const float DeclineAfterSeconds = 4.5f;
-    private const float WheelAfterSeconds = 0.5f;
+    internal const float DeclineAfterSeconds = 4.5f;
+    internal const float WheelAfterSeconds = 0.5f;
 
     // The pack's first story, shown after the sixth level, has six slides.
     private const int StorySlides = 6;
 
-    private const string InterstitialOpened = "Interstitial ad full screen content opened.";
+    internal const string InterstitialOpened = "Interstitial ad full screen content opened.";
 
     [Fact]
     public void Boot_then_levels_one_to_twelve_won_in_order_through_the_win_screens_and_the_story()
@@ -123,10 +123,10 @@ public sealed class LevelChainTests
         return script.ToString();
     }
 
-    private static int Interstitials(Runtime rt) => rt.Log.Entries.Count(e => e.Text == InterstitialOpened);
+    internal static int Interstitials(Runtime rt) => rt.Log.Entries.Count(e => e.Text == InterstitialOpened);
 
     /// <summary>Notes the coins and checkpoint at each scene load, and what each level's win screen paid as the level was left.</summary>
-    private sealed class SceneWatch : EngineSystem
+    internal sealed class SceneWatch : EngineSystem
     {
         public List<(string Scene, int Coins)> Loaded { get; } = [];
 
