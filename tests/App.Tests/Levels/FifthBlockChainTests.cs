@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Text;
 using Varnok.Game.Managers;
 using Varnok.Game.Screens;
-using static Varnok.App.Tests.Levels.LevelChainTests;
 
 namespace Varnok.App.Tests.Levels;
 
@@ -20,58 +18,27 @@ public sealed class FifthBlockChainTests
     [Fact]
     public void Boot_at_the_checkpoint_then_the_hiding_levels_won_in_order_through_the_win_screens()
     {
-        var scriptFile = Path.Combine(Path.GetTempPath(), $"varnok-chain5-{Environment.ProcessId}.input");
-        File.WriteAllText(scriptFile, ChainScript());
-        try
-        {
-            using var run = LevelRun.FromBoot(scriptFile, Levels[0], BroughtCoins);
-            var rt = run.Runtime;
-            var watch = new SceneWatch();
-            rt.AddSystem(watch);
-            run.StepUntil(() => rt.Scenes.ActiveScene.Name == Levels[^1] && rt.FindFirst<WonPanel>() is { isSpinning: true }, 200f, "the third win screen");
-
-            Assert.Empty(run.Errors);
-            Assert.Equal(["Boot", .. Levels], watch.Loaded.Select(l => l.Scene));
-            Assert.Equal(1, Interstitials(rt));
-            Assert.Equal(BroughtCoins, watch.Loaded[1].Coins);
-            var coinsAt = watch.Loaded.ToDictionary(l => l.Scene, l => l.Coins);
-            for (var i = 0; i < Levels.Length - 1; i++)
-            {
-                var left = watch.Left[i];
-                Assert.Equal(Levels[i], left.Scene);
-                Assert.True(left.BaseCoin > 0, $"{Levels[i]}'s kills earned coins");
-                Assert.Equal(coinsAt[Levels[i]] + left.BaseCoin + left.Increase, coinsAt[Levels[i + 1]]);
-                Assert.Equal("N-Level25", left.LastLevel);
-            }
-
-            Assert.True(watch.Left[0].Increase >= 2 * watch.Left[0].BaseCoin, "the rewarded advert paid the wheel's multiple");
-            Assert.Equal(0, watch.Left[1].Increase);
-            Assert.Equal(0, rt.Managers.Get<GameManager>()!.enemiesAlive);
-            Assert.Equal("N-Level25", rt.Store.GetString(GameManager.LastLevelKey));
-            Assert.All(Levels, l => Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {l}, ", StringComparison.Ordinal)));
-        }
-        finally
-        {
-            File.Delete(scriptFile);
-        }
-    }
-
-    /// <summary>The three win scripts, each timed from its level's load, with the win screen's taps after the first two.</summary>
-    private static string ChainScript()
-    {
-        var wins = LevelScriptTimes.Wins.ToDictionary(r => (string)r[0], r => (float)r[1]);
         var script = new StringBuilder();
         for (var i = 0; i < Levels.Length; i++)
         {
-            var level = Levels[i];
-            script.Append(File.ReadAllText(LevelRun.ScriptPath(level, "win"))).Append('\n');
-            if (i < Levels.Length - 1)
-            {
-                var (at, where) = i % 2 == 0 ? (wins[level] + WheelAfterSeconds, WheelButton) : (wins[level] + DeclineAfterSeconds, NoThanksButton);
-                script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
-            }
+            LevelChain.AppendWin(script, Levels[i], i, winScreen: i < Levels.Length - 1);
         }
 
-        return script.ToString();
+        using var chain = LevelChain.Write(script);
+        using var run = LevelRun.FromBoot(chain.Path, Levels[0], BroughtCoins);
+        var rt = run.Runtime;
+        var watch = new LevelChain.SceneWatch();
+        rt.AddSystem(watch);
+        run.StepUntil(() => rt.Scenes.ActiveScene.Name == Levels[^1] && rt.FindFirst<WonPanel>() is { isSpinning: true }, 200f, "the third win screen");
+
+        Assert.Empty(run.Errors);
+        Assert.Equal(["Boot", .. Levels], watch.Loaded.Select(l => l.Scene));
+        Assert.Equal(1, LevelChain.Interstitials(rt));
+        LevelChain.AssertPaid(watch, Levels[..^1], i => Levels[i + 1], _ => "N-Level25");
+        Assert.Equal(BroughtCoins, watch.Loaded[1].Coins);
+        Assert.Equal(0, rt.Managers.Get<GameManager>()!.enemiesAlive);
+        Assert.Equal("N-Level25", rt.Store.GetString(GameManager.LastLevelKey));
+        Assert.All(Levels, l => Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {l}, ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(rt.Log.Entries, e => e.Text.StartsWith("You died", StringComparison.Ordinal));
     }
 }
