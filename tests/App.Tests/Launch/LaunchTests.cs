@@ -116,7 +116,7 @@ public sealed class LaunchTests : IDisposable
             RunUntilScene(download.Runtime, "MainMenu");
         }
 
-        using var session = Launch(BuildLevels.LastStory);
+        using var session = Launch(ShippedBuild.LastStory);
         var rt = session.Runtime;
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();
@@ -144,7 +144,7 @@ public sealed class LaunchTests : IDisposable
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
         // Past the last level of the build, Play starts the last block of six again.
-        Assert.Equal(BuildLevels.LastBlockStart, rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        Assert.Equal(ShippedBuild.LastBlockStart(), rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();

@@ -12,20 +12,18 @@ public sealed class MainMenuSceneTests
     // The buttons have slid in by then.
     private const double MenuSettles = 1.3;
 
-    // Stands for the first level of the build's last block of six, which grows with the build.
-    private const string LastBlock = "the last block";
+    /// <summary>The stored checkpoint and the level Play enters: a checkpoint beyond the build's levels starts its last block of six.</summary>
+    public static TheoryData<string?, string> Checkpoints => new()
+    {
+        { null, "N-Level1" },
+        { "N-Level4", "N-Level4" },
+        { "N-Level54", ShippedBuild.LastBlockStart() },
+    };
 
     [Theory]
-    [InlineData(null, "N-Level1")]
-    [InlineData("N-Level4", "N-Level4")]
-    [InlineData("N-Level54", LastBlock)]
+    [MemberData(nameof(Checkpoints))]
     public void Play_goes_through_the_curtain_to_the_checkpoint_or_the_level_standing_in_for_it(string? lastLevel, string expected)
     {
-        if (expected == LastBlock)
-        {
-            expected = BuildLevels.LastBlockStart;
-        }
-
         var strings = lastLevel == null ? null : new Dictionary<string, string> { ["LastLevel"] = lastLevel };
         using var s = new MenuSession(SceneOrder.MainMenu, strings: strings);
         s.Run(MenuSettles);
