@@ -236,7 +236,7 @@ public static class LevelScriptTimes
         { "N-Level27", 19.5f },
         { "N-Level28", 15f },
         { "N-Level29", 14f },
-        { "N-Level30", 14f },
+        { "N-Level30", 20f },
     };
 }
 
