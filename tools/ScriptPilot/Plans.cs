@@ -157,6 +157,21 @@ public static class Plans
             "tap play and continue, walk into the west lane toward the gold key and stand in it until the sentry, looking round, sees the player and shoots.",
             [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
         ("N-Level18", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2, 1), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 26), new Kill(4, 1), new Kill(3, 1), new Take("Blue"), new Go(0, 37), new Go(0, 41)),
+        // Lasers, barrels and breakable walls.
+        ("N-Level19", "win") => new(
+            "tap play and continue, strike the sentry in the west corner of the first room while it looks north, step on the switch behind it, through the doorway behind the guard walking between the beams, strike it, step on the second switch at the east end, strike the hall's sentry while it looks away from the doorway, then the walker, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the sentry in the corner looks north", Looks(1, 0)), new Go(-7, -7), new Kill(1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Until("the guard between the beams walks east", Looks(2, 90)), new Kill(2), new Go(8.5f, 12.5f, 0.4f), new Go(0, 20), new Until("the hall's sentry looks away from the doorway", LooksAway(3, 0, 22)), new Kill(3), new Kill(4), .. Exit]),
+        ("N-Level19", "die") => new(
+            "tap play and continue, run through the doorway into the first laser and die on it.",
+            [.. Opening, new Go(0, 2), new Go(0, 12), new Stand()]),
+        ("N-Level19", "rush") => Rush(new Kill(1, 1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Kill(2, 1), new Go(8.5f, 12.5f, 0.4f), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(3, 1)),
+        ("N-Level20", "win") => new(
+            "tap play and continue, strike the sentry in the first room while it looks north and the walker in its west lane while it looks away, wait at the corridor's doorway until the first sliding laser leaves the east side open, run up the east side, wait between the beams until the second leaves the east side open too, run on, strike the walker in the hall from behind, the sentry by the east wall while it looks away, step on the switch behind it, walk into the exit lift.",
+            [.. Opening, new Until("the sentry east of the lift looks north", Looks(1, 0)), new Go(0, -11), new Kill(1), new Until("the west lane's walker looks away from the sentry's place", LooksAway(2, 5, -4)), new Kill(2), new Go(0, 2), new Until("the first laser is at its west end", MoverX("MovingLaser0", x => x < -9.5f)), new Go(1.5f, 6), new Go(7, 12.5f), new Until("the second laser is at its west end", MoverX("MovingLaser1", x => x < 3)), new Go(7, 19.5f), new Go(0, 21), new Go(0, 24), new Kill(3), new Until("the east sentry looks away", LooksAway(4, 0, 28)), new Kill(4), new Go(8.5f, 37.5f, 0.4f), .. Exit]),
+        ("N-Level20", "die") => new(
+            "tap play and continue, run up the middle of the corridor into the first sliding laser.",
+            [.. Opening, new Go(0, -11), new Go(0, 2), new Go(0, 12), new Stand()]),
+        ("N-Level20", "rush") => Rush(new Go(0, -11), new Kill(2, 1), new Kill(1, 1), new Go(0, 2), new Go(0, 24), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 37.5f, 0.4f)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -223,6 +238,13 @@ public static class Plans
     /// <summary>True while guard number <paramref name="i"/> looks within 10 degrees of <paramref name="yaw"/> (0 north, 90 east).</summary>
     public static Func<Runtime, bool> Looks(int i, float yaw) =>
         rt => MathF.Abs(Varnok.Engine.MathX.DeltaAngle(Guard(rt, i).Transform.EulerAngles.Y, yaw)) <= 10f;
+
+    /// <summary>True while the x of the level piece named <paramref name="name"/> (under the scene's "Level") passes <paramref name="test"/>: where a sliding laser is.</summary>
+    public static Func<Runtime, bool> MoverX(string name, Func<float, bool> test) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        return test(level.Transform.Find(name)!.Position.X);
+    };
 
     /// <summary>True while both conditions hold.</summary>
     public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);
