@@ -172,6 +172,13 @@ public static class Plans
             "tap play and continue, run up the middle of the corridor into the first sliding laser.",
             [.. Opening, new Go(0, -11), new Go(0, 2), new Go(0, 12), new Stand()]),
         ("N-Level20", "rush") => Rush(new Go(0, -11), new Kill(2, 1), new Kill(1, 1), new Go(0, 2), new Go(0, 24), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 37.5f, 0.4f)),
+        ("N-Level21", "win") => new(
+            "tap play and continue, wait in the west lane until the pair of sentries look north and south, shove the barrel east into them, through the doorway, shove the second barrel east into the sentry by the switch, step on the switch, wait south of the third barrel until the walker comes toward it, shove it north into the walker (the blast reaches the sentry by the exit too; strike it if not), walk into the exit lift.",
+            [.. Opening, new Go(0, -11.5f), new Go(-8, -9), new Until("the pair look north and south", Looks(1, 0)), new Go(-8, -3, 0.3f), new Go(-2, -3, 0.3f), new Until("the pair are dead", Dead(1, 2)), new Go(0, 2), new Go(0, 5.5f), new Go(-5, 6), new Go(-5, 8.5f, 0.3f), new Go(1, 8.5f), new Until("the sentry by the switch is dead", Dead(3)), new Go(8.8f, 10.5f, 0.4f), new Go(0, 21), new Go(-3, 24.5f), new Go(-6, 24.5f, 0.3f), new Until("the walker comes west toward the barrel", rt => Looks(4, 270)(rt) && Guard(rt, 4).Transform.Position.X < -1.5f), new Go(-6, 28.5f, 0.3f), new Until("the walker is dead", Dead(4)), new Until("the exit's sentry looks away", LooksAway(5, -6, 30)), new Kill(5), .. Exit]),
+        ("N-Level21", "die") => new(
+            "tap play and continue, walk up to the pair of sentries and stand before them until one turns and shoots.",
+            [.. Opening, new Go(0, -11.5f), new Go(3, -7), new Stand()]),
+        ("N-Level21", "rush") => Rush(new Go(0, -11.5f), new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Go(8.8f, 10.5f, 0.4f), new Go(0, 21), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -245,6 +252,10 @@ public static class Plans
         var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
         return test(level.Transform.Find(name)!.Position.X);
     };
+
+    /// <summary>True once every guard numbered is dead: a barrel has done its work.</summary>
+    public static Func<Runtime, bool> Dead(params int[] guards) =>
+        rt => guards.All(g => Guard(rt, g).GetComponent<Varnok.Game.Enemy.EnemyPatrol>() is null or { dead: true });
 
     /// <summary>True while both conditions hold.</summary>
     public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);

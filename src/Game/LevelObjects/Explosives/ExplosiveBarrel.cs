@@ -16,7 +16,7 @@ namespace Varnok.Game.LevelObjects.Explosives;
 /// the blast flings the loose bodies around it, and the barrel is gone. Anything else it meets
 /// (walls, crates, the player) only stops it, so the player can push it about until it reaches a guard.
 /// </summary>
-public sealed class ExplosiveBarrel : Component, ICollisionEnterHandler
+public sealed class ExplosiveBarrel : Component, ICollisionEnterHandler, ITriggerEnterHandler
 {
     private const float ChestHeight = 1f;
 
@@ -50,6 +50,21 @@ public sealed class ExplosiveBarrel : Component, ICollisionEnterHandler
         Explode(EnemyBodies.EnemyOf(collision.SceneObject));
     }
 
+    /// <summary>
+    /// A living guard's own body is a trigger (the player walks through it) and its limbs do not
+    /// collide, so nothing solid would ever meet it: the barrel's reach, a trigger a little wider
+    /// than the barrel, feels the guard instead.
+    /// </summary>
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!EnemyBodies.IsLivingEnemy(other.SceneObject) || !SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        Explode(EnemyBodies.EnemyOf(other.SceneObject));
+    }
+
     /// <summary>Blows the barrel up where it stands; <paramref name="struck"/> is the enemy it crashed into, if any.</summary>
     public void Explode(SceneObject? struck = null)
     {
@@ -72,7 +87,9 @@ public sealed class ExplosiveBarrel : Component, ICollisionEnterHandler
 
         if (blastPushesBodies)
         {
-            this.Physics().Explode(at, explosionForce, explosionRadius, upwardsModifier);
+            // The blast is explosionForce pushing for one physics step, an impulse a ragdoll's limbs
+            // and a crate take without leaving the level.
+            this.Physics().Explode(at, explosionForce * Time.FixedDeltaTime, explosionRadius, upwardsModifier);
         }
     }
 

@@ -18,10 +18,10 @@ public class ExplosiveBarrelTests
     }
 
     /// <summary>A barrel at z = 0 and the thing it is rolled into at z = 4.</summary>
-    private static (ExplosivesFixture X, SceneObject Barrel, SceneObject Explosion, SceneObject Target) Roll(Target target)
+    private static (ExplosivesFixture X, SceneObject Barrel, SceneObject Explosion, SceneObject Target) Roll(Target target, float aside = 0f)
     {
         var x = new ExplosivesFixture();
-        var at = new Vector3(0, 0, 4);
+        var at = new Vector3(aside, 0, 4);
         SceneObject hit;
         switch (target)
         {
@@ -63,10 +63,13 @@ public class ExplosiveBarrelTests
         Assert.InRange(barrel.Transform.Position.Z, 1.5f, 3.9f);
     }
 
-    [Fact]
-    public void A_barrel_rolled_into_a_guard_blows_up_once_and_is_gone_and_the_guard_dies_thrown_as_a_ragdoll()
+    // Off-centre, the barrel meets only the guard's body, which the player walks through; its reach still feels it.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.7f)]
+    public void A_barrel_rolled_into_a_guard_blows_up_once_and_is_gone_and_the_guard_dies_thrown_as_a_ragdoll(float aside)
     {
-        var (x, barrel, explosion, guard) = Roll(Target.Guard);
+        var (x, barrel, explosion, guard) = Roll(Target.Guard, aside);
         Assert.False(barrel.ActiveSelf);
         Assert.True(explosion.ActiveInHierarchy);
         Assert.True(explosion.GetComponent<Engine.Rendering.ParticleEffect>()!.IsPlaying);
