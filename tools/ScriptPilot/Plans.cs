@@ -179,6 +179,13 @@ public static class Plans
             "tap play and continue, walk up to the pair of sentries and stand before them until one turns and shoots.",
             [.. Opening, new Go(0, -11.5f), new Go(3, -7), new Stand()]),
         ("N-Level21", "rush") => Rush(new Go(0, -11.5f), new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Go(8.8f, 10.5f, 0.4f), new Go(0, 21), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level22", "win") => new(
+            "tap play and continue, strike the sentry in the first room's east corner while it looks away, step on the switch behind it, through the first doorway, strike the guard walking the corridor from behind, wait south of the breakable wall until the sentry before it looks north, strike it so its body bursts the wall, through the gap, strike the walker in the hall and the sentry by the exit while they look away, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the east sentry looks away from the lift", LooksAway(1, 0, -11)), new Go(5, -9), new Kill(1), new Go(8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Until("the corridor's walker walks away", LooksAway(2, 0, 6)), new Kill(2), new Go(-6, 15), new Until("the sentry before the breakable wall looks north", Looks(3, 0)), new Kill(3), new Until("the wall has burst", WallBroken("BreakableWall0")), new Go(-6, 20), new Go(-6, 24), new Until("the hall's walker looks away", LooksAway(4, -6, 24)), new Kill(4), new Until("the exit's sentry looks away", LooksAway(5, 0, 30)), new Kill(5), .. Exit]),
+        ("N-Level22", "die") => new(
+            "tap play and continue, walk toward the sentry in the first room's east corner and stand in its sight until it shoots.",
+            [.. Opening, new Go(0, -11), new Go(3, -7), new Stand()]),
+        ("N-Level22", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Kill(3, 1), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -256,6 +263,13 @@ public static class Plans
     /// <summary>True once every guard numbered is dead: a barrel has done its work.</summary>
     public static Func<Runtime, bool> Dead(params int[] guards) =>
         rt => guards.All(g => Guard(rt, g).GetComponent<Varnok.Game.Enemy.EnemyPatrol>() is null or { dead: true });
+
+    /// <summary>True once the breakable wall named <paramref name="name"/> (under the scene's "Level") has burst.</summary>
+    public static Func<Runtime, bool> WallBroken(string name) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        return level.Transform.Find(name) is not { SceneObject.ActiveSelf: true };
+    };
 
     /// <summary>True while both conditions hold.</summary>
     public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);
