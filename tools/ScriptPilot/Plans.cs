@@ -186,6 +186,13 @@ public static class Plans
             "tap play and continue, walk toward the sentry in the first room's east corner and stand in its sight until it shoots.",
             [.. Opening, new Go(0, -11), new Go(3, -7), new Stand()]),
         ("N-Level22", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Kill(3, 1), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level23", "win") => new(
+            "tap play and continue, strike the guard walking across the first room from behind, wait at the doorway until the sliding laser leaves the east side open while the sentry in the corridor's east corner looks away, run up the east side and strike it, wait south of the barrel until the sentry before the breakable wall looks away, shove the barrel into it so the blast throws its body through the wall, through the gap, strike the walker in the hall and the sentry by the east wall while they look away, step on the switch behind it, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the walker crosses away from the lift's way", LooksAway(1, 0, -11)), new Kill(1), new Go(0, 2), new Until("the sliding laser is at its west end and the corridor's sentry looks away", Both(MoverX("MovingLaser0", x => x < -8.5f), LooksAway(2, 4, 8))), new Go(1.5f, 6), new Go(5.5f, 9.5f), new Kill(2), new Go(-3, 13), new Go(-6, 13.5f, 0.3f), new Until("the sentry before the wall looks away", LooksAway(3, -6, 13.5f)), new Go(-6, 19, 0.3f), new Until("the wall has burst", WallBroken("BreakableWall0")), new Go(-6, 20), new Go(-6, 24), new Until("the hall's walker looks away", LooksAway(4, -6, 24)), new Kill(4), new Until("the east sentry looks away", LooksAway(5, 0, 28)), new Kill(5), new Go(8.5f, 37.5f, 0.4f), .. Exit]),
+        ("N-Level23", "die") => new(
+            "tap play and continue, run up the middle of the corridor into the sliding laser.",
+            [.. Opening, new Go(0, -11), new Go(0, 2), new Go(0, 12), new Stand()]),
+        ("N-Level23", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Kill(3, 1), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1), new Go(8.5f, 37.5f, 0.4f)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
