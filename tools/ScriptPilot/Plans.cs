@@ -193,6 +193,13 @@ public static class Plans
             "tap play and continue, run up the middle of the corridor into the sliding laser.",
             [.. Opening, new Go(0, -11), new Go(0, 2), new Go(0, 12), new Stand()]),
         ("N-Level23", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Kill(3, 1), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1), new Go(8.5f, 37.5f, 0.4f)),
+        ("N-Level24", "win") => new(
+            "tap play and continue, strike the sentry in the first room's west corner while it looks north, step on the switch behind it, wait at the doorway until the first sliding laser leaves the east side open, run up the east side, cross west between the beams, wait until the second laser leaves the west side open while the sentry before the breakable wall looks away, shove the barrel into it so the blast throws its body through the wall, wait until the walker in the hall walks east, through the gap, strike it and the sentry by the east wall while they look away, step on the switch behind it, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the sentry in the corner looks north", Looks(1, 0)), new Go(-7, -7), new Kill(1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Until("the first laser is at its west end", MoverX("MovingLaser0", x => x < -8.5f)), new Go(1.5f, 6), new Go(6, 12.5f), new Go(-6, 13), new Until("the second laser is at its east end and the sentry before the wall looks away", Both(MoverX("MovingLaser1", x => x > 9), LooksAway(2, -6, 17))), new Go(-6, 17.3f, 0.3f), new Go(-6, 20.5f, 0.3f), new Until("the wall has burst", WallBroken("BreakableWall0")), new Until("the hall's walker walks east", Looks(3, 90)), new Go(-6, 20), new Go(-6, 24), new Kill(3), new Until("the east sentry looks away", LooksAway(4, 0, 28)), new Kill(4), new Go(8.5f, 37.5f, 0.4f), .. Exit]),
+        ("N-Level24", "die") => new(
+            "tap play and continue, walk round the crate toward the sentry in the west corner and stand in its sight until it shoots.",
+            [.. Opening, new Go(0, -11), new Go(-7, -11), new Stand()]),
+        ("N-Level24", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Go(0, 20), new Go(0, 24), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 37.5f, 0.4f)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
