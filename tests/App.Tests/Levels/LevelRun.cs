@@ -82,9 +82,12 @@ public sealed class LevelRun : IDisposable
     /// checkpoint, and the data directory holds the story pack shipped in content/stories as the
     /// first launch's download leaves it.
     /// </summary>
-    public static LevelRun FromBoot(string scriptFile)
+    public static LevelRun FromBoot(string scriptFile) => FromBoot(scriptFile, null, 0);
+
+    /// <summary>As <see cref="FromBoot(string)"/>, with <paramref name="checkpoint"/> and <paramref name="coins"/> saved: a player who reached that level.</summary>
+    public static LevelRun FromBoot(string scriptFile, string? checkpoint, int coins)
     {
-        var run = Open(scriptFile, null, 100, 0);
+        var run = Open(scriptFile, checkpoint, 100, coins);
         var pack = Path.Combine(GameSession.FindContent(null), "stories");
         File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(run._dir.Path));
         foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))
