@@ -116,7 +116,7 @@ public sealed class LaunchTests : IDisposable
             RunUntilScene(download.Runtime, "MainMenu");
         }
 
-        using var session = Launch("Story3");
+        using var session = Launch("Story4");
         var rt = session.Runtime;
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();
@@ -143,7 +143,7 @@ public sealed class LaunchTests : IDisposable
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
         // Past the last level of the build, Play starts the last block of six again.
-        Assert.Equal("N-Level13", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        Assert.Equal("N-Level19", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();

@@ -66,7 +66,7 @@ public sealed class StoryPackTests
         using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "build-order.json")));
         var scenes = order.RootElement.GetProperty("scenes").EnumerateArray()
             .Select(e => e.ValueKind == JsonValueKind.Object ? e.GetProperty("path").GetString() : e.GetString()).ToList();
-        string[] stories = ["scenes/Story1.scene.json", "scenes/Story2.scene.json", "scenes/Story3.scene.json"];
+        string[] stories = ["scenes/Story1.scene.json", "scenes/Story2.scene.json", "scenes/Story3.scene.json", "scenes/Story4.scene.json"];
         for (var i = 0; i < stories.Length; i++)
         {
             var afterLevel = $"scenes/N-Level{(i + 1) * 6}.scene.json";
