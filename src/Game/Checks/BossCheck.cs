@@ -13,6 +13,12 @@ public static class BossCheck
 {
     public static void Check(ContentCheckContext content)
     {
+        // A template's boss takes its route and stages from the level that places it.
+        if (content.IsTemplate)
+        {
+            return;
+        }
+
         foreach (var boss in content.All<BossEnemy>())
         {
             var needed = boss.numberOfHits - 1;
