@@ -172,6 +172,8 @@ public sealed class BossEnemy : FieldOfView
         }
 
         RotateTowardsTarget();
+        // The frame that shoots adds no time, so shots come every rate plus one frame: the next
+        // shot never cancels the bullet of the one before, which leaves at the rate.
         if (waitTime >= shootingRate)
         {
             waitTime = 0f;
