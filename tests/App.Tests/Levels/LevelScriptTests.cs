@@ -203,6 +203,7 @@ public static class LevelScriptTimes
         { "N-Level16", 23f },
         { "N-Level17", 25f },
         { "N-Level18", 20f },
+        { "N-Level36", 30f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -225,6 +226,7 @@ public static class LevelScriptTimes
         { "N-Level16", 20f },
         { "N-Level17", 28f },
         { "N-Level18", 20f },
+        { "N-Level36", 20f },
     };
 }
 
@@ -266,6 +268,20 @@ public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScript
 public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 3;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 6;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 6;
 
     public static bool FromBoot => true;
 }
