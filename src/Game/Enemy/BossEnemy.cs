@@ -446,6 +446,11 @@ public sealed class BossEnemy : FieldOfView
             if (slowMowCam.GetComponent<VirtualCamera>() is { } cam)
             {
                 cam.priority = SlowMotionCameraPriority;
+                // A camera aimed at the boss watches the thrown body, not the spot where it stood.
+                if (cam.lookAt == Transform && GetComponentInChildren<CharacterModel>()?.Bone("hips") is { } body)
+                {
+                    cam.lookAt = body;
+                }
             }
         }
 
