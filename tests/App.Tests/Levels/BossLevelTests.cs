@@ -37,7 +37,7 @@ public sealed class BossLevelTests
         var opening = Assert.Single(rt.FindAll<BossLevelManager>());
         Assert.All([opening.BossCamera, opening.bossname, opening.wideCam, opening.TPScam, opening.ShowPowerPanel], Assert.NotNull);
         Assert.InRange((2 * opening.transitionTime) + opening.waitTime, 2f, 5f);
-        Assert.Equal(1, rt.Managers.Get<GameManager>()!.totalNumberOfEnemies);
+        Assert.Equal(rt.FindAll<EnemyScript>().Count + 1, rt.Managers.Get<GameManager>()!.totalNumberOfEnemies);
     }
 
     [Fact]

@@ -203,7 +203,7 @@ public static class LevelScriptTimes
         { "N-Level16", 23f },
         { "N-Level17", 25f },
         { "N-Level18", 20f },
-        { "N-Level36", 30f },
+        { "N-Level36", 29f },
     };
 
     public static TheoryData<string, float> Deaths => new()
