@@ -85,14 +85,21 @@ public sealed class LevelRun : IDisposable
     public static LevelRun FromBoot(string scriptFile)
     {
         var run = Open(scriptFile, null, 100, 0);
-        var pack = Path.Combine(GameSession.FindContent(null), "stories");
-        File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(run._dir.Path));
-        foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))
-        {
-            File.Copy(picture, Path.Combine(run._dir.Path, Path.GetFileName(picture)));
-        }
-
+        run.CopyStoryPack();
         run.Boot();
+        return run;
+    }
+
+    /// <summary>
+    /// A run entering <paramref name="level"/> as a player who played on to it would: the store
+    /// holds its block's <paramref name="checkpoint"/> and <paramref name="coins"/>, and the story
+    /// pack is downloaded; not yet stepped.
+    /// </summary>
+    public static LevelRun Segment(string level, string scriptFile, string checkpoint, int coins)
+    {
+        var run = Open(scriptFile, checkpoint, 100, coins);
+        run.CopyStoryPack();
+        run._session.LoadFirstScene(level);
         return run;
     }
 
@@ -121,6 +128,17 @@ public sealed class LevelRun : IDisposable
     }
 
     private void Boot() => _session.LoadFirstScene(null);
+
+    // The shipped story pack, as the first launch's download leaves it in the data directory.
+    private void CopyStoryPack()
+    {
+        var pack = Path.Combine(GameSession.FindContent(null), "stories");
+        File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(_dir.Path));
+        foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))
+        {
+            File.Copy(picture, Path.Combine(_dir.Path, Path.GetFileName(picture)));
+        }
+    }
 
     private static LevelRun Open(string scriptFile, string? checkpoint, int storedHealth, int coins)
     {
