@@ -189,6 +189,36 @@ public class BossEnemyTests
         Assert.Equal(2, boss.currentHits);
     }
 
+    public static TheoryData<string> Attacks => new() { nameof(Varnok.Game.Player.MeeleAttack), nameof(Varnok.Game.Player.PlayerShooting) };
+
+    [Theory]
+    [MemberData(nameof(Attacks))]
+    public void The_players_attack_strikes_a_watching_boss_once_and_stops_its_sweep(string attack)
+    {
+        var rig = new Rig();
+        var boss = rig.Boss;
+        boss.StartRotation();
+        Assert.NotNull(boss.rotateRoutine);
+
+        // An attack cone behind the boss, facing it, reaching it.
+        var o = rig.F.Runtime.CreateObject("Attacker");
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(0, 0, 2.5f);
+        o.Transform.Rotation = MathX.Euler(0, 180, 0);
+        FieldOfView cone = attack == nameof(Varnok.Game.Player.MeeleAttack) ? o.AddComponent<Varnok.Game.Player.MeeleAttack>() : o.AddComponent<Varnok.Game.Player.PlayerShooting>();
+        cone.viewRadius = 3;
+        cone.viewAngle = 90;
+        cone.targetMask = LayerMask.FromLayers(EnemyFixture.EnemyLayer);
+        cone.obstacleMask = LayerMask.FromLayers(EnemyFixture.WallLayer);
+        o.SetActive(true);
+
+        Assert.True(rig.F.RunUntil(() => boss.currentHits > 0, 1f), "the attack never struck the boss");
+        Assert.Null(boss.rotateRoutine);
+        Assert.False(boss.canRotate);
+        rig.F.Run(0.15f);
+        Assert.Equal(1, boss.currentHits);
+    }
+
     [Fact]
     public void The_bar_steps_down_by_thirds_and_goes_a_second_after_the_last_hit()
     {
