@@ -200,6 +200,16 @@ public static class Plans
             "tap play and continue, walk round the crate toward the sentry in the west corner and stand in its sight until it shoots.",
             [.. Opening, new Go(0, -11), new Go(-7, -11), new Stand()]),
         ("N-Level24", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Go(0, 20), new Go(0, 24), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 37.5f, 0.4f)),
+
+        ("N-Level36", "win") => new(
+            "watch the boss's opening and continue, go up the west lane behind the boss's pocket and strike it from behind, type the code from the desk by the lane once the first stage door has shut, wait behind the screen until the guard walking the east lane heads north, strike it from behind, go on up the lane behind the crates, strike the boss from behind again, type the code from the desk by the east lane once the second door has shut, round the screen and the crates again, strike it a third time, walk into the exit lift.",
+            [.. BossOpening, new Go(0, -10), new Go(-6.5f, -9), new Go(-6.5f, 11.5f), new Go(-2.5f, 10.5f), new Strike(1), new Until("the first stage door has shut", StageDoorsShut(1)), new Go(0, 12.4f), new TypeCode("4071"), new Go(0, 15.5f), new Until("the east lane's walker heads north", Looks(1, 0)), new Go(5.5f, 16.5f), new Kill(1), new Go(6.5f, 33), new Go(2.5f, 31.5f), new Strike(2), new Until("the second stage door has shut", StageDoorsShut(2)), new Go(0, 34.4f), new TypeCode("8326"), new Go(0, 37.5f), new Go(6.5f, 38.5f), new Go(6.5f, 54), new Go(2.5f, 53.5f), new Strike(3), .. Exit]),
+        ("N-Level36", "die") => new(
+            "watch the boss's opening and continue, walk straight up the middle toward the window of the boss's pocket and stand in front of it until the boss turns to the player and shoots.",
+            [.. BossOpening, new Go(0, -3), new Stand()]),
+        ("N-Level36", "rush") => new(
+            "watch the boss's opening and continue, run straight at the boss for each of its three hits and at the guard between, without waiting for any to look away, walk into the exit lift.",
+            [.. BossOpening, new Strike(1, 1), new Strike(2, 1), new Kill(1, 1), new Strike(3, 1), .. Exit]),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -228,6 +238,17 @@ public static class Plans
         new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
         new Pause(0.4f),
     ];
+
+    /// <summary>Out of the entry lift on a boss level: the opening ends on the power canvas by itself, whose continue button is pressed once its reels have settled.</summary>
+    public static Step[] BossOpening =>
+    [
+        new Until("the boss's opening has ended on the power canvas", PowerCanvasSettled),
+        new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
+        new Pause(0.4f),
+    ];
+
+    /// <summary>True once the boss has shut <paramref name="count"/> of its stage doors behind it.</summary>
+    public static Func<Runtime, bool> StageDoorsShut(int count) => rt => rt.FindFirst<Varnok.Game.Enemy.BossEnemy>()?.doorOpen >= count;
 
     /// <summary>As <see cref="OpeningUntil"/>, buying the power of icon <paramref name="icon"/> (<see cref="PowerDisplayer"/>'s numbering) once the reels have settled.</summary>
     public static Step[] OpeningBuying(int icon, double continueAt)

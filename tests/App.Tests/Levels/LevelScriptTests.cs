@@ -209,6 +209,7 @@ public static class LevelScriptTimes
         { "N-Level22", 22f },
         { "N-Level23", 23.5f },
         { "N-Level24", 30f },
+        { "N-Level36", 29f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -237,6 +238,7 @@ public static class LevelScriptTimes
         { "N-Level22", 20f },
         { "N-Level23", 15f },
         { "N-Level24", 20f },
+        { "N-Level36", 20f },
     };
 }
 
@@ -292,6 +294,20 @@ public sealed class FourthBlockScriptsInLevel : LevelScriptTests<FourthBlockScri
 public sealed class FourthBlockScriptsFromBoot : LevelScriptTests<FourthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 4;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 6;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 6;
 
     public static bool FromBoot => true;
 }
