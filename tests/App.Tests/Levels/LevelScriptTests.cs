@@ -209,6 +209,9 @@ public static class LevelScriptTimes
         { "N-Level22", 22f },
         { "N-Level23", 23.5f },
         { "N-Level24", 30f },
+        { "N-Level25", 23.5f },
+        { "N-Level26", 30.5f },
+        { "N-Level27", 40f },
         { "N-Level36", 29f },
     };
 
@@ -238,6 +241,9 @@ public static class LevelScriptTimes
         { "N-Level22", 20f },
         { "N-Level23", 15f },
         { "N-Level24", 20f },
+        { "N-Level25", 23f },
+        { "N-Level26", 20.5f },
+        { "N-Level27", 19.5f },
         { "N-Level36", 20f },
     };
 }
@@ -308,6 +314,20 @@ public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScript
 public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 6;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class FifthBlockScriptsInLevel : LevelScriptTests<FifthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 5;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FifthBlockScriptsFromBoot : LevelScriptTests<FifthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 5;
 
     public static bool FromBoot => true;
 }
