@@ -18,7 +18,7 @@ public class PatrolFrame
     public void Setup()
     {
         _level = new PlayedLevel(Guards, script: false);
-        _level.Frames(Quick.WarmFrames);
+        Quick.Warm(_level);
     }
 
     [GlobalCleanup]

@@ -12,18 +12,21 @@ public static class Quick
     /// <summary>Frames of the win script measured: 12 s, to the walk into the exit lift.</summary>
     public const int ScriptFrames = 1440;
 
+    /// <summary>Real seconds a patrolled level is stepped at least before measuring.</summary>
+    public const double WarmSeconds = 3;
+
     private const int Chunk = 60;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static void Run(int[] guardCounts)
     {
-        Console.WriteLine("guards | patrol ms/frame | per guard µs | B/frame | win script ms/frame | B/frame");
+        Console.WriteLine("guards | patrol ms/frame | per guard µs | B/frame | win script ms/frame | B/frame | B/frame after its first 2 s");
         foreach (var g in guardCounts)
         {
             var (patrol, patrolBytes) = Patrol(g);
-            var (scripted, scriptBytes) = Scripted(g, g >= 100 ? 1 : 3);
+            var (scripted, scriptBytes, settledBytes) = Scripted(g, g >= 100 ? 1 : 3);
             var perGuard = g == 0 ? "" : string.Create(Inv, $"{patrol * 1000 / g:0.0}");
-            Console.WriteLine(string.Create(Inv, $"{(g == 0 ? "N-Level6" : g.ToString(Inv))} | {patrol:0.000} | {perGuard} | {patrolBytes:0} | {scripted:0.000} | {scriptBytes:0}"));
+            Console.WriteLine(string.Create(Inv, $"{(g == 0 ? "N-Level6" : g.ToString(Inv))} | {patrol:0.000} | {perGuard} | {patrolBytes:0} | {scripted:0.000} | {scriptBytes:0} | {settledBytes:0}"));
         }
     }
 
@@ -31,7 +34,7 @@ public static class Quick
     public static (double Ms, double Bytes) Patrol(int guards, int chunks = 15)
     {
         using var level = new PlayedLevel(guards, script: false);
-        level.Frames(WarmFrames);
+        Warm(level);
         var times = new List<double>();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var c = 0; c < chunks; c++)
@@ -45,22 +48,40 @@ public static class Quick
         return (Median(times), bytes);
     }
 
-    /// <summary>Median over runs of the win script's frames (the code is warm from <see cref="Patrol"/>), and bytes per frame.</summary>
-    public static (double Ms, double Bytes) Scripted(int guards, int runs)
+    /// <summary>
+    /// Steps <see cref="WarmFrames"/> frames, and more until <see cref="WarmSeconds"/> of real time
+    /// have passed: the runtime compiles hot code again, optimised, only after it has run a while.
+    /// </summary>
+    public static void Warm(PlayedLevel level)
+    {
+        var sw = Stopwatch.StartNew();
+        level.Frames(WarmFrames);
+        while (sw.Elapsed.TotalSeconds < WarmSeconds)
+        {
+            level.Frames(Chunk);
+        }
+    }
+
+    /// <summary>Median over runs of the win script's frames (the code is warm from <see cref="Patrol"/>), bytes per frame, and bytes per frame after its first <see cref="WarmFrames"/> frames.</summary>
+    public static (double Ms, double Bytes, double SettledBytes) Scripted(int guards, int runs)
     {
         var times = new List<double>();
-        var bytes = 0.0;
+        double bytes = 0, settled = 0;
         for (var r = 0; r < runs; r++)
         {
             using var level = new PlayedLevel(guards, script: true);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
-            level.Frames(ScriptFrames);
+            level.Frames(WarmFrames);
+            var afterStart = GC.GetAllocatedBytesForCurrentThread();
+            level.Frames(ScriptFrames - WarmFrames);
             times.Add(sw.Elapsed.TotalMilliseconds / ScriptFrames);
-            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)ScriptFrames;
+            var end = GC.GetAllocatedBytesForCurrentThread();
+            bytes = (end - before) / (double)ScriptFrames;
+            settled = (end - afterStart) / (double)(ScriptFrames - WarmFrames);
         }
 
-        return (Median(times), bytes);
+        return (Median(times), bytes, settled);
     }
 
     /// <summary>
