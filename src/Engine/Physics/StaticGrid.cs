@@ -66,6 +66,10 @@ internal sealed class StaticGrid
         if (_first.Length < cells + 1)
         {
             _first = new int[cells + 1];
+        }
+
+        if (_fill.Length < cells)
+        {
             _fill = new int[cells];
         }
 

@@ -192,7 +192,21 @@ public class RaycastPointTests
         Assert.False(f.World.RaycastPoint(new Vector3(0.5f, 1, 40), -Vector3.UnitZ, out _, out _, 6f, Mask));
     }
 
-    private static void CompareFan(PhysicsFixture f, Vector3 origin)
+    [Fact]
+    public void A_lone_box_and_then_none_are_found_as_the_general_query_finds_them()
+    {
+        // One small box: the whole ground is one cell.
+        var f = new PhysicsFixture();
+        var box = f.Box("Post", new Vector3(0, 0.5f, 3), new Vector3(0.2f, 1, 0.2f), layer: 10);
+        f.Run(PhysicsFixture.Frame);
+        CompareFan(f, new Vector3(0, 0.5f, 0), minHits: 5);
+
+        box.SceneObject.SetActive(false);
+        f.Run(PhysicsFixture.Frame);
+        CompareFan(f, new Vector3(0, 0.5f, 0), minHits: 0);
+    }
+
+    private static void CompareFan(PhysicsFixture f, Vector3 origin, int minHits = 100)
     {
         var hits = 0;
         for (var i = 0; i < 720; i++)
@@ -200,7 +214,7 @@ public class RaycastPointTests
             hits += Compare(f, origin, MathX.DirectionFromYaw(i * 0.5f), 12f) ? 1 : 0;
         }
 
-        Assert.InRange(hits, 100, 719);
+        Assert.InRange(hits, minHits, 719);
     }
 
     private static bool Compare(PhysicsFixture f, Vector3 origin, Vector3 dir, float maxDistance)
