@@ -86,7 +86,9 @@ public static class Quick
 
     /// <summary>
     /// From this process's start: time to the first frame of N-Level6 (session built, level
-    /// loaded, one frame stepped), then the win script's first 3 s against its remaining 9 s, per frame.
+    /// loaded, one frame stepped), then the win script's first 3 s against its remaining 9 s, per
+    /// frame; then the same first 3 s again in a new session of the now warm process, so that the
+    /// cold start is also set against the very same frames run warm.
     /// </summary>
     public static void Startup()
     {
@@ -100,7 +102,19 @@ public static class Quick
         level.Frames(ScriptFrames - 360);
         var rest = sw.Elapsed.TotalMilliseconds / (ScriptFrames - 360);
         level.Dispose();
-        Console.WriteLine(string.Create(Inv, $"first frame of N-Level6 at {toFirst.TotalMilliseconds:0} ms from launch; first 3 s {first:0.000} ms/frame, the rest {rest:0.000} ms/frame ({first / rest:0.00}x)"));
+
+        var warm = new List<double>();
+        for (var r = 0; r < 3; r++)
+        {
+            using var again = new PlayedLevel(0, script: true);
+            again.Frame();
+            sw.Restart();
+            again.Frames(359);
+            warm.Add(sw.Elapsed.TotalMilliseconds / 359);
+        }
+
+        var warmFirst = Median(warm);
+        Console.WriteLine(string.Create(Inv, $"first frame of N-Level6 at {toFirst.TotalMilliseconds:0} ms from launch; first 3 s {first:0.000} ms/frame, the rest {rest:0.000} ms/frame ({first / rest:0.00}x); the same 3 s warm {warmFirst:0.000} ms/frame ({first / warmFirst:0.00}x)"));
     }
 
     public static double Median(List<double> values)
