@@ -152,12 +152,14 @@ public class FieldOfView : Component
         // only grow: the fan's triangles do not depend on the count, and are written once.
         if (vertices == null || vertices.Length < vertexCount)
         {
-            vertices = new Vector3[vertexCount];
+            // Half as much again once it has to grow, so that a cone sweeping past more and more
+            // corners seldom makes new ones.
+            vertices = new Vector3[vertices == null ? vertexCount : Math.Max(vertexCount, vertices.Length * 3 / 2)];
         }
 
         if (triangles == null || triangles.Length < indexCount)
         {
-            triangles = FanTriangles(indexCount);
+            triangles = FanTriangles(triangles == null ? indexCount : Math.Max(indexCount, triangles.Length / 3 * 3 / 2 * 3));
         }
 
         vertices[0] = Vector3.Zero;
