@@ -15,19 +15,13 @@ internal static class ShippedBuild
             .Select(path => Path.GetFileName(path).Replace(".scene.json", "", StringComparison.Ordinal))];
     });
 
-    /// <summary>Every level scene, in build order.</summary>
-    public static IEnumerable<string> Levels => Scenes.Value.Where(n => LevelNames.ExtractLevelNumber(n) > 0);
-
-    /// <summary>The last story scene of the build.</summary>
-    public static string LastStory => Scenes.Value.Last(n => n.StartsWith("Story", StringComparison.Ordinal));
-
     /// <summary>
     /// The first level of the build's last block of six: where a checkpoint beyond the build's
     /// levels leads (in a build that holds only the later levels of that block, the first of them).
     /// </summary>
     public static string LastBlockStart()
     {
-        var numbers = Levels.Select(LevelNames.ExtractLevelNumber).ToList();
+        var numbers = Scenes.Value.Select(LevelNames.ExtractLevelNumber).Where(n => n > 0).ToList();
         return LevelNames.SceneName(numbers.Where(n => n >= LevelNames.Checkpoint(numbers.Max())).Min());
     }
 }

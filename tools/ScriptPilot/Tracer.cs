@@ -6,7 +6,7 @@ using Varnok.Game.Enemy;
 
 namespace Varnok.Tools.ScriptPilot;
 
-/// <summary>Writes the player's health when it changes and, every half second, where the player, each guard and each hiding enemy are, which guards are shooting and where each security camera looks; when a guard starts shooting or a camera sees the player.</summary>
+/// <summary>Writes the player's health when it changes and, every half second, where the player, each guard and each hiding enemy are, which guards are shooting, where each security camera looks and where the barrels still standing are; when a guard starts shooting or a camera sees the player.</summary>
 public sealed class Tracer(TextWriter output) : EngineSystem
 {
     private const double Every = 0.5;
@@ -78,6 +78,12 @@ public sealed class Tracer(TextWriter output) : EngineSystem
         {
             var head = c.SceneObject.GetComponent<CameraDetector>()?.rotatingPart;
             line.Append(CultureInfo.InvariantCulture, $"{c.SceneObject.Name} looking {head?.EulerAngles.Y ?? 0:0}; ");
+        }
+
+        foreach (var barrel in rt.FindAll<Varnok.Game.LevelObjects.Explosives.ExplosiveBarrel>())
+        {
+            var bp = barrel.Transform.Position;
+            line.Append(CultureInfo.InvariantCulture, $"{barrel.SceneObject.Name} ({bp.X:0.0}, {bp.Z:0.0}); ");
         }
 
         // Hiding enemies too (the trace is for the level's author; the pilot's steps never read them).

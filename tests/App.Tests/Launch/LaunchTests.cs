@@ -111,12 +111,16 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void The_last_story_of_the_build_shows_the_downloaded_pictures_and_ends_at_the_menu()
     {
+        string lastStory;
         using (var download = Launch())
         {
             RunUntilScene(download.Runtime, "MainMenu");
+            var scenes = download.Runtime.Scenes;
+            lastStory = scenes.GetSceneNameByBuildIndex(scenes.SceneCountInBuildOrder - 1);
         }
 
-        using var session = Launch(ShippedBuild.LastStory);
+        Assert.StartsWith("Story", lastStory, StringComparison.Ordinal);
+        using var session = Launch(lastStory);
         var rt = session.Runtime;
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();

@@ -1,6 +1,5 @@
 using System.Text;
 using Varnok.Game.Managers;
-using Varnok.Game.Story;
 
 namespace Varnok.App.Tests.Levels;
 
@@ -48,7 +47,8 @@ public sealed class ChainFromLevel28Tests
         Assert.Equal(CoinsBefore, coinsAt[Levels[0]]);
         Assert.Equal(coinsAt[Story], coinsAt[after]);
         Assert.Equal(coinsAt[Story], rt.Store.GetInt(UIManager.CoinsKey));
-        Assert.Equal(StoryPlayer.LastLevelCheckpoint, rt.Store.GetString(GameManager.LastLevelKey));
+        // Not the build's last story: it stays the checkpoint a later launch resumes at.
+        Assert.Equal(Story, rt.Store.GetString(GameManager.LastLevelKey));
         Assert.All(Levels, l => Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {l}, ", StringComparison.Ordinal)));
         Assert.DoesNotContain(rt.Log.Entries, e => e.Text.StartsWith("You died", StringComparison.Ordinal));
     }

@@ -1,5 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.UI;
+using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;
