@@ -157,6 +157,14 @@ public static class Plans
             "tap play and continue, walk into the west lane toward the gold key and stand in it until the sentry, looking round, sees the player and shoots.",
             [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
         ("N-Level18", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2, 1), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 26), new Kill(4, 1), new Kill(3, 1), new Take("Blue"), new Go(0, 37), new Go(0, 41)),
+        // Block six: levels 31 to 35, guards, cages, doors and lasers mixed.
+        ("N-Level31", "win") => new(
+            "tap play and continue, wait at the lift until the sentry by the switch looks north, strike it from behind, step on the switch to put out the laser, wait below the doorway until the hall's guard walks east and strike it from behind, wait until the sliding laser has gone to the west wall, slip through the far doorway, strike the west sentry while it looks north and the east one when it looks north, walk into the exit lift.",
+            [.. Opening, new Until("the switch's sentry looks north", Looks(1, 0)), new Kill(1), new Go(-8.5f, -0.5f), new Go(0, 2.5f), new Go(0, 4), new Until("the hall's guard walks east", Looks(2, 90)), new Kill(2), new Go(0, 18), new Until("the sliding laser is at the west wall", BeamClear("MovingLaser0", -2.5f, 2.5f)), new Go(0, 25), new Until("the west sentry looks north", Looks(3, 0)), new Kill(3), new Until("the east sentry looks north", Looks(4, 0)), new Kill(4), .. Exit]),
+        ("N-Level31", "die") => new(
+            "tap play and continue, walk up to the switch in front of the sentry and stand there until it turns and shoots.",
+            [.. Opening, new Go(-8, -12), new Go(-8.5f, -0.5f), new Stand()]),
+        ("N-Level31", "rush") => Rush(new Kill(1, 1), new Go(-8.5f, -0.5f), new Go(0, 2.5f), new Go(0, 4), new Kill(2, 1), new Go(0, 18), new Go(0, 25), new Kill(3, 1), new Kill(4, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -211,6 +219,21 @@ public static class Plans
 
     /// <summary>Into the exit lift, then hands off the stick while it rides.</summary>
     public static Step[] Exit => [new ToLift(), new Hold(1f), new Stand()];
+
+    /// <summary>
+    /// True while the beam of the level piece <paramref name="piece"/> (a child of "Level", its beam
+    /// fired along +x from where it stands) leaves the floor from x = <paramref name="fromX"/> to
+    /// <paramref name="toX"/> clear, with half a metre to spare either side.
+    /// </summary>
+    public static Func<Runtime, bool> BeamClear(string piece, float fromX, float toX) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        var mover = level.Transform.Children.First(c => c.SceneObject.Name == piece).SceneObject;
+        var beam = mover.GetComponentInChildren<Varnok.Game.LevelObjects.Lasers.LaserBeam>()!;
+        var start = beam.Transform.Position.X;
+        var end = start + beam.MaxLength;
+        return end < fromX - 0.5f || start > toX + 0.5f;
+    };
 
     /// <summary>Guard number <paramref name="i"/> (1-based) under the scene's "Guards" object.</summary>
     public static SceneObject Guard(Runtime rt, int i)
