@@ -165,6 +165,13 @@ public static class Plans
             "tap play and continue, walk up to the switch in front of the sentry and stand there until it turns and shoots.",
             [.. Opening, new Go(-8, -12), new Go(-8.5f, -0.5f), new Stand()]),
         ("N-Level31", "rush") => Rush(new Kill(1, 1), new Go(-8.5f, -0.5f), new Go(0, 2.5f), new Go(0, 4), new Kill(2, 1), new Go(0, 18), new Go(0, 25), new Kill(3, 1), new Kill(4, 1)),
+        ("N-Level32", "win") => new(
+            "tap play and continue, wait until the walker has passed the desk going west, read the code on the desk, strike the walker from behind, type the code at the keypad door, wait until the hall's sentry looks east, open the west cage and strike it from behind, open the east cage, strike the pacing guard at the west end of its walk, step on the switch in the east corner to put out the laser, open the last cage behind the sentry by the exit while it looks north and strike it, walk into the exit lift with the three civilians.",
+            [.. Opening, new Until("the walker heads west past the desk", rt => Looks(1, 270)(rt) && Guard(rt, 1).Transform.Position.X is > -4 and < 3), new Go(5, -2), new Kill(1), new Go(0, 2.2f), new TypeCode("4719"), new Until("the hall's sentry looks east", Looks(2, 90)), new Go(0, 6), new Go(-7, 9), new Kill(2), new Go(6, 10), new Until("the pacing guard walks west", Looks(3, 270)), new Kill(3), new Go(8.5f, 6.5f), new Go(0, 20), new Go(0, 26), new Go(-7, 40), new Until("the sentry by the exit looks north", Looks(4, 0)), new Kill(4), .. Exit]),
+        ("N-Level32", "die") => new(
+            "tap play and continue, walk into the first room and stand in the walker's way until it sees the player and shoots.",
+            [.. Opening, new Go(0, -6), new Stand()]),
+        ("N-Level32", "rush") => Rush(new Kill(1, 1), new Go(0, 2.2f), new TypeCode("4719"), new Go(0, 6), new Go(-7, 9), new Kill(2, 1), new Go(6, 10), new Kill(3, 1), new Go(8.5f, 6.5f), new Go(0, 20), new Go(0, 26), new Go(-7, 40), new Kill(4, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
