@@ -172,6 +172,13 @@ public static class Plans
             "tap play and continue, walk into the first room and stand in the walker's way until it sees the player and shoots.",
             [.. Opening, new Go(0, -6), new Stand()]),
         ("N-Level32", "rush") => Rush(new Kill(1, 1), new Go(0, 2.2f), new TypeCode("4719"), new Go(0, 6), new Go(-7, 9), new Kill(2, 1), new Go(6, 10), new Kill(3, 1), new Go(8.5f, 6.5f), new Go(0, 20), new Go(0, 26), new Go(-7, 40), new Kill(4, 1)),
+        ("N-Level33", "win") => new(
+            "tap play and continue, wait until the sentry before the cracked wall looks north, strike it from the south so its body breaks the wall, wait in the breach until the walker heads east, strike it from behind, step on the switch in the far corner to put out the lane's laser, wait at the lane's mouth until its sentry looks north, strike it, take the red key, wait until the sentry behind the red door looks away, open the door, go round the sliding laser by the east wall, strike the sentry while it looks west and the guard walking before the lift from behind, walk into the exit lift.",
+            [.. Opening, new Until("the wall's sentry looks north", Looks(1, 0)), new Kill(1), new Go(0, 2), new Go(0, 6), new Until("the walker heads east", Looks(2, 90)), new Kill(2), new Go(8.5f, 19.5f), new Go(-2, 6), new Until("the lane's sentry looks north", Looks(3, 0)), new Go(-7, 7), new Kill(3), new Take("Red"), new Go(-7, 7), new Go(-2, 7), new Go(0, 19), new Until("the sentry behind the door looks away", rt => !Looks(4, 180)(rt)), new Go(0, 24), new Go(9, 24.5f), new Until("the sentry looks west", Looks(4, 270)), new Go(9.5f, 29), new Kill(4), new Until("the guard before the lift walks away", rt => Guard(rt, 5).Transform.Position.X < 3 || Looks(5, 90)(rt)), new Kill(5), .. Exit]),
+        ("N-Level33", "die") => new(
+            "tap play and continue, walk up to the cracked wall and stand before it until its sentry turns south and shoots.",
+            [.. Opening, new Go(0, -4), new Stand()]),
+        ("N-Level33", "rush") => Rush(new Kill(1, 1), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Go(8.5f, 19.5f), new Go(-2, 7), new Go(-7, 7), new Kill(3, 1), new Take("Red"), new Go(-7, 7), new Go(-2, 7), new Go(0, 19), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
