@@ -179,6 +179,13 @@ public static class Plans
             "tap play and continue, walk up to the cracked wall and stand before it until its sentry turns south and shoots.",
             [.. Opening, new Go(0, -4), new Stand()]),
         ("N-Level33", "rush") => Rush(new Kill(1, 1), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Go(8.5f, 19.5f), new Go(-2, 7), new Go(-7, 7), new Kill(3, 1), new Take("Red"), new Go(-7, 7), new Go(-2, 7), new Go(0, 19), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level34", "win") => new(
+            "tap play and continue, wait until the first sentry looks east, open the west cage and strike the sentry from behind, open the east cage, wait below the doorway until the sliding block cuts the laser, slip through, wait until the pacing guard walks east and strike it from behind, open the west cage of the hall while its sentry looks east, strike it from behind, open the east cage, through the doorway behind the walker and strike it, strike the sentry before the lift while it looks north, walk into the exit lift with the four civilians.",
+            [.. Opening, new Until("the first sentry looks east", Looks(1, 90)), new Go(-7, -1), new Kill(1), new Go(7, -1), new Go(0, 2.5f), new Until("the sliding block cuts the laser", BeamShort("Laser0", -3f)), new Go(0, 7.5f), new Until("the pacing guard walks east", Looks(2, 90)), new Kill(2), new Until("the hall's sentry looks east", Looks(3, 90)), new Go(-7, 17), new Kill(3), new Go(7, 17), new Go(0, 20), new Until("the walker heads away", rt => Guard(rt, 4).Transform.Position.X < 0 && Looks(4, 270)(rt)), new Go(0, 24), new Kill(4), new Until("the sentry before the lift looks north", Looks(5, 0)), new Kill(5), .. Exit]),
+        ("N-Level34", "die") => new(
+            "tap play and continue, walk up to the first sentry and stand beside it until it turns and shoots.",
+            [.. Opening, new Go(-3, -8), new Stand()]),
+        ("N-Level34", "rush") => Rush(new Go(-7, -1), new Kill(1, 1), new Go(7, -1), new Go(0, 2.5f), new Go(0, 7.5f), new Kill(2, 1), new Go(-7, 17), new Kill(3, 1), new Go(7, 17), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -247,6 +254,15 @@ public static class Plans
         var start = beam.Transform.Position.X;
         var end = start + beam.MaxLength;
         return end < fromX - 0.5f || start > toX + 0.5f;
+    };
+
+    /// <summary>True while the beam of the level piece <paramref name="piece"/> (a child of "Level", fired along +x) stops short of x = <paramref name="x"/>.</summary>
+    public static Func<Runtime, bool> BeamShort(string piece, float x) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        var laser = level.Transform.Children.First(c => c.SceneObject.Name == piece).SceneObject;
+        var line = laser.GetComponentInChildren<Varnok.Engine.Rendering.LineRenderer>()!;
+        return line.GetPosition(1).X < x;
     };
 
     /// <summary>Guard number <paramref name="i"/> (1-based) under the scene's "Guards" object.</summary>
