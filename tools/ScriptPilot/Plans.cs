@@ -186,6 +186,13 @@ public static class Plans
             "tap play and continue, walk up to the first sentry and stand beside it until it turns and shoots.",
             [.. Opening, new Go(-3, -8), new Stand()]),
         ("N-Level34", "rush") => Rush(new Go(-7, -1), new Kill(1, 1), new Go(7, -1), new Go(0, 2.5f), new Go(0, 7.5f), new Kill(2, 1), new Go(-7, 17), new Kill(3, 1), new Go(7, 17), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level35", "win") => new(
+            "tap play and continue, strike the walker from behind as it heads east, wait until the sentry by the keypad door looks north and strike it, read the code on the desk in the west corner, type it, wait until the hall's sentry looks west, strike it from behind, open the cage in the east corner, step on the switch to put out the laser, strike the guard pacing by the red key from behind, take the key, open the red door, go round the sliding laser by the east wall, strike the sentry by the second cage while it looks west, open the cage, strike the sentry by the exit while it looks north, walk into the exit lift with both civilians.",
+            [.. Opening, new Until("the walker heads east", rt => Looks(1, 90)(rt) && Guard(rt, 1).Transform.Position.X is > 1 and < 5), new Kill(1), new Until("the sentry by the door looks north", Looks(2, 0)), new Kill(2), new Go(-7, -4), new Go(0, 2.2f), new TypeCode("6203"), new Until("the hall's sentry looks west", Looks(3, 270)), new Go(0, 6), new Kill(3), new Go(7.5f, 8), new Go(-8.5f, 6.5f), new Go(0, 12), new Until("the guard by the key heads west", Looks(4, 270)), new Kill(4), new Take("Red"), new Go(0, 19), new Go(0, 24), new Go(9, 24.5f), new Until("the sentry by the cage looks west", Looks(5, 270)), new Go(9.5f, 30), new Kill(5), new Go(-7.5f, 36), new Until("the sentry by the exit looks north", Looks(6, 0)), new Kill(6), .. Exit]),
+        ("N-Level35", "die") => new(
+            "tap play and continue, walk onto the keypad's mark and stay there, typing nothing, until the sentry beside the door turns and shoots.",
+            [.. Opening, new Go(0, 2.2f), new Stand()]),
+        ("N-Level35", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(-7, -4), new Go(0, 2.2f), new TypeCode("6203"), new Go(0, 6), new Kill(3, 1), new Go(7.5f, 8), new Go(-8.5f, 6.5f), new Go(0, 12), new Kill(4, 1), new Take("Red"), new Go(0, 19), new Go(0, 24), new Kill(5, 1), new Go(-7.5f, 36), new Kill(6, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
