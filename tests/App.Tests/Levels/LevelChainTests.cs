@@ -18,20 +18,8 @@ public sealed class LevelChainTests
 {
     private static readonly string[] Levels = [.. Enumerable.Range(1, 12).Select(LevelNames.SceneName)];
 
-    // Centres of the wheel's button, the decline button and the story's next button on the 1080 x 1920 script screen.
-    private const string WheelButton = "540 1240";
-    private const string NoThanksButton = "540 1480";
-    private const string NextSlideButton = "540 1810";
-
-    // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
-    // an even win, which stays up for the advert countdown.
-    private const float DeclineAfterSeconds = 4.5f;
-    private const float WheelAfterSeconds = 0.5f;
-
     // The pack's first story, shown after the sixth level, has six slides.
     private const int StorySlides = 6;
-
-    private const string InterstitialOpened = "Interstitial ad full screen content opened.";
 
     [Fact]
     public void Boot_then_levels_one_to_twelve_won_in_order_through_the_win_screens_and_the_story()
@@ -44,7 +32,7 @@ public sealed class LevelChainTests
             var rt = run.Runtime;
             var watch = new SceneWatch();
             rt.AddSystem(watch);
-            run.StepUntil(() => Interstitials(rt) == 6, 560f, "the interstitial after the twelfth win");
+            run.StepUntil(() => ChainRuns.Interstitials(rt) == 6, 560f, "the interstitial after the twelfth win");
             run.StepUntil(() => rt.GetSystem<Varnok.Services.Ads.AdService>()!.Card == null, 5f, "the last interstitial closing");
 
             Assert.Empty(run.Errors);
@@ -96,64 +84,20 @@ public sealed class LevelChainTests
     /// </summary>
     private static string ChainScript()
     {
-        var wins = LevelScriptTimes.Wins.ToDictionary(r => (string)r[0], r => (float)r[1]);
         var script = new StringBuilder();
         for (var i = 0; i < Levels.Length; i++)
         {
-            var level = Levels[i];
-            script.Append(File.ReadAllText(LevelRun.ScriptPath(level, "win"))).Append('\n');
-            if (i == Levels.Length - 1)
-            {
-                break;
-            }
-
-            // Odd wins (the first, third, fifth…) have no interstitial: stop the wheel. Even ones: decline after the interstitial.
-            var (at, where) = i % 2 == 0 ? (wins[level] + WheelAfterSeconds, WheelButton) : (wins[level] + DeclineAfterSeconds, NoThanksButton);
-            script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
-            if (level == "N-Level6")
+            ChainRuns.AppendWin(script, Levels[i], i, leave: i < Levels.Length - 1);
+            if (Levels[i] == "N-Level6")
             {
                 script.Append("scene Story1\n");
                 for (var slide = 1; slide <= StorySlides; slide++)
                 {
-                    script.Append(CultureInfo.InvariantCulture, $"{slide:0.000} down {NextSlideButton}\n{slide + 0.1f:0.000} up\n");
+                    script.Append(CultureInfo.InvariantCulture, $"{slide:0.000} down {ChainRuns.NextSlideButton}\n{slide + 0.1f:0.000} up\n");
                 }
             }
         }
 
         return script.ToString();
-    }
-
-    private static int Interstitials(Runtime rt) => rt.Log.Entries.Count(e => e.Text == InterstitialOpened);
-
-    /// <summary>Notes the coins and checkpoint at each scene load, and what each level's win screen paid as the level was left.</summary>
-    private sealed class SceneWatch : EngineSystem
-    {
-        public List<(string Scene, int Coins)> Loaded { get; } = [];
-
-        public List<(string Scene, int BaseCoin, int Increase, string LastLevel)> Left { get; } = [];
-
-        protected override void OnAdded()
-        {
-            // The boot was loaded before this watch was added.
-            Loaded.Add((Runtime.Scenes.ActiveScene.Name, Runtime.Store.GetInt(UIManager.CoinsKey)));
-        }
-
-        /// <summary>How many slides of the story scene were shown.</summary>
-        public int StorySlides { get; private set; }
-
-        protected override void SceneLoaded(Scene scene) => Loaded.Add((scene.Name, Runtime.Store.GetInt(UIManager.CoinsKey)));
-
-        protected override void SceneUnloading(Scene scene)
-        {
-            if (Runtime.FindFirst<StoryPlayer>() is { } story)
-            {
-                StorySlides = story.currentSlideIndex + 1;
-            }
-
-            if (Runtime.FindFirst<WonPanel>() is { } won)
-            {
-                Left.Add((scene.Name, won.baseCoin, won.coinsIncrease, Runtime.Store.GetString(GameManager.LastLevelKey)));
-            }
-        }
     }
 }

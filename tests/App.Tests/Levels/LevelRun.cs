@@ -78,13 +78,14 @@ public sealed class LevelRun : IDisposable
     }
 
     /// <summary>
-    /// A run from the boot with the given script file, not yet stepped; the store starts without a
-    /// checkpoint, and the data directory holds the story pack shipped in content/stories as the
-    /// first launch's download leaves it.
+    /// A run from the boot with the given script file, not yet stepped; the store starts with
+    /// <paramref name="checkpoint"/> (none: a first launch) and <paramref name="coins"/>, and the
+    /// data directory holds the story pack shipped in content/stories as the first launch's
+    /// download leaves it.
     /// </summary>
-    public static LevelRun FromBoot(string scriptFile)
+    public static LevelRun FromBoot(string scriptFile, string? checkpoint = null, int coins = 0)
     {
-        var run = Open(scriptFile, null, 100, 0);
+        var run = Open(scriptFile, checkpoint, 100, coins);
         var pack = Path.Combine(GameSession.FindContent(null), "stories");
         File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(run._dir.Path));
         foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))

@@ -203,6 +203,11 @@ public static class LevelScriptTimes
         { "N-Level16", 23f },
         { "N-Level17", 25f },
         { "N-Level18", 20f },
+        { "N-Level31", 31f },
+        { "N-Level32", 40f },
+        { "N-Level33", 32f },
+        { "N-Level34", 36f },
+        { "N-Level35", 44f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -225,6 +230,11 @@ public static class LevelScriptTimes
         { "N-Level16", 20f },
         { "N-Level17", 28f },
         { "N-Level18", 20f },
+        { "N-Level31", 20f },
+        { "N-Level32", 20.5f },
+        { "N-Level33", 20f },
+        { "N-Level34", 26.5f },
+        { "N-Level35", 20.5f },
     };
 }
 
@@ -266,6 +276,20 @@ public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScript
 public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 3;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 6;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 6;
 
     public static bool FromBoot => true;
 }
