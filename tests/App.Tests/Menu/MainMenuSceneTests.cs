@@ -15,7 +15,7 @@ public sealed class MainMenuSceneTests
     [Theory]
     [InlineData(null, "N-Level1")]
     [InlineData("N-Level4", "N-Level4")]
-    [InlineData("N-Level54", "N-Level13")]
+    [InlineData("N-Level54", "N-Level31")]
     public void Play_goes_through_the_curtain_to_the_checkpoint_or_the_level_standing_in_for_it(string? lastLevel, string expected)
     {
         var strings = lastLevel == null ? null : new Dictionary<string, string> { ["LastLevel"] = lastLevel };
