@@ -100,6 +100,9 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             case Kill kill:
                 done = StepKill(now, kill, p);
                 break;
+            case Strike strike:
+                done = StepStrike(now, strike, p);
+                break;
             case Until until:
                 Release(now);
                 done = until.Condition(rt);
@@ -170,11 +173,29 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             return true;
         }
 
-        var to = guard.Transform.Position - p;
+        Approach(now, guard.Transform.Position - p, kill.Stop);
+        return false;
+    }
+
+    private bool StepStrike(double now, Strike strike, Vector3 p)
+    {
+        var boss = Runtime.FindFirst<BossEnemy>() ?? throw new InvalidOperationException($"{Runtime.Scenes.ActiveScene.Name} has no boss to strike");
+        if (boss.currentHits >= strike.Hits)
+        {
+            _closing = false;
+            return true;
+        }
+
+        Approach(now, boss.Transform.Position - p, strike.Stop);
+        return false;
+    }
+
+    private void Approach(double now, Vector3 to, float stop)
+    {
         to.Y = 0;
         var distance = to.Length();
         // Once close, stay put a little beyond the stop distance so a guard walking away is not chased back and forth.
-        if (distance <= kill.Stop || (_closing && distance <= kill.Stop + KillSlack))
+        if (distance <= stop || (_closing && distance <= stop + KillSlack))
         {
             _closing = true;
             Release(now);
@@ -184,8 +205,6 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             _closing = false;
             Steer(now, to);
         }
-
-        return false;
     }
 
     private bool StepType(double now, TypeCode type)

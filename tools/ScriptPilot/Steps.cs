@@ -38,3 +38,6 @@ public sealed record TypeCode(string Code) : Step;
 
 /// <summary>Steers onto the key named <paramref name="Name"/> until the player has taken it.</summary>
 public sealed record Take(string Name) : Step;
+
+/// <summary>Steers toward the level's boss, stops <paramref name="Stop"/> m short and waits there until it has taken <paramref name="Hits"/> hits in all.</summary>
+public sealed record Strike(int Hits, float Stop = 1.8f) : Step;

@@ -77,7 +77,7 @@ public sealed class EnemyScript : Component
 
     public bool IsAlive() => Alive;
 
-    public void TakeDamage(int amt, Transform playerPos, FieldOfView fow)
+    public void TakeDamage(int amt, Transform playerPos, FieldOfView? fow)
     {
         if (!Alive || !canTakeDamage)
         {
@@ -99,7 +99,7 @@ public sealed class EnemyScript : Component
             GameManager.instance?.EnemyKilled();
 
             StartRoutine(ScaleDownToZero());
-            fow.RemoveVisibleTarget(Transform);
+            fow?.RemoveVisibleTarget(Transform);
             ragdolMaintainer?.TurnOnRagdoll();
             ApplyDeathForce(playerPos);
             hitEffect?.Play();

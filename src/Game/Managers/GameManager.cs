@@ -42,15 +42,18 @@ public sealed class GameManager : Component
         lift = Runtime.FindFirst<Lift>();
         // Caged civilians count: their followers wait disabled until their jails open.
         TotalCivilians = Runtime.FindAll<CivilianFollower>().Count;
-        // Bosses join the count when their component exists.
-        totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count;
+        totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count + Runtime.FindAll<BossEnemy>().Count;
         uIManager = UIManager.instance;
         ShowEnemyCount();
         ShowCivilianCount();
         uIManager?.IncreaseCoins(0);
         StartRoutine(LateStart());
         SetLastLevel();
-        LogProgression();
+        // A boss level's opening reports the start itself: the level starts once.
+        if (Runtime.FindFirst<BossLevelManager>() == null)
+        {
+            LogProgression();
+        }
     }
 
     private IEnumerator<Wait?> LateStart()

@@ -27,16 +27,19 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 18).Select(LevelNames.SceneName)];
+    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 24).Select(LevelNames.SceneName)];
 
     /// <summary>The levels where every civilian must be freed from a cage before the exit lift opens.</summary>
     private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameSession Load(string level)
+    private GameSession Load(string level) => LoadLevel(level, _dir);
+
+    /// <summary>A headless session of <paramref name="level"/> with its data under <paramref name="dir"/>, one frame in.</summary>
+    internal static GameSession LoadLevel(string level, string dir)
     {
-        var options = HostOptions.Parse(["--headless", "--scene", level, "--data-dir", Path.Combine(_dir, level), "--seed", "1"]);
+        var options = HostOptions.Parse(["--headless", "--scene", level, "--data-dir", Path.Combine(dir, level), "--seed", "1"]);
         var session = GameSession.Create(options, Setup.Create(headless: true));
         session.LoadFirstScene(level);
         // One frame: start steps have run, the walkable surface is baked.

@@ -203,11 +203,18 @@ public static class LevelScriptTimes
         { "N-Level16", 23f },
         { "N-Level17", 27f },
         { "N-Level18", 24.5f },
+        { "N-Level19", 23f },
+        { "N-Level20", 20.5f },
+        { "N-Level21", 25.5f },
+        { "N-Level22", 22f },
+        { "N-Level23", 23.5f },
+        { "N-Level24", 30f },
         { "N-Level31", 31f },
         { "N-Level32", 40f },
         { "N-Level33", 32f },
         { "N-Level34", 36f },
         { "N-Level35", 44f },
+        { "N-Level36", 29f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -230,11 +237,18 @@ public static class LevelScriptTimes
         { "N-Level16", 20f },
         { "N-Level17", 28f },
         { "N-Level18", 20f },
+        { "N-Level19", 15f },
+        { "N-Level20", 15f },
+        { "N-Level21", 20f },
+        { "N-Level22", 20f },
+        { "N-Level23", 15f },
+        { "N-Level24", 20f },
         { "N-Level31", 20f },
         { "N-Level32", 20.5f },
         { "N-Level33", 20f },
         { "N-Level34", 26.5f },
         { "N-Level35", 20.5f },
+        { "N-Level36", 20f },
     };
 }
 
@@ -276,6 +290,20 @@ public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScript
 public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 3;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class FourthBlockScriptsInLevel : LevelScriptTests<FourthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 4;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FourthBlockScriptsFromBoot : LevelScriptTests<FourthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 4;
 
     public static bool FromBoot => true;
 }

@@ -1,5 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.UI;
+using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;
@@ -12,10 +13,20 @@ public sealed class MainMenuSceneTests
     // The buttons have slid in by then.
     private const double MenuSettles = 1.3;
 
+    // Stands for the first level of the build's last block of six.
+    private const string LastBlock = "the last block";
+
+    /// <summary>The first level of the block of six holding the build's highest level.</summary>
+    public static string LastBlockStart(Runtime rt)
+    {
+        var highest = Enumerable.Range(0, rt.Scenes.SceneCountInBuildOrder).Max(i => LevelNames.ExtractLevelNumber(rt.Scenes.GetSceneNameByBuildIndex(i)));
+        return LevelNames.SceneName(LevelNames.Checkpoint(highest));
+    }
+
     [Theory]
     [InlineData(null, "N-Level1")]
     [InlineData("N-Level4", "N-Level4")]
-    [InlineData("N-Level54", "N-Level31")]
+    [InlineData("N-Level54", LastBlock)]
     public void Play_goes_through_the_curtain_to_the_checkpoint_or_the_level_standing_in_for_it(string? lastLevel, string expected)
     {
         var strings = lastLevel == null ? null : new Dictionary<string, string> { ["LastLevel"] = lastLevel };
@@ -27,7 +38,7 @@ public sealed class MainMenuSceneTests
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
 
         s.Run(0.6);
-        Assert.Equal(expected, s.ActiveScene);
+        Assert.Equal(expected == LastBlock ? LastBlockStart(s.Runtime) : expected, s.ActiveScene);
         Assert.Equal(lastLevel == "N-Level54", s.Warnings.Any(w => w.Contains("\"N-Level54\" is not in this build", StringComparison.Ordinal)));
     }
 
