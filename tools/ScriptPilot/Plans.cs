@@ -200,6 +200,27 @@ public static class Plans
             "tap play and continue, walk round the crate toward the sentry in the west corner and stand in its sight until it shoots.",
             [.. Opening, new Go(0, -11), new Go(-7, -11), new Stand()]),
         ("N-Level24", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Go(0, 20), new Go(0, 24), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 37.5f, 0.4f)),
+        ("N-Level25", "win") => new(
+            "watch the opening and continue, follow the footprints of the zombie that went back into the first room to its corner and strike it, then those of the one along the hall's west wall, wait at the east doorway until the guard in the north hall walks west and strike it from behind, follow the third zombie's footprints into the north hall, walk into the exit lift.",
+            [.. HidingOpening, new Track(1, 7.5f), new Track(-2.5f, 9), new Go(6, 18), new Until("the north hall's guard walks west", Looks(1, 270)), new Kill(1), new Track(3.5f, 12.5f), .. Exit]),
+        ("N-Level25", "die") => new(
+            "watch the opening and continue, walk through the east doorway into the north hall and stand in the guard's way until it sees the player and shoots.",
+            [.. HidingOpening, new Go(0, 0), new Go(6, 18), new Go(6, 27), new Stand()]),
+        ("N-Level25", "rush") => Rush(HidingOpening, new Track(1, 7.5f), new Track(-2.5f, 9), new Go(6, 18), new Kill(1, 1), new Track(3.5f, 12.5f)),
+        ("N-Level26", "win") => new(
+            "watch the opening and continue, wait until the east lane's guard walks north and strike it from behind, follow the footprints of the zombie that went up the east lane, wait north of the block until the west lane's sentry looks west and strike it from behind, back through the gap beside its glass pane, follow the footprints of the zombie that went into the west lane, wait at the north doorway until the north hall's guard walks east and strike it, follow the third zombie's footprints into the north hall, wait behind the booth's west wall until its sentries look north and east and strike both through the booth's door, walk into the exit lift.",
+            [.. HidingOpening, new Go(0, -4), new Until("the east lane's guard walks north", rt => Looks(1, 0)(rt) && Guard(rt, 1).Transform.Position.Z > 8), new Go(6, 0), new Kill(1), new Track(2, 6), new Go(3.5f, 20), new Until("the west lane's sentry looks west", Looks(2, 270)), new Kill(2), new Go(-4, 16), new Go(-3.5f, 8), new Track(-2, 6), new Go(-4, 16), new Go(0, 21), new Until("the north hall's guard walks east", rt => Looks(3, 90)(rt) && Guard(rt, 3).Transform.Position.X > -2), new Kill(3), new Track(-4.5f, 18), new Go(-1, 35), new Until("the booth's sentries look north and east", Looks(4, 0)), new Go(0, 38.5f), new Kill(4), new Kill(5), new Go(0, 38.5f), .. Exit]),
+        ("N-Level26", "die") => new(
+            "watch the opening and continue, walk into the west lane and stand in it until the sentry at its end looks south and shoots.",
+            [.. HidingOpening, new Go(-6, -4), new Go(-6.5f, 12), new Stand()]),
+        ("N-Level26", "rush") => Rush(HidingOpening, new Go(6, 0), new Kill(1, 1), new Track(2, 6), new Track(-2, 6), new Go(-4, 14), new Go(-4, 18), new Kill(2, 1), new Go(0, 21), new Kill(3, 1), new Go(0, 23), new Track(-4.5f, 18), new Go(-1, 38.5f), new Kill(4, 1), new Kill(5, 1), new Go(0, 38.5f)),
+        ("N-Level27", "win") => new(
+            "watch the opening and continue, strike the pacing guard from behind as it walks east, wait at the west doorway until the west sentry looks north or east, follow the footprints of the zombie that went back into the first room, wait at the west doorway until the two sentries look away from each other and strike both from behind, follow the footprints of the zombies in the hall's north-west and north-east corners, wait at the north doorway until the guard beyond walks north and strike it, follow the slow zombie's footprints and catch it still walking, wait below the last doorway until both sentries by the lift look away from it, strike both, walk into the exit lift.",
+            [.. HidingOpening, new Until("the pacing guard walks east", rt => Looks(1, 90)(rt) && Guard(rt, 1).Transform.Position.X < 2), new Kill(1), new Go(-6, -2), new Until("the west sentry looks north or east", rt => Looks(2, 0)(rt) || Looks(2, 90)(rt)), new Go(-6, 2), new Track(-2, 4), new Go(-6, -2), new Until("the sentries look away from each other", Both(Looks(2, 270), Looks(3, 90))), new Go(-6, 2), new Kill(2), new Kill(3), new Go(0, 7), new Track(-1, 7), new Go(0, 7), new Track(2, 4), new Go(0, 18.5f), new Until("the north hall's guard walks north", rt => Looks(4, 0)(rt) && Guard(rt, 4).Transform.Position.Z > 27), new Kill(4), new Go(0, 18.5f), new Go(3, 16), new Go(2.5f, 11), new Track(0, 9), new Go(0, 38), new Until("both sentries by the lift look away from the doorway", Both(LooksAway(5, 0, 40), LooksAway(6, 0, 40))), new Go(0, 41), new Kill(5), new Kill(6), new Go(0, 41.5f), .. Exit]),
+        ("N-Level27", "die") => new(
+            "watch the opening and continue, walk through the west doorway into the hall and stand in it until the west sentry looks south and shoots.",
+            [.. HidingOpening, new Go(-6, -2), new Go(-6, 5), new Stand()]),
+        ("N-Level27", "rush") => Rush(HidingOpening, new Kill(1, 1), new Go(-6, -2), new Go(-6, 2), new Track(-2, 4), new Go(-6, -2), new Go(-6, 2), new Kill(2, 1), new Kill(3, 1), new Go(0, 7), new Track(-1, 7), new Go(0, 7), new Track(2, 4), new Go(0, 18.5f), new Kill(4, 1), new Go(0, 18.5f), new Go(3, 16), new Go(2.5f, 11), new Track(0, 9), new Go(2.5f, 11), new Go(3, 16), new Go(0, 19), new Go(0, 38), new Go(0, 41), new Kill(5, 1), new Kill(6, 1), new Go(0, 41.5f)),
 
         // Block six: levels 31 to 35, guards, cages, doors and lasers mixed.
         ("N-Level31", "win") => new(
@@ -254,9 +275,25 @@ public static class Plans
     /// waiting for one to look away, then into the exit lift: the level played without reading it.
     /// The rush plans' strikes stop 1 m short, so the player keeps pushing toward a guard as a hurried player would.
     /// </summary>
-    public static Plan Rush(params Step[] route) => new(
-        "tap play and continue, run straight at each guard in turn, through the doorways on the way, without waiting for any to look away, walk into the exit lift.",
-        [.. Opening, .. route, .. Exit]);
+    public static Plan Rush(params Step[] route) => Rush(Opening, route);
+
+    /// <summary>As <see cref="Rush(Step[])"/> after the given opening; on a hiding-enemy level the hiding enemies are tracked by their footprints on the way.</summary>
+    public static Plan Rush(Step[] opening, params Step[] route) => new(
+        opening == HidingOpening
+            ? "watch the opening and continue, run straight at each guard in turn and along each zombie's footprints, through the doorways on the way, without waiting for any guard to look away, walk into the exit lift."
+            : "tap play and continue, run straight at each guard in turn, through the doorways on the way, without waiting for any to look away, walk into the exit lift.",
+        [.. opening, .. route, .. Exit]);
+
+    /// <summary>
+    /// Out of the entry lift on a hiding-enemy level: the opening shows the zombies setting off and
+    /// opens the power canvas by itself (no play button), whose continue button is pressed once its reels have settled.
+    /// </summary>
+    public static readonly Step[] HidingOpening =
+    [
+        new Until("the power canvas can be left", PowerCanvasSettled),
+        new Tap(ContinueX, ContinueY, "The power canvas, opened by the hiding enemies' opening: its continue button, once the reels have settled."),
+        new Pause(0.4f),
+    ];
 
     /// <summary>Out of the entry lift: the play button, then the power canvas's continue button once its reels have settled.</summary>
     public static Step[] Opening => OpeningUntil(0);

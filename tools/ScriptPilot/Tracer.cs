@@ -6,7 +6,7 @@ using Varnok.Game.Enemy;
 
 namespace Varnok.Tools.ScriptPilot;
 
-/// <summary>Writes the player's health when it changes and, every half second, where the player and each guard are and which guards are shooting and where the barrels still standing are; when a guard starts shooting.</summary>
+/// <summary>Writes the player's health when it changes and, every half second, where the player, each guard and each hiding enemy are, which guards are shooting and where the barrels still standing are; when a guard starts shooting.</summary>
 public sealed class Tracer(TextWriter output) : EngineSystem
 {
     private const double Every = 0.5;
@@ -64,6 +64,15 @@ public sealed class Tracer(TextWriter output) : EngineSystem
         {
             var bp = barrel.Transform.Position;
             line.Append(CultureInfo.InvariantCulture, $"{barrel.SceneObject.Name} ({bp.X:0.0}, {bp.Z:0.0}); ");
+        }
+
+        // Hiding enemies too (the trace is for the level's author; the pilot's steps never read them).
+        var zombies = rt.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == "Zombies");
+        foreach (var z in zombies?.Transform.Children ?? [])
+        {
+            var zp = z.Position;
+            var state = z.SceneObject.GetComponent<EnemyScript>() is { health.HealthAmt: <= 0 } ? " dead" : "";
+            line.Append(CultureInfo.InvariantCulture, $"{z.SceneObject.Name} ({zp.X:0.0}, {zp.Z:0.0}){state}; ");
         }
 
         output.WriteLine(line);

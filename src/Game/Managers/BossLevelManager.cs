@@ -50,6 +50,12 @@ public sealed class BossLevelManager : Component
             yield return Wait.Until(() => lift.IsDestroyed || lift.LiftOpen);
         }
 
+        // Hiding enemies staged on a boss level set off as the boss comes into view.
+        foreach (var zombie in Runtime.FindAll<HideableZombie>())
+        {
+            zombie.MoveToNextWaypoint();
+        }
+
         BossCamera?.SetActive(true);
         yield return Wait.Seconds(transitionTime);
 

@@ -147,7 +147,7 @@ public sealed class LaunchTests : IDisposable
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
         // Past the last level of the build, Play starts the last block of six again.
-        Assert.Equal(Menu.MainMenuSceneTests.LastBlockStart(rt), rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        Assert.Equal(ShippedBuild.LastBlockStart(), rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();

@@ -209,6 +209,9 @@ public static class LevelScriptTimes
         { "N-Level22", 22f },
         { "N-Level23", 23.5f },
         { "N-Level24", 30f },
+        { "N-Level25", 23.5f },
+        { "N-Level26", 30.5f },
+        { "N-Level27", 40f },
         { "N-Level31", 31f },
         { "N-Level32", 40f },
         { "N-Level33", 32f },
@@ -243,6 +246,9 @@ public static class LevelScriptTimes
         { "N-Level22", 20f },
         { "N-Level23", 15f },
         { "N-Level24", 20f },
+        { "N-Level25", 23f },
+        { "N-Level26", 20.5f },
+        { "N-Level27", 19.5f },
         { "N-Level31", 20f },
         { "N-Level32", 20.5f },
         { "N-Level33", 20f },
@@ -304,6 +310,20 @@ public sealed class FourthBlockScriptsInLevel : LevelScriptTests<FourthBlockScri
 public sealed class FourthBlockScriptsFromBoot : LevelScriptTests<FourthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 4;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class FifthBlockScriptsInLevel : LevelScriptTests<FifthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 5;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FifthBlockScriptsFromBoot : LevelScriptTests<FifthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 5;
 
     public static bool FromBoot => true;
 }

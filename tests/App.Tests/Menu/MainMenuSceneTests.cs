@@ -13,20 +13,16 @@ public sealed class MainMenuSceneTests
     // The buttons have slid in by then.
     private const double MenuSettles = 1.3;
 
-    // Stands for the first level of the build's last block of six.
-    private const string LastBlock = "the last block";
-
-    /// <summary>The first level of the block of six holding the build's highest level.</summary>
-    public static string LastBlockStart(Runtime rt)
+    /// <summary>The stored checkpoint and the level Play enters: a checkpoint beyond the build's levels starts its last block of six.</summary>
+    public static TheoryData<string?, string> Checkpoints => new()
     {
-        var highest = Enumerable.Range(0, rt.Scenes.SceneCountInBuildOrder).Max(i => LevelNames.ExtractLevelNumber(rt.Scenes.GetSceneNameByBuildIndex(i)));
-        return LevelNames.SceneName(LevelNames.Checkpoint(highest));
-    }
+        { null, "N-Level1" },
+        { "N-Level4", "N-Level4" },
+        { "N-Level54", ShippedBuild.LastBlockStart() },
+    };
 
     [Theory]
-    [InlineData(null, "N-Level1")]
-    [InlineData("N-Level4", "N-Level4")]
-    [InlineData("N-Level54", LastBlock)]
+    [MemberData(nameof(Checkpoints))]
     public void Play_goes_through_the_curtain_to_the_checkpoint_or_the_level_standing_in_for_it(string? lastLevel, string expected)
     {
         var strings = lastLevel == null ? null : new Dictionary<string, string> { ["LastLevel"] = lastLevel };
@@ -38,7 +34,7 @@ public sealed class MainMenuSceneTests
         Assert.Equal(SceneOrder.MainMenu, s.ActiveScene);
 
         s.Run(0.6);
-        Assert.Equal(expected == LastBlock ? LastBlockStart(s.Runtime) : expected, s.ActiveScene);
+        Assert.Equal(expected, s.ActiveScene);
         Assert.Equal(lastLevel == "N-Level54", s.Warnings.Any(w => w.Contains("\"N-Level54\" is not in this build", StringComparison.Ordinal)));
     }
 

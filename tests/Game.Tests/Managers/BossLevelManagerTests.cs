@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Content;
+using Varnok.Engine.Navigation;
 using Varnok.Game.Enemy;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Managers;
@@ -109,6 +110,26 @@ public class BossLevelManagerTests
         Assert.True(m.ShowPowerPanel.ActiveSelf);
         Assert.True(level.Boss.cutsceneEnded);
         Assert.False(level.Game.stoppingPlayer);
+    }
+
+    [Fact]
+    public void Hiding_enemies_staged_on_the_level_set_off_as_the_boss_camera_comes_on()
+    {
+        var level = new Level();
+        var o = level.Runtime.CreateObject("Zombie");
+        o.AddComponent<NavMeshAgent>();
+        var zombie = o.AddComponent<HideableZombie>();
+        zombie.agent = o.GetComponent<NavMeshAgent>();
+        zombie.waypoints = [level.Runtime.CreateObject("Waypoint").Transform];
+        int SetOff() => level.Runtime.Log.Entries.Count(e => e.Text == "Starting");
+        level.Run(1f);
+        Assert.Equal(0, SetOff());
+
+        level.Lift.LiftOpen = true;
+        level.Step();
+        level.Step();
+        Assert.True(level.Manager.BossCamera!.ActiveSelf);
+        Assert.Equal(1, SetOff());
     }
 
     [Fact]
