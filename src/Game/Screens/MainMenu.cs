@@ -3,6 +3,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.Avatars;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
@@ -69,6 +70,14 @@ public sealed class MainMenu : Component
         {
             Scenes.LoadScene(level);
         }
+    }
+
+    /// <summary>The Avatars button: the avatar collection, which leads back here.</summary>
+    public void ShowAvatars()
+    {
+        PlayClick();
+        Store.SetString(AvatarScreens.BeforeShopLevelKey, Scenes.ActiveScene.Name);
+        AvatarScreens.ReturnTo(Runtime, AvatarScreens.CollectionScene);
     }
 
     /// <summary>The Settings button.</summary>
