@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnok.Engine;
 
 namespace Varnok.Game.Avatars;
@@ -9,7 +10,7 @@ public sealed class Turntable : Component
 
     protected override void Update()
     {
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = e with { Y = (e.Y + (degreesPerSecond * Time.DeltaTime)) % 360f };
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * Time.DeltaTime * (MathF.PI / 180f));
+        Transform.Rotation = Quaternion.Normalize(turn * Transform.Rotation);
     }
 }
