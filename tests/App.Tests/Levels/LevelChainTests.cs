@@ -11,8 +11,9 @@ namespace Varnok.App.Tests.Levels;
 /// Levels 1 to 12 played in order from the boot, as a player plays them: each level's win script,
 /// then the win screen's way on; between the two blocks of six the story of the downloaded pack
 /// is read slide by slide. After the odd wins the script stops the multiplier wheel and the
-/// rewarded advert pays; after the even wins the interstitial shows (it closes by itself) and the
-/// script declines the wheel. Every level is entered through the transition.
+/// rewarded advert pays; after the even wins the interstitial shows (it closes by itself), the
+/// script declines the wheel, opens the first mystery box (100 coins), the second (bad luck) and
+/// declines another. Every level is entered through the transition.
 /// </summary>
 public sealed class LevelChainTests
 {
@@ -23,10 +24,19 @@ public sealed class LevelChainTests
     private const string NoThanksButton = "540 1480";
     private const string NextSlideButton = "540 1810";
 
+    // The mystery boxes' open and next buttons share a place; the decline of the bad-luck box sits below.
+    private const string BoxButton = "540 1440";
+    private const string BoxNoThanksButton = "540 1600";
+
     // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
     // an even win, which stays up for the advert countdown.
     private const float DeclineAfterSeconds = 4.5f;
     private const float WheelAfterSeconds = 0.5f;
+
+    // After the decline: the box's buttons show 5.5 s later; a box opens in 3.35 s and shows its prize in up to 1.2 s more.
+    private const float BoxAfterDecline = 6f;
+    private const float NextBoxAfterUse = 5f;
+    private const float NoThanksAfterNextBox = 5f;
 
     // The pack's first story, shown after the sixth level, has six slides.
     private const int StorySlides = 6;
@@ -75,7 +85,9 @@ public sealed class LevelChainTests
                     Assert.Equal(0, left.Increase);
                 }
 
-                Assert.Equal(coinsAt[Levels[i]] + left.BaseCoin + left.Increase, coinsAt[next]);
+                // A declined wheel leads to the boxes, whose first pays 100.
+                var box = i % 2 == 0 ? 0 : 100;
+                Assert.Equal(coinsAt[Levels[i]] + left.BaseCoin + left.Increase + box, coinsAt[next]);
                 Assert.Equal(i < 6 ? "N-Level1" : "N-Level7", left.LastLevel);
             }
 
@@ -109,19 +121,31 @@ public sealed class LevelChainTests
 
             // Odd wins (the first, third, fifth…) have no interstitial: stop the wheel. Even ones: decline after the interstitial.
             var (at, where) = i % 2 == 0 ? (wins[level] + WheelAfterSeconds, WheelButton) : (wins[level] + DeclineAfterSeconds, NoThanksButton);
-            script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
+            Tap(script, at, where);
+            if (i % 2 == 1)
+            {
+                var use = at + BoxAfterDecline;
+                var nextBox = use + NextBoxAfterUse;
+                Tap(script, use, BoxButton);
+                Tap(script, nextBox, BoxButton);
+                Tap(script, nextBox + NoThanksAfterNextBox, BoxNoThanksButton);
+            }
+
             if (level == "N-Level6")
             {
                 script.Append("scene Story1\n");
                 for (var slide = 1; slide <= StorySlides; slide++)
                 {
-                    script.Append(CultureInfo.InvariantCulture, $"{slide:0.000} down {NextSlideButton}\n{slide + 0.1f:0.000} up\n");
+                    Tap(script, slide, NextSlideButton);
                 }
             }
         }
 
         return script.ToString();
     }
+
+    private static void Tap(StringBuilder script, float at, string where) =>
+        script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
 
     private static int Interstitials(Runtime rt) => rt.Log.Entries.Count(e => e.Text == InterstitialOpened);
 
