@@ -20,8 +20,8 @@ public sealed class MysteryBoxModel : Component
     public float dropSeconds = 0.6f;
 
     /// <summary>How far the lid flies up, in the box's own units.</summary>
-    public float lidRise = 0.35f;
-    public float lidTurn = -40f;
+    public float lidRise = 0.14f;
+    public float lidTurn = -22f;
     public float openSeconds = 0.35f;
 
     private Animator? _animator;
@@ -63,7 +63,7 @@ public sealed class MysteryBoxModel : Component
 
         var open = _animator.CurrentState == "open" ? Math.Clamp(_animator.StateTime / openSeconds, 0f, 1f) : 0f;
         var eased = 1f - ((1f - open) * (1f - open));
-        lid.LocalPosition = _lidHome + new Vector3(0.12f * eased, lidRise * eased, 0f);
+        lid.LocalPosition = _lidHome + new Vector3(0.06f * eased, lidRise * eased, 0f);
         lid.LocalEulerAngles = new Vector3(0f, 0f, lidTurn * eased);
     }
 

@@ -38,6 +38,8 @@ public sealed class MysteryBoxTests
         Assert.Equal(WonPanel.BoxScale, p.MysterBox.Transform.LocalScale.Y, 1);
         w.Run(OpenAndPrize - 2.1f);
         Assert.Equal("+100<sprite=0>", p.priceText!.Text);
+        Assert.True(p.cashBag!.ActiveInHierarchy);
+        Assert.Equal(0.2f, p.cashBag.Transform.LocalScale.X, 2);
         Assert.Equal(13 + 100, w.Coins);
         Assert.Equal("113", w.Ui.coinsText!.Text);
         Assert.True(p.nextButton!.ActiveSelf);
