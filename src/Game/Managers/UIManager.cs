@@ -3,10 +3,10 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.Avatars;
 using Varnok.Game.Contracts;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
-using Varnok.Game.Avatars;
 using Varnok.Game.Screens;
 using Varnok.Game.Services;
 
