@@ -217,4 +217,21 @@ public sealed class AvatarCollectionTests
         var turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, turntable.Transform.Rotation)), 0f, 1f)) * 180f / MathF.PI;
         Assert.InRange(turned, turntable.degreesPerSecond - 2f, turntable.degreesPerSecond + 2f);
     }
+
+    [Theory]
+    [InlineData("N-Level1", "StartScreen/ShopOptions/AvatarButton")]
+    [InlineData("MainMenu", "AvatarsButton")]
+    public void The_avatar_buttons_of_the_start_screen_and_the_menu_open_the_collection_which_returns_there(string scene, string button)
+    {
+        using var w = AvatarWorld.Open(scene);
+        var pressed = w.Runtime.FindAll<Varnok.Engine.UI.Button>().Single(b => b.SceneObject.Path.EndsWith(button, StringComparison.Ordinal));
+        pressed.Click();
+        Assert.Equal(scene, w.Runtime.Store.GetString(AvatarScreens.BeforeShopLevelKey));
+        w.RunUntilScene(AvatarScreens.CollectionScene);
+        Assert.Equal(scene == "N-Level1" ? 1 : 0, w.Interstitials);
+
+        w.Find<AvatarNewScene>().BackToGame();
+        w.RunUntilScene(scene, 12f);
+        Assert.Contains("BeforeShopLevel: " + scene, w.Logged);
+    }
 }
