@@ -71,8 +71,9 @@ internal sealed class AdPainter(Runtime runtime, UiFont font)
 
     private void DrawCard(AdCard card)
     {
-        var w = GetScreenWidth();
-        var h = GetScreenHeight();
+        // The card fills the game's screen, where the advert service laid out its buttons.
+        var w = (int)runtime.Screen.Width;
+        var h = (int)runtime.Screen.Height;
         DrawRectangleGradientV(0, 0, w, h, CardTop, CardBottom);
         var unit = MathF.Min(w, h);
         Centered("HOUSE ADVERT", new Vector2(w / 2f, h * 0.18f), unit * 0.05f, new RColor(200, 200, 220, 255));

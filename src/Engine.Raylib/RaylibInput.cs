@@ -52,9 +52,14 @@ public sealed class RaylibInput : EngineSystem
     private Vector2 _lastMouse, _lastScreen;
     private bool _scripted;
 
+    /// <summary>The size of the screen the game runs on whatever the window's size; null for the window's own.</summary>
+    public Vector2? FixedScreen { get; init; }
+
+    private Vector2 ScreenSize => FixedScreen ?? new Vector2(GetScreenWidth(), GetScreenHeight());
+
     protected override void OnAdded()
     {
-        Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+        Runtime.Screen.Size = ScreenSize;
         MouseButtonEvents.TryInstall();
     }
 
@@ -78,7 +83,7 @@ public sealed class RaylibInput : EngineSystem
             }
         }
 
-        _pointer = GetMousePosition();
+        _pointer = FixedScreen is { } screen ? Letterbox.ToScreen(GetMousePosition(), new Vector2(GetScreenWidth(), GetScreenHeight()), screen) : GetMousePosition();
         _pointerDown = IsMouseButtonDown(MouseButton.Left);
         _pointerPressed |= IsMouseButtonPressed(MouseButton.Left) || MouseButtonEvents.TakePresses() > 0;
         _wheel += GetMouseWheelMove();
@@ -117,7 +122,7 @@ public sealed class RaylibInput : EngineSystem
 
     protected override void FeedInput()
     {
-        Runtime.Screen.Size = new Vector2(GetScreenWidth(), GetScreenHeight());
+        Runtime.Screen.Size = ScreenSize;
         _scripted = _scripted || Runtime.GetSystem<InputScriptPlayer>() != null;
         if (_scripted)
         {

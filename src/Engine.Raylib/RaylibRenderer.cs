@@ -36,6 +36,18 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     private Quaternion _cameraRotation = Quaternion.Identity;
     private bool _disposed;
 
+    private RenderTexture2D? _fixedTarget;
+
+    /// <summary>
+    /// The size of the screen the game draws on whatever the window's size; null for the window's
+    /// own. Each frame is then drawn at that size and shown scaled into the window, keeping its shape.
+    /// </summary>
+    public Vector2? FixedScreen { get; init; }
+
+    /// <summary>Width and height in pixels of what a frame is drawn on.</summary>
+    internal (int Width, int Height) TargetSize =>
+        FixedScreen is { } s ? ((int)s.X, (int)s.Y) : (GetScreenWidth(), GetScreenHeight());
+
     /// <summary>Text drawn over everything (for example while paused); null for none.</summary>
     public string? Overlay { get; set; }
 
@@ -114,7 +126,16 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
 
         DrawTextureCameras();
-        BeginDrawing();
+        var fixedTarget = FixedTarget();
+        if (fixedTarget is { } target)
+        {
+            BeginTextureMode(target);
+        }
+        else
+        {
+            BeginDrawing();
+        }
+
         var camera = Camera.Main(Runtime);
         ClearBackground(Convert.ToRaylib(camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
         LastDrawCount = 0;
@@ -127,11 +148,43 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         _ads?.Draw();
         DrawFrameCounter();
         DrawOverlay();
+        if (fixedTarget is { } drawn)
+        {
+            EndTextureMode();
+            BeginDrawing();
+            ShowFixedScreen(drawn);
+        }
+
         TakeDueScreenshots();
         EndDrawing();
         _meshes.EndFrame();
         FramesDrawn++;
         Presented?.Invoke();
+    }
+
+    // The frame target of a fixed screen, made at the first frame.
+    private RenderTexture2D? FixedTarget()
+    {
+        if (FixedScreen is not { } size)
+        {
+            return null;
+        }
+
+        _fixedTarget ??= LoadRenderTexture((int)size.X, (int)size.Y);
+        return _fixedTarget;
+    }
+
+    // The fixed screen's frame, scaled into the window with black bars beside or above it.
+    private static void ShowFixedScreen(RenderTexture2D target)
+    {
+        ClearBackground(Raylib_cs.Color.Black);
+        var screen = new Vector2(target.Texture.Width, target.Texture.Height);
+        var (offset, scale) = Letterbox.Place(new Vector2(GetScreenWidth(), GetScreenHeight()), screen);
+        // Render textures are stored bottom row first.
+        var source = new Raylib_cs.Rectangle(0, 0, screen.X, -screen.Y);
+        var place = new Raylib_cs.Rectangle(offset.X, offset.Y, screen.X * scale, screen.Y * scale);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        DrawTexturePro(target.Texture, source, place, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     public void Dispose()
@@ -148,6 +201,11 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
 
         _targets.Clear();
+        if (_fixedTarget is { } fixedTarget)
+        {
+            UnloadRenderTexture(fixedTarget);
+        }
+
         _painter?.Dispose();
         _font?.Dispose();
         _meshes.Dispose();
@@ -281,7 +339,8 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             return;
         }
 
-        var size = Math.Max(16, Math.Min(GetScreenWidth(), GetScreenHeight()) / 30);
+        var (width, height) = TargetSize;
+        var size = Math.Max(16, Math.Min(width, height) / 30);
         var text = $"{GetFPS()} FPS";
         var box = Font.Measure(text, size);
         DrawRectangle(8, 8, (int)box.X + 16, (int)box.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
@@ -295,8 +354,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             return;
         }
 
-        var w = GetScreenWidth();
-        var h = GetScreenHeight();
+        var (w, h) = TargetSize;
         DrawRectangle(0, 0, w, h, new Raylib_cs.Color(0, 0, 0, 140));
         var size = Math.Max(20, w / 14);
         var tw = Font.Measure(Overlay, size);

@@ -57,6 +57,46 @@ public class WindowSmokeTests
         File.Delete(shot);
     }
 
+    [WindowFact]
+    public void FixedScreen_RunsTheGameOnItsOwnSize_AndShowsItScaledBetweenBars()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"varnok-fixed-{Environment.ProcessId}.png");
+        File.Delete(shot);
+        var rt = new Runtime();
+        rt.AddSystem(new UiSystem());
+        rt.AddSystem(new CameraSystem());
+        // A landscape window showing a portrait screen twice its height.
+        using (RaylibWindow.Open("Varnok fixed screen test", new Vector2(480, 270)))
+        {
+            var renderer = RaylibBackend.Attach(rt, new Vector2(270, 480));
+            renderer.AddScreenshot(new ScreenshotRequest(0.4f, shot));
+            BuildScene(rt);
+            for (var i = 0; i < 30; i++)
+            {
+                rt.Step(1f / 60f);
+                Assert.Equal(new Vector2(270, 480), rt.Screen.Size);
+            }
+
+            rt.Shutdown();
+        }
+
+        var picture = PictureCodec.Decode(File.ReadAllBytes(shot), shot);
+        Assert.Equal((480, 270), (picture.Width, picture.Height));
+        // The screen is 152 x 270 in the middle of the window: black bars left and right.
+        foreach (var x in new[] { 5, 150, 330, 475 })
+        {
+            var bar = picture.GetPixel(x, 135);
+            Assert.True(bar.R < 0.05f && bar.G < 0.05f && bar.B < 0.05f, $"expected a black bar at x {x}, found {bar}");
+        }
+
+        var centre = picture.GetPixel(240, 135);
+        Assert.True(centre.R > 0.5f && centre.G < 0.4f, $"expected the red ball at the centre, found {centre}");
+        // The panel (10..110 x 10..60 of the screen) lands in the screen's top left corner, scaled by 0.5625.
+        var panel = picture.GetPixel(164 + 34, 20);
+        Assert.True(panel.G > 0.7f && panel.R < 0.3f, $"expected the green panel, found {panel}");
+        File.Delete(shot);
+    }
+
     private static void CheckTextLayout(UiFont font)
     {
         var layout = new TextLayout(font);

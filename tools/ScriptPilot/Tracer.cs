@@ -49,7 +49,7 @@ public sealed class Tracer(TextWriter output) : EngineSystem
         if (player != null)
         {
             var p = player.Transform.Position;
-            line.Append(CultureInfo.InvariantCulture, $"player ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) ");
+            line.Append(CultureInfo.InvariantCulture, $"player ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) facing {player.Transform.EulerAngles.Y:0} ");
         }
 
         foreach (var g in guards?.Transform.Children ?? [])

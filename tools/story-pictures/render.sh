@@ -49,8 +49,10 @@ fi
 } > "$work/content/build-order.json"
 dotnet "$varnok" check --content "$work/content"
 
-mkdir -p "$out"
+mkdir -p "$out" "$work/data"
 for scene in "${scenes[@]}"; do
+    # The game puts its window back where the settings say, so the settings say the picture's size.
+    printf '{ "window": { "x": 0, "y": 0, "width": %d, "height": %d } }\n' "$width" "$height" > "$work/data/settings.json"
     dotnet "$varnok" --content "$work/content" --data-dir "$work/data" --scene "$scene" \
         --seconds $((shot_at + 1)) --screenshot-at "$shot_at:$out/$scene.png" > "$work/$scene.log" 2>&1 &
     pid=$!

@@ -249,4 +249,156 @@ for i in range(16):
     z = 40 + rnd.uniform(0, 25)
     city.append(box((x, h / 2 - 20, z), (rnd.uniform(3, 5), h, 4), "Wall", tint=rnd.choice(["#3a2a3a", "#4a3040", "#2e2236"])))
 scene("s3-dawn", "Dawn over the city from the top floor's window.", city)
+
+# ---- the locked floors: keypads, codes, keys ----
+def keypad_door(x, z, code="1234", yaw=0):
+    n[0] += 1
+    return {"name": f"KeypadDoor{n[0]}", "template": "KeypadDoor", "position": [x, 0, z], "rotation": [0, yaw, 0], "with": {"code": code}}
+
+def code_note(x, z, text, yaw=0):
+    n[0] += 1
+    return {"name": f"Note{n[0]}", "template": "CodeNote", "position": [x, 0, z], "rotation": [0, yaw, 0], "with": {"text": text}}
+
+KEY_COLOURS = {"Red": ("KeyRed", "KeyRedGlow", "DoorRed"), "Blue": ("KeyBlue", "KeyBlueGlow", "DoorBlue"), "Gold": ("KeyGold", "KeyGoldGlow", "DoorGold")}
+
+def key(x, z, colour="Red", y=0):
+    n[0] += 1
+    mat, glow, _ = KEY_COLOURS[colour]
+    return {"name": f"Key{n[0]}", "template": "Key", "position": [x, y, z], "with": {"keyName": colour, "material": mat, "glow": glow}}
+
+def key_door(x, z, colour="Red", yaw=0):
+    n[0] += 1
+    return {"name": f"KeyDoor{n[0]}", "template": "KeyDoor", "position": [x, 0, z], "rotation": [0, yaw, 0],
+            "with": {"doorName": colour, "material": KEY_COLOURS[colour][2]}}
+
+def doorway_walls(z, x0=-10, x1=10, gap=4, h=2.5):
+    return [wall(x0, z, -gap / 2, z, h=h), wall(gap / 2, z, x1, z, h=h)]
+
+scene("s4-keypad", "A keypad door, its lit mark on the floor, a guard's cone sweeping past it.", [
+    camera([1.8, 7.4, -7.2], [1.4, 0.4, 2.4], fov=52),
+    sun((50, -35, 0)),
+    floor(0, 2, 22, 20), *doorway_walls(4),
+    {"template": "Keypad"}, keypad_door(0, 4, "7314"),
+    char("Raske", -1.6, -0.6, 35, lk="Player", weapon="Sword", pose="Run"),
+    char("Guard", 5.2, 1.6, 250, weapon="Gun", pose="Run"), cone(5.2, 1.6, 250, 7, 80),
+])
+
+scene("s4-note", "The code on a desk at the end of a lane, a sentry between it and the assassin.", [
+    camera([-1.0, 7.5, -7.5], [-1.5, 0.3, 3.5], fov=48),
+    sun((55, -20, 0)),
+    floor(0, 2, 20, 22), wall(2.5, -6, 2.5, 9), wall(-10, 9, 10, 9, mat="LevelWallOuter"),
+    code_note(-2.5, 6.2, "2580"),
+    char("Guard", -2.0, 2.6, 100, weapon="Gun"), cone(-2.0, 2.6, 100, 6.5, 80),
+    char("Raske", -3.2, -1.4, 20, lk="Player", weapon="Sword"),
+])
+
+scene("s4-key", "A red key floating over the assassin in front of its red door.", [
+    camera([3.4, 3.4, -4.6], [0, 1.3, 1.6], fov=48),
+    sun((45, -30, 0)),
+    floor(0, 2, 20, 20, "LevelFloorAlt"), *doorway_walls(3.4),
+    key_door(0, 3.4, "Red"),
+    char("Raske", 0.2, 0.2, 10, lk="Player", weapon="Sword"),
+    key(0.2, 0.2, "Red", y=2.3),
+    char("Fallen", -2.4, -0.2, 250, weapon="Gun", pose="Dead"),
+])
+
+scene("s4-booth", "Two sentries behind glass watching a keypad; the assassin waits out of their cones.", [
+    camera([-3.6, 7.2, -6.0], [0.8, 0.3, 3.4], fov=50),
+    sun((55, -30, 0)),
+    floor(0, 2, 22, 22), *doorway_walls(4),
+    box((6.25, 1.25, 4.4), (7.5, 2.5, 0.2), "Glass"), wall(2, 4.4, 2, 9), wall(2, 9, 10, 9),
+    {"template": "Keypad"}, keypad_door(0, 4, "9046"),
+    char("G1", 5.0, 6.6, 215, weapon="Gun"), cone(5.0, 6.6, 215, 8, 80),
+    char("G2", 8.0, 6.8, 260, weapon="Gun"),
+    char("Raske", -3.6, -0.8, 45, lk="Player", weapon="Sword"),
+])
+
+# ---- the wired floors: lasers, switches, barrels, walls that break ----
+def laser(x, z, yaw=90, length=12):
+    n[0] += 1
+    return {"name": f"Laser{n[0]}", "template": "Laser", "position": [x, 1, z], "rotation": [0, yaw, 0], "with": {"length": length}}
+
+def floor_switch(x, z):
+    # A flat plate and a button, as the laser gates' switches look.
+    return [box((x, 0.03, z), (1.2, 0.06, 1.2), "Wall", tint="#3b414d"), box((x, 0.1, z), (0.7, 0.12, 0.7), "Wall", tint="#d8442f")]
+
+def barrel(x, z, yaw=0, lying=False):
+    # Drawn, not simulated: the staging floor has no collider for a barrel's body to rest on.
+    rot = (90, yaw, 0) if lying else (0, yaw, 0)
+    y = 0.42 if lying else 0.6
+    return [box((x, y, z), (0.8, 1.2, 0.8), "Wall", tint="#c8432b", prim="Cylinder", rot=rot),
+            box((x, y + (0 if lying else 0.3), z), (0.84, 0.08 if not lying else 0.84, 0.84), "Wall", tint="#2a2d33", prim="Cylinder", rot=rot)]
+
+def breakable_wall(x, z, yaw=0):
+    n[0] += 1
+    return {"name": f"BreakWall{n[0]}", "template": "BreakableWall", "position": [x, 1.25, z], "rotation": [0, yaw, 0]}
+
+scene("s5-laser", "Laser beams across a corridor, the switch that turns them off on the floor beyond.", [
+    camera([0, 6.8, -7.0], [0, 0.5, 3.2], fov=50, bg="#0b0d16"),
+    sun((55, -20, 0), 0.7, (0.36, 0.36, 0.42)),
+    floor(0, 3, 10, 24, "LevelFloorAlt"), wall(-4.5, -8, -4.5, 14), wall(4.5, -8, 4.5, 14),
+    laser(-4.0, 2.0, 90, 8), laser(4.0, 4.6, 270, 8), laser(-4.0, 7.2, 90, 8),
+    *floor_switch(2.6, 9.6),
+    char("Raske", -0.6, -1.4, 5, lk="Player", weapon="Sword"),
+])
+
+scene("s5-barrel", "A shoved barrel rolling at a guard down a corridor.", [
+    camera([4.6, 4.2, -4.4], [0, 0.6, 3.0], fov=48),
+    sun((45, -30, 0)),
+    floor(0, 3, 20, 24), wall(-3, -6, -3, 14), wall(3, -6, 3, 14),
+    *barrel(0, 1.6, 90, lying=True), *barrel(-1.8, 9.2), *barrel(-1.0, 9.8),
+    char("Raske", 0, -0.4, 0, lk="Player", weapon="Sword", pose="Run"),
+    char("Guard", 0.4, 6.8, 180, weapon="Gun"), cone(0.4, 6.8, 180, 5.5, 80),
+])
+
+scene("s5-wall", "A guard's body thrown through a brick wall, a new way opening.", [
+    camera([3.8, 4.4, -4.8], [0, 1.0, 2.0], fov=48),
+    sun((45, -30, 0)),
+    floor(0, 3, 20, 20), wall(-10, 3.2, -2, 3.2), wall(2, 3.2, 10, 3.2),
+    breakable_wall(0, 3.2),
+    *[box((x, 0.12, z), (0.5, 0.24, 0.25), "Wall", tint="#8a5a3c", rot=(0, yaw, 0)) for (x, z, yaw) in ((0.9, 2.4, 20), (-0.6, 2.6, 70), (0.3, 2.2, -30), (1.4, 1.6, 45))],
+    char("Raske", -0.8, -0.6, 25, lk="Player", weapon="Sword", pose="Attack"),
+    char("Guard", 0.1, 1.9, 200, weapon="Gun", pose="Hurt"),
+])
+
+# ---- the watched floors: the night shift and the cameras ----
+def wall_camera(x, z, yaw, y=2.3):
+    # A camera bolted to a wall: a bracket, a body, a lens and a red light, looking along yaw and down.
+    n[0] += 1
+    parts = [
+        box((0, 0, -0.15), (0.16, 0.16, 0.3), "Wall", tint="#2c3038"),
+        box((0, -0.12, 0.25), (0.34, 0.3, 0.62), "Wall", tint="#e4e6ea", rot=(25, 0, 0)),
+        box((0, -0.24, 0.58), (0.22, 0.22, 0.1), "Wall", tint="#15181f", rot=(25, 0, 0)),
+        box((0.1, -0.02, 0.48), (0.06, 0.06, 0.06), "Wall", tint="#ff2a2a"),
+    ]
+    return {"name": f"SecurityCamera{n[0]}", "position": [x, y, z], "rotation": [0, yaw, 0], "children": parts}
+
+dark2 = [camera([-1.0, 6.0, -6.2], [0.4, 0.4, 3.2], fov=50, bg="#05070a"),
+         sun((55, 20, 0), 0.6, (0.2, 0.22, 0.26), "#dfe8ff"),
+         floor(0, 3, 22, 22, "LevelFloorAlt"), wall(-11, 9, 11, 9, h=3),
+         crate(3.6, 5.2, 1.8, 12), crate(-4.2, 6.4, 1.6, -10),
+         char("Z1", 4.9, 6.6, 200, lk="HidingEnemy"),
+         char("Raske", -0.6, -0.8, 30, lk="Player", weapon="Sword")]
+dark2 += footprints([(0.6, 0.8, 40), (1.1, 1.6, 38), (1.7, 2.3, 45), (2.2, 3.1, 40), (2.8, 3.8, 45), (3.4, 4.4, 48)])
+scene("s6-prints", "Footprints across a dark floor, ending behind a crate where a green watcher hides.", dark2)
+
+scene("s6-camera", "A camera on the wall, its cone on the floor; the assassin waits at its edge.", [
+    camera([-4.6, 5.6, -5.0], [0.6, 0.8, 3.0], fov=50),
+    sun((50, -30, 0), 0.75),
+    floor(0, 3, 22, 20), wall(-11, 7, 11, 7, h=3, mat="LevelWallOuter"),
+    wall_camera(0.5, 6.7, 180),
+    cone(0.5, 6.6, 150, 7, 60),
+    crate(-3.4, 2.4, 1.6, 10),
+    char("Raske", -3.9, 0.8, 40, lk="Player", weapon="Sword"),
+])
+
+scene("s6-up", "The lift at the end of a watched floor, its gate open; the floors above are few.", [
+    camera([0.6, 2.6, -6.5], [0, 1.6, 3.0], fov=48, bg="#0b0d16"),
+    sun((40, 20, 0), 0.85),
+    floor(0, 2, 16, 16),
+    wall(-8, 4.6, -1.7, 4.6, h=3.4, mat="LevelWallOuter"), wall(1.7, 4.6, 8, 4.6, h=3.4, mat="LevelWallOuter"),
+    wall_camera(-3.0, 4.3, 200, y=3.0),
+    lift(0, 6.2, 0, sign="LiftSignExit"),
+    char("Raske", 0.3, 2.2, 355, lk="Player", weapon="Sword", pose="Run"),
+])
 print("ok")

@@ -36,7 +36,13 @@ public class WindowedReplayTests
     }
 
     [WindowFact]
-    public void The_death_script_in_the_window_logs_what_it_logs_headless()
+    public void The_death_script_in_the_window_logs_what_it_logs_headless() => ReplaysAsHeadless(landscape: false);
+
+    // A landscape window lays the game out otherwise; the script still runs on its own portrait screen.
+    [WindowFact]
+    public void The_death_script_in_a_landscape_window_logs_what_it_logs_headless() => ReplaysAsHeadless(landscape: true);
+
+    private static void ReplaysAsHeadless(bool landscape)
     {
         using var headlessDir = new TempDataDir("varnok-replay-h-");
         using var windowDir = new TempDataDir("varnok-replay-w-");
@@ -51,6 +57,11 @@ public class WindowedReplayTests
             HeadlessHost.Run(session.Runtime, headless.Seconds);
         }
 
+        if (landscape)
+        {
+            File.WriteAllText(Path.Combine(windowDir.Path, "settings.json"), """{ "window": { "x": 0, "y": 0, "width": 960, "height": 540 } }""");
+        }
+
         var windowed = HostOptions.Parse(Args(windowDir));
         Assert.Equal(0, WindowHost.TryRun(windowed, TextWriter.Null, rt => rt.AddSystem(new Trace())));
 
@@ -58,7 +69,8 @@ public class WindowedReplayTests
         Assert.Contains(expected, l => l.Contains("health 0", StringComparison.Ordinal));
         Assert.True(expected.Length > 80, $"only {expected.Length} lines logged");
         Assert.Equal(expected, GameLines(windowDir));
-        Assert.Contains(File.ReadLines(Path.Combine(windowDir.Path, "varnok.log")), l => l.Contains("Window:", StringComparison.Ordinal));
+        var window = File.ReadLines(Path.Combine(windowDir.Path, "varnok.log")).Single(l => l.Contains("Window:", StringComparison.Ordinal) && l.Contains(" at (", StringComparison.Ordinal));
+        Assert.Contains(landscape ? "960 x 540" : "540 x 960", window, StringComparison.Ordinal);
         Assert.Equal(File.ReadAllText(Path.Combine(headlessDir.Path, "store.json")), File.ReadAllText(Path.Combine(windowDir.Path, "store.json")));
     }
 

@@ -78,22 +78,27 @@ public sealed class LevelRun : IDisposable
     }
 
     /// <summary>
-    /// A run from the boot with the given script file, not yet stepped; the store starts without a
-    /// checkpoint, and the data directory holds the story pack shipped in content/stories as the
-    /// first launch's download leaves it.
+    /// A run from the boot with the given script file, not yet stepped; the store starts with
+    /// <paramref name="checkpoint"/> (none: a first launch) and <paramref name="coins"/>, and the data
+    /// directory holds the story pack shipped in content/stories as the first launch's download leaves it.
     /// </summary>
-    public static LevelRun FromBoot(string scriptFile)
+    public static LevelRun FromBoot(string scriptFile, string? checkpoint = null, int coins = 0)
     {
-        var run = Open(scriptFile, null, 100, 0);
-        var pack = Path.Combine(GameSession.FindContent(null), "stories");
-        File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(run._dir.Path));
-        foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))
-        {
-            File.Copy(picture, Path.Combine(run._dir.Path, Path.GetFileName(picture)));
-        }
-
+        var run = Open(scriptFile, checkpoint, 100, coins);
+        run.CopyStoryPack();
         run.Boot();
         return run;
+    }
+
+    // The story pack shipped in content/stories, as the first launch's download leaves it in the data directory.
+    private void CopyStoryPack()
+    {
+        var pack = Path.Combine(GameSession.FindContent(null), "stories");
+        File.Copy(Path.Combine(pack, "stories.json"), StoryFiles.ConfigPath(_dir.Path));
+        foreach (var picture in Directory.EnumerateFiles(Path.Combine(pack, "pictures")))
+        {
+            File.Copy(picture, Path.Combine(_dir.Path, Path.GetFileName(picture)));
+        }
     }
 
     /// <summary>Steps frames until <paramref name="done"/> holds; fails naming <paramref name="what"/> when it has not within <paramref name="seconds"/> of game time.</summary>

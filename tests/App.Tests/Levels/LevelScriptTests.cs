@@ -194,15 +194,15 @@ public static class LevelScriptTimes
         { "N-Level7", 21f },
         { "N-Level8", 23f },
         { "N-Level9", 21.5f },
-        { "N-Level10", 19.5f },
+        { "N-Level10", 23f },
         { "N-Level11", 22f },
-        { "N-Level12", 24f },
+        { "N-Level12", 24.5f },
         { "N-Level13", 17.5f },
         { "N-Level14", 17f },
-        { "N-Level15", 24f },
+        { "N-Level15", 25.5f },
         { "N-Level16", 23f },
-        { "N-Level17", 25f },
-        { "N-Level18", 20f },
+        { "N-Level17", 27f },
+        { "N-Level18", 24.5f },
     };
 
     public static TheoryData<string, float> Deaths => new()
