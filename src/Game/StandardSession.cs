@@ -66,6 +66,7 @@ public static class StandardSession
         setup.ComponentAssemblies.Add(typeof(GameAssembly).Assembly);
         setup.Contracts.Add(Contracts.GameContracts.Register);
         setup.Contracts.Add(c => c.Checks.Add(Checks.PoolNameCheck.Check));
+        setup.Contracts.Add(c => c.Checks.Add(Checks.BossCheck.Check));
         setup.AssetKinds.Add(AnimatorController.RegisterKind);
         setup.AssetKinds.Add(CharacterContent.Register);
         setup.AssetKinds.Add(c =>

@@ -7,7 +7,9 @@ using Varnok.Game.Enemy;
 using Varnok.Game.LevelObjects.KeypadLocks;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.LevelObjects.LockedDoors;
+using Varnok.Game.Managers;
 using Varnok.Game.Player;
+using Varnok.Game.Pooling;
 
 namespace Varnok.Tools.ScriptPilot;
 
@@ -46,6 +48,19 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
     private int _typed;
     private double _typedTime = -10;
     private Tap? _tapOn;
+
+    // Tracking footprints: how far the player sees prints (the camera's view of the floor), how
+    // far apart two prints of one trail may lie, when a print counts as reached, and how far past
+    // the trail's last print the pilot steps.
+    private const float ViewRange = 15f, TrackLink = 2.8f, TrackReach = 0.8f, TrackBeyond = 1f, TrackPickUp = 5f;
+
+    // Metres a print straight back the trail's way counts as further than it is.
+    private const float TrackTurnCost = 1f;
+    private int _trackStartCount = -1;
+    private Vector3 _trackHead;
+    private Vector3? _trackDirection;
+    private SceneObject? _trackTarget;
+    private readonly HashSet<SceneObject> _trackPassed = [];
 
     /// <summary>True when every step is done (a <see cref="Stand"/> step never is).</summary>
     public bool Done => _step >= steps.Count;
@@ -100,6 +115,9 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             case Kill kill:
                 done = StepKill(now, kill, p);
                 break;
+            case Strike strike:
+                done = StepStrike(now, strike, p);
+                break;
             case Until until:
                 Release(now);
                 done = until.Condition(rt);
@@ -129,6 +147,9 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
                 break;
             case TypeCode type:
                 done = StepType(now, type);
+                break;
+            case Track track:
+                done = StepTrack(now, track, p);
                 break;
             case Take take:
                 var key = rt.FindAll<PickupKey>().FirstOrDefault(k => k.keyName == take.Name && !k.PickedUp);
@@ -170,11 +191,29 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             return true;
         }
 
-        var to = guard.Transform.Position - p;
+        Approach(now, guard.Transform.Position - p, kill.Stop);
+        return false;
+    }
+
+    private bool StepStrike(double now, Strike strike, Vector3 p)
+    {
+        var boss = Runtime.FindFirst<BossEnemy>() ?? throw new InvalidOperationException($"{Runtime.Scenes.ActiveScene.Name} has no boss to strike");
+        if (boss.currentHits >= strike.Hits)
+        {
+            _closing = false;
+            return true;
+        }
+
+        Approach(now, boss.Transform.Position - p, strike.Stop);
+        return false;
+    }
+
+    private void Approach(double now, Vector3 to, float stop)
+    {
         to.Y = 0;
         var distance = to.Length();
         // Once close, stay put a little beyond the stop distance so a guard walking away is not chased back and forth.
-        if (distance <= kill.Stop || (_closing && distance <= kill.Stop + KillSlack))
+        if (distance <= stop || (_closing && distance <= stop + KillSlack))
         {
             _closing = true;
             Release(now);
@@ -184,9 +223,125 @@ public sealed class Pilot(IReadOnlyList<Step> steps, TextWriter progress, bool k
             _closing = false;
             Steer(now, to);
         }
+    }
+
+    private bool StepTrack(double now, Track track, Vector3 p)
+    {
+        var shown = Runtime.Managers.Get<GameManager>()?.enemiesAlive ?? 0;
+        if (_trackStartCount < 0)
+        {
+            _trackStartCount = shown;
+            _trackHead = new Vector3(track.X, 0, track.Z);
+            _trackDirection = null;
+            _trackTarget = null;
+            _trackPassed.Clear();
+        }
+
+        if (shown < _trackStartCount)
+        {
+            _trackStartCount = -1;
+            Release(now);
+            return true;
+        }
+
+        // The print walked to, once reached (or gone), is the trail's new head.
+        if (_trackTarget is { } target && (Flat(target.Transform.Position - p).Length() <= TrackReach || !target.ActiveInHierarchy))
+        {
+            _trackPassed.Add(target);
+            var at = Flat(target.Transform.Position);
+            var step = at - Flat(_trackHead);
+            _trackDirection = _trackDirection == null || step.Length() < 0.05f ? Facing(target) : Vector3.Normalize(step);
+            _trackHead = at;
+            _trackTarget = null;
+        }
+
+        // The trail is picked up where the zombie set off, once the player is near enough to look there.
+        if (_trackTarget == null && (_trackDirection != null || Flat(_trackHead - p).Length() <= TrackPickUp) && NextPrint(p) is { } next)
+        {
+            _trackTarget = next;
+            var at = next.Transform.Position;
+            progress.WriteLine(FormattableString.Invariant($"[{Runtime.Time.TimeAsDouble:0.00}] footprint at ({at.X:0.0}, {at.Z:0.0})"));
+        }
+
+        if (_trackTarget != null)
+        {
+            Steer(now, Flat(_trackTarget.Transform.Position - p));
+            return false;
+        }
+
+        // Where it set off and no trail to see: it was struck already, on the way here.
+        if (_trackDirection == null && Flat(_trackHead - p).Length() <= TrackReach)
+        {
+            _trackStartCount = -1;
+            Release(now);
+            return true;
+        }
+
+        // No print carries the trail on: the hiding enemy stands a step beyond its last one (or
+        // walks on, laying more); before the trail is found, this walks to where it set off.
+        var beyond = _trackHead + ((_trackDirection ?? Vector3.Zero) * TrackBeyond);
+        var to = Flat(beyond - p);
+        if (to.Length() > TrackReach)
+        {
+            Steer(now, to);
+        }
+        else
+        {
+            Release(now);
+        }
 
         return false;
     }
+
+    // The print that carries the trail on from its head: of those in sight, close to the head and
+    // not yet walked to, the nearest, counting one that turns away from the trail's way as up to
+    // a metre further (a trail may double back, but a crossing trail is the less likely way on).
+    private SceneObject? NextPrint(Vector3 p)
+    {
+        SceneObject? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var print in VisibleFootprints(Runtime, p))
+        {
+            if (_trackPassed.Contains(print))
+            {
+                continue;
+            }
+
+            var d = Flat(print.Transform.Position - _trackHead);
+            var distance = d.Length();
+            if (distance > TrackLink)
+            {
+                continue;
+            }
+
+            var turn = _trackDirection is { } dir && distance > 0.05f ? (1f - Vector3.Dot(d / distance, dir)) / 2f : 0f;
+            var score = distance + (TrackTurnCost * turn);
+            if (score < bestScore)
+            {
+                best = print;
+                bestScore = score;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The footprints drawn on the floor within the player's view.</summary>
+    public static IEnumerable<SceneObject> VisibleFootprints(Runtime rt, Vector3 player)
+    {
+        var pool = rt.Managers.Get<ObjectPooler>();
+        if (pool == null || !pool.poolDictionary.TryGetValue(PoolNames.Footprints, out var prints))
+        {
+            return [];
+        }
+
+        return prints.Where(f => f.IsAlive && f.ActiveInHierarchy && Flat(f.Transform.Position - player).Length() <= ViewRange);
+    }
+
+    // A print lies turned (90, yaw, 0): its up axis points the way the zombie walked.
+    private static Vector3 Facing(SceneObject print) => MathX.SafeNormalize(Flat(print.Transform.Up));
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 
     private bool StepType(double now, TypeCode type)
     {

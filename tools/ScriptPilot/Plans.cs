@@ -157,6 +157,79 @@ public static class Plans
             "tap play and continue, walk into the west lane toward the gold key and stand in it until the sentry, looking round, sees the player and shoots.",
             [.. Opening, new Go(-2, -10), new Go(-7, -10), new Go(-7, -7), new Stand()]),
         ("N-Level18", "rush") => Rush(new Go(-2, -10), new Go(-7, -10), new Kill(1, 1), new Take("Gold"), new Go(-7, -10), new Go(-2, -10), new Go(0, -2), new Go(0, 4.5f), new Go(0, 7), new Kill(2, 1), new Go(7, 16.8f), new Go(0, 20.2f), new TypeCode("5862"), new Go(0, 24), new Kill(5, 1), new Kill(6, 1), new Go(0, 26), new Kill(4, 1), new Kill(3, 1), new Take("Blue"), new Go(0, 37), new Go(0, 41)),
+        // Lasers, barrels and breakable walls.
+        ("N-Level19", "win") => new(
+            "tap play and continue, strike the sentry in the west corner of the first room while it looks north, step on the switch behind it, through the doorway behind the guard walking between the beams, strike it, step on the second switch at the east end, strike the hall's sentry while it looks away from the doorway, then the walker, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the sentry in the corner looks north", Looks(1, 0)), new Go(-7, -7), new Kill(1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Until("the guard between the beams walks east", Looks(2, 90)), new Kill(2), new Go(8.5f, 12.5f, 0.4f), new Go(0, 20), new Until("the hall's sentry looks away from the doorway", LooksAway(3, 0, 22)), new Kill(3), new Kill(4), .. Exit]),
+        ("N-Level19", "die") => new(
+            "tap play and continue, run through the doorway into the first laser and die on it.",
+            [.. Opening, new Go(0, 2), new Go(0, 12), new Stand()]),
+        ("N-Level19", "rush") => Rush(new Kill(1, 1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Kill(2, 1), new Go(8.5f, 12.5f, 0.4f), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(3, 1)),
+        ("N-Level20", "win") => new(
+            "tap play and continue, strike the sentry in the first room while it looks north and the walker in its west lane while it looks away, wait at the corridor's doorway until the first sliding laser leaves the east side open, run up the east side, wait between the beams until the second leaves the east side open too, run on, strike the walker in the hall from behind, the sentry by the east wall while it looks away, step on the switch behind it, walk into the exit lift.",
+            [.. Opening, new Until("the sentry east of the lift looks north", Looks(1, 0)), new Go(0, -11), new Kill(1), new Until("the west lane's walker looks away from the sentry's place", LooksAway(2, 5, -4)), new Kill(2), new Go(0, 2), new Until("the first laser is at its west end", MoverX("MovingLaser0", x => x < -9.5f)), new Go(1.5f, 6), new Go(7, 12.5f), new Until("the second laser is at its west end", MoverX("MovingLaser1", x => x < 3)), new Go(7, 19.5f), new Go(0, 21), new Go(0, 24), new Kill(3), new Until("the east sentry looks away", LooksAway(4, 0, 28)), new Kill(4), new Go(8.5f, 37.5f, 0.4f), .. Exit]),
+        ("N-Level20", "die") => new(
+            "tap play and continue, run up the middle of the corridor into the first sliding laser.",
+            [.. Opening, new Go(0, -11), new Go(0, 2), new Go(0, 12), new Stand()]),
+        ("N-Level20", "rush") => Rush(new Go(0, -11), new Kill(2, 1), new Kill(1, 1), new Go(0, 2), new Go(0, 24), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 37.5f, 0.4f)),
+        ("N-Level21", "win") => new(
+            "tap play and continue, wait in the west lane until the pair of sentries look north and south, shove the barrel east into them, through the doorway, shove the second barrel east into the sentry by the switch, step on the switch, wait south of the third barrel until the walker comes toward it, shove it north into the walker (the blast reaches the sentry by the exit too; strike it if not), walk into the exit lift.",
+            [.. Opening, new Go(0, -11.5f), new Go(-8, -9), new Until("the pair look north and south", Looks(1, 0)), new Go(-8, -3, 0.3f), new Go(-2, -3, 0.3f), new Until("the pair are dead", Dead(1, 2)), new Go(0, 2), new Go(0, 5.5f), new Go(-5, 6), new Go(-5, 8.5f, 0.3f), new Go(1, 8.5f), new Until("the sentry by the switch is dead", Dead(3)), new Go(8.8f, 10.5f, 0.4f), new Go(0, 21), new Go(-3, 24.5f), new Go(-6, 24.5f, 0.3f), new Until("the walker comes west toward the barrel", rt => Looks(4, 270)(rt) && Guard(rt, 4).Transform.Position.X < -1.5f), new Go(-6, 28.5f, 0.3f), new Until("the walker is dead", Dead(4)), new Until("the exit's sentry looks away", LooksAway(5, -6, 30)), new Kill(5), .. Exit]),
+        ("N-Level21", "die") => new(
+            "tap play and continue, walk up to the pair of sentries and stand before them until one turns and shoots.",
+            [.. Opening, new Go(0, -11.5f), new Go(3, -7), new Stand()]),
+        ("N-Level21", "rush") => Rush(new Go(0, -11.5f), new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Go(8.8f, 10.5f, 0.4f), new Go(0, 21), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level22", "win") => new(
+            "tap play and continue, strike the sentry in the first room's east corner while it looks away, step on the switch behind it, through the first doorway, strike the guard walking the corridor from behind, wait south of the breakable wall until the sentry before it looks north, strike it so its body bursts the wall, through the gap, strike the walker in the hall and the sentry by the exit while they look away, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the east sentry looks away from the lift", LooksAway(1, 0, -11)), new Go(5, -9), new Kill(1), new Go(8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Until("the corridor's walker walks away", LooksAway(2, 0, 6)), new Kill(2), new Go(-6, 15), new Until("the sentry before the breakable wall looks north", Looks(3, 0)), new Kill(3), new Until("the wall has burst", WallBroken("BreakableWall0")), new Go(-6, 20), new Go(-6, 24), new Until("the hall's walker looks away", LooksAway(4, -6, 24)), new Kill(4), new Until("the exit's sentry looks away", LooksAway(5, 0, 30)), new Kill(5), .. Exit]),
+        ("N-Level22", "die") => new(
+            "tap play and continue, walk toward the sentry in the first room's east corner and stand in its sight until it shoots.",
+            [.. Opening, new Go(0, -11), new Go(3, -7), new Stand()]),
+        ("N-Level22", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Kill(3, 1), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level23", "win") => new(
+            "tap play and continue, strike the guard walking across the first room from behind, wait at the doorway until the sliding laser leaves the east side open while the sentry in the corridor's east corner looks away, run up the east side and strike it, wait south of the barrel until the sentry before the breakable wall looks away, shove the barrel into it so the blast throws its body through the wall, through the gap, strike the walker in the hall and the sentry by the east wall while they look away, step on the switch behind it, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the walker crosses away from the lift's way", LooksAway(1, 0, -11)), new Kill(1), new Go(0, 2), new Until("the sliding laser is at its west end and the corridor's sentry looks away", Both(MoverX("MovingLaser0", x => x < -8.5f), LooksAway(2, 4, 8))), new Go(1.5f, 6), new Go(5.5f, 9.5f), new Kill(2), new Go(-3, 13), new Go(-6, 13.5f, 0.3f), new Until("the sentry before the wall looks away", LooksAway(3, -6, 13.5f)), new Go(-6, 19, 0.3f), new Until("the wall has burst", WallBroken("BreakableWall0")), new Go(-6, 20), new Go(-6, 24), new Until("the hall's walker looks away", LooksAway(4, -6, 24)), new Kill(4), new Until("the east sentry looks away", LooksAway(5, 0, 28)), new Kill(5), new Go(8.5f, 37.5f, 0.4f), .. Exit]),
+        ("N-Level23", "die") => new(
+            "tap play and continue, run up the middle of the corridor into the sliding laser.",
+            [.. Opening, new Go(0, -11), new Go(0, 2), new Go(0, 12), new Stand()]),
+        ("N-Level23", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Kill(3, 1), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1), new Go(8.5f, 37.5f, 0.4f)),
+        ("N-Level24", "win") => new(
+            "tap play and continue, strike the sentry in the first room's west corner while it looks north, step on the switch behind it, wait at the doorway until the first sliding laser leaves the east side open, run up the east side, cross west between the beams, wait until the second laser leaves the west side open while the sentry before the breakable wall looks away, shove the barrel into it so the blast throws its body through the wall, wait until the walker in the hall walks east, through the gap, strike it and the sentry by the east wall while they look away, step on the switch behind it, walk into the exit lift.",
+            [.. Opening, new Go(0, -11), new Until("the sentry in the corner looks north", Looks(1, 0)), new Go(-7, -7), new Kill(1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Until("the first laser is at its west end", MoverX("MovingLaser0", x => x < -8.5f)), new Go(1.5f, 6), new Go(6, 12.5f), new Go(-6, 13), new Until("the second laser is at its east end and the sentry before the wall looks away", Both(MoverX("MovingLaser1", x => x > 9), LooksAway(2, -6, 17))), new Go(-6, 17.3f, 0.3f), new Go(-6, 20.5f, 0.3f), new Until("the wall has burst", WallBroken("BreakableWall0")), new Until("the hall's walker walks east", Looks(3, 90)), new Go(-6, 20), new Go(-6, 24), new Kill(3), new Until("the east sentry looks away", LooksAway(4, 0, 28)), new Kill(4), new Go(8.5f, 37.5f, 0.4f), .. Exit]),
+        ("N-Level24", "die") => new(
+            "tap play and continue, walk round the crate toward the sentry in the west corner and stand in its sight until it shoots.",
+            [.. Opening, new Go(0, -11), new Go(-7, -11), new Stand()]),
+        ("N-Level24", "rush") => Rush(new Go(0, -11), new Kill(1, 1), new Go(-8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Go(0, 20), new Go(0, 24), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 37.5f, 0.4f)),
+        ("N-Level25", "win") => new(
+            "watch the opening and continue, follow the footprints of the zombie that went back into the first room to its corner and strike it, then those of the one along the hall's west wall, wait at the east doorway until the guard in the north hall walks west and strike it from behind, follow the third zombie's footprints into the north hall, walk into the exit lift.",
+            [.. HidingOpening, new Track(1, 7.5f), new Track(-2.5f, 9), new Go(6, 18), new Until("the north hall's guard walks west", Looks(1, 270)), new Kill(1), new Track(3.5f, 12.5f), .. Exit]),
+        ("N-Level25", "die") => new(
+            "watch the opening and continue, walk through the east doorway into the north hall and stand in the guard's way until it sees the player and shoots.",
+            [.. HidingOpening, new Go(0, 0), new Go(6, 18), new Go(6, 27), new Stand()]),
+        ("N-Level25", "rush") => Rush(HidingOpening, new Track(1, 7.5f), new Track(-2.5f, 9), new Go(6, 18), new Kill(1, 1), new Track(3.5f, 12.5f)),
+        ("N-Level26", "win") => new(
+            "watch the opening and continue, wait until the east lane's guard walks north and strike it from behind, follow the footprints of the zombie that went up the east lane, wait north of the block until the west lane's sentry looks west and strike it from behind, back through the gap beside its glass pane, follow the footprints of the zombie that went into the west lane, wait at the north doorway until the north hall's guard walks east and strike it, follow the third zombie's footprints into the north hall, wait behind the booth's west wall until its sentries look north and east and strike both through the booth's door, walk into the exit lift.",
+            [.. HidingOpening, new Go(0, -4), new Until("the east lane's guard walks north", rt => Looks(1, 0)(rt) && Guard(rt, 1).Transform.Position.Z > 8), new Go(6, 0), new Kill(1), new Track(2, 6), new Go(3.5f, 20), new Until("the west lane's sentry looks west", Looks(2, 270)), new Kill(2), new Go(-4, 16), new Go(-3.5f, 8), new Track(-2, 6), new Go(-4, 16), new Go(0, 21), new Until("the north hall's guard walks east", rt => Looks(3, 90)(rt) && Guard(rt, 3).Transform.Position.X > -2), new Kill(3), new Track(-4.5f, 18), new Go(-1, 35), new Until("the booth's sentries look north and east", Looks(4, 0)), new Go(0, 38.5f), new Kill(4), new Kill(5), new Go(0, 38.5f), .. Exit]),
+        ("N-Level26", "die") => new(
+            "watch the opening and continue, walk into the west lane and stand in it until the sentry at its end looks south and shoots.",
+            [.. HidingOpening, new Go(-6, -4), new Go(-6.5f, 12), new Stand()]),
+        ("N-Level26", "rush") => Rush(HidingOpening, new Go(6, 0), new Kill(1, 1), new Track(2, 6), new Track(-2, 6), new Go(-4, 14), new Go(-4, 18), new Kill(2, 1), new Go(0, 21), new Kill(3, 1), new Go(0, 23), new Track(-4.5f, 18), new Go(-1, 38.5f), new Kill(4, 1), new Kill(5, 1), new Go(0, 38.5f)),
+        ("N-Level27", "win") => new(
+            "watch the opening and continue, strike the pacing guard from behind as it walks east, wait at the west doorway until the west sentry looks north or east, follow the footprints of the zombie that went back into the first room, wait at the west doorway until the two sentries look away from each other and strike both from behind, follow the footprints of the zombies in the hall's north-west and north-east corners, wait at the north doorway until the guard beyond walks north and strike it, follow the slow zombie's footprints and catch it still walking, wait below the last doorway until both sentries by the lift look away from it, strike both, walk into the exit lift.",
+            [.. HidingOpening, new Until("the pacing guard walks east", rt => Looks(1, 90)(rt) && Guard(rt, 1).Transform.Position.X < 2), new Kill(1), new Go(-6, -2), new Until("the west sentry looks north or east", rt => Looks(2, 0)(rt) || Looks(2, 90)(rt)), new Go(-6, 2), new Track(-2, 4), new Go(-6, -2), new Until("the sentries look away from each other", Both(Looks(2, 270), Looks(3, 90))), new Go(-6, 2), new Kill(2), new Kill(3), new Go(0, 7), new Track(-1, 7), new Go(0, 7), new Track(2, 4), new Go(0, 18.5f), new Until("the north hall's guard walks north", rt => Looks(4, 0)(rt) && Guard(rt, 4).Transform.Position.Z > 27), new Kill(4), new Go(0, 18.5f), new Go(3, 16), new Go(2.5f, 11), new Track(0, 9), new Go(0, 38), new Until("both sentries by the lift look away from the doorway", Both(LooksAway(5, 0, 40), LooksAway(6, 0, 40))), new Go(0, 41), new Kill(5), new Kill(6), new Go(0, 41.5f), .. Exit]),
+        ("N-Level27", "die") => new(
+            "watch the opening and continue, walk through the west doorway into the hall and stand in it until the west sentry looks south and shoots.",
+            [.. HidingOpening, new Go(-6, -2), new Go(-6, 5), new Stand()]),
+        ("N-Level27", "rush") => Rush(HidingOpening, new Kill(1, 1), new Go(-6, -2), new Go(-6, 2), new Track(-2, 4), new Go(-6, -2), new Go(-6, 2), new Kill(2, 1), new Kill(3, 1), new Go(0, 7), new Track(-1, 7), new Go(0, 7), new Track(2, 4), new Go(0, 18.5f), new Kill(4, 1), new Go(0, 18.5f), new Go(3, 16), new Go(2.5f, 11), new Track(0, 9), new Go(2.5f, 11), new Go(3, 16), new Go(0, 19), new Go(0, 38), new Go(0, 41), new Kill(5, 1), new Kill(6, 1), new Go(0, 41.5f)),
+        ("N-Level36", "win") => new(
+            "watch the boss's opening and continue, go up the west lane behind the boss's pocket and strike it from behind, type the code from the desk by the lane once the first stage door has shut, wait behind the screen until the guard walking the east lane heads north, strike it from behind, go on up the lane behind the crates, strike the boss from behind again, type the code from the desk by the east lane once the second door has shut, round the screen and the crates again, strike it a third time, walk into the exit lift.",
+            [.. BossOpening, new Go(0, -10), new Go(-6.5f, -9), new Go(-6.5f, 11.5f), new Go(-2.5f, 10.5f), new Strike(1), new Until("the first stage door has shut", StageDoorsShut(1)), new Go(0, 12.4f), new TypeCode("4071"), new Go(0, 15.5f), new Until("the east lane's walker heads north", Looks(1, 0)), new Go(5.5f, 16.5f), new Kill(1), new Go(6.5f, 33), new Go(2.5f, 31.5f), new Strike(2), new Until("the second stage door has shut", StageDoorsShut(2)), new Go(0, 34.4f), new TypeCode("8326"), new Go(0, 37.5f), new Go(6.5f, 38.5f), new Go(6.5f, 54), new Go(2.5f, 53.5f), new Strike(3), .. Exit]),
+        ("N-Level36", "die") => new(
+            "watch the boss's opening and continue, walk straight up the middle toward the window of the boss's pocket and stand in front of it until the boss turns to the player and shoots.",
+            [.. BossOpening, new Go(0, -3), new Stand()]),
+        ("N-Level36", "rush") => new(
+            "watch the boss's opening and continue, run straight at the boss for each of its three hits and at the guard between, without waiting for any to look away, walk into the exit lift.",
+            [.. BossOpening, new Strike(1, 1), new Strike(2, 1), new Kill(1, 1), new Strike(3, 1), .. Exit]),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -165,9 +238,25 @@ public static class Plans
     /// waiting for one to look away, then into the exit lift: the level played without reading it.
     /// The rush plans' strikes stop 1 m short, so the player keeps pushing toward a guard as a hurried player would.
     /// </summary>
-    public static Plan Rush(params Step[] route) => new(
-        "tap play and continue, run straight at each guard in turn, through the doorways on the way, without waiting for any to look away, walk into the exit lift.",
-        [.. Opening, .. route, .. Exit]);
+    public static Plan Rush(params Step[] route) => Rush(Opening, route);
+
+    /// <summary>As <see cref="Rush(Step[])"/> after the given opening; on a hiding-enemy level the hiding enemies are tracked by their footprints on the way.</summary>
+    public static Plan Rush(Step[] opening, params Step[] route) => new(
+        opening == HidingOpening
+            ? "watch the opening and continue, run straight at each guard in turn and along each zombie's footprints, through the doorways on the way, without waiting for any guard to look away, walk into the exit lift."
+            : "tap play and continue, run straight at each guard in turn, through the doorways on the way, without waiting for any to look away, walk into the exit lift.",
+        [.. opening, .. route, .. Exit]);
+
+    /// <summary>
+    /// Out of the entry lift on a hiding-enemy level: the opening shows the zombies setting off and
+    /// opens the power canvas by itself (no play button), whose continue button is pressed once its reels have settled.
+    /// </summary>
+    public static readonly Step[] HidingOpening =
+    [
+        new Until("the power canvas can be left", PowerCanvasSettled),
+        new Tap(ContinueX, ContinueY, "The power canvas, opened by the hiding enemies' opening: its continue button, once the reels have settled."),
+        new Pause(0.4f),
+    ];
 
     /// <summary>Out of the entry lift: the play button, then the power canvas's continue button once its reels have settled.</summary>
     public static Step[] Opening => OpeningUntil(0);
@@ -185,6 +274,17 @@ public static class Plans
         new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
         new Pause(0.4f),
     ];
+
+    /// <summary>Out of the entry lift on a boss level: the opening ends on the power canvas by itself, whose continue button is pressed once its reels have settled.</summary>
+    public static Step[] BossOpening =>
+    [
+        new Until("the boss's opening has ended on the power canvas", PowerCanvasSettled),
+        new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
+        new Pause(0.4f),
+    ];
+
+    /// <summary>True once the boss has shut <paramref name="count"/> of its stage doors behind it.</summary>
+    public static Func<Runtime, bool> StageDoorsShut(int count) => rt => rt.FindFirst<Varnok.Game.Enemy.BossEnemy>()?.doorOpen >= count;
 
     /// <summary>As <see cref="OpeningUntil"/>, buying the power of icon <paramref name="icon"/> (<see cref="PowerDisplayer"/>'s numbering) once the reels have settled.</summary>
     public static Step[] OpeningBuying(int icon, double continueAt)
@@ -223,6 +323,24 @@ public static class Plans
     /// <summary>True while guard number <paramref name="i"/> looks within 10 degrees of <paramref name="yaw"/> (0 north, 90 east).</summary>
     public static Func<Runtime, bool> Looks(int i, float yaw) =>
         rt => MathF.Abs(Varnok.Engine.MathX.DeltaAngle(Guard(rt, i).Transform.EulerAngles.Y, yaw)) <= 10f;
+
+    /// <summary>True while the x of the level piece named <paramref name="name"/> (under the scene's "Level") passes <paramref name="test"/>: where a sliding laser is.</summary>
+    public static Func<Runtime, bool> MoverX(string name, Func<float, bool> test) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        return test(level.Transform.Find(name)!.Position.X);
+    };
+
+    /// <summary>True once every guard numbered is dead: a barrel has done its work.</summary>
+    public static Func<Runtime, bool> Dead(params int[] guards) =>
+        rt => guards.All(g => Guard(rt, g).GetComponent<Varnok.Game.Enemy.EnemyPatrol>() is null or { dead: true });
+
+    /// <summary>True once the breakable wall named <paramref name="name"/> (under the scene's "Level") has burst.</summary>
+    public static Func<Runtime, bool> WallBroken(string name) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        return level.Transform.Find(name) is not { SceneObject.ActiveSelf: true };
+    };
 
     /// <summary>True while both conditions hold.</summary>
     public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);

@@ -38,3 +38,14 @@ public sealed record TypeCode(string Code) : Step;
 
 /// <summary>Steers onto the key named <paramref name="Name"/> until the player has taken it.</summary>
 public sealed record Take(string Name) : Step;
+
+/// <summary>Steers toward the level's boss, stops <paramref name="Stop"/> m short and waits there until it has taken <paramref name="Hits"/> hits in all.</summary>
+public sealed record Strike(int Hits, float Stop = 1.8f) : Step;
+/// <summary>
+/// Hunts a hiding enemy as a player does, by the footprints on the floor: from the floor point
+/// (x, z) where the opening showed it setting off, steers along the trail of prints it can see,
+/// print by print in the way they point, and at the trail's end steps on in the last print's
+/// direction and waits there for the strike. Done when the enemy counter shown drops, or when
+/// there is no trail to pick up where it set off (it was struck on the way).
+/// </summary>
+public sealed record Track(float X, float Z) : Step;

@@ -6,7 +6,7 @@ using Varnok.Game.Enemy;
 
 namespace Varnok.Tools.ScriptPilot;
 
-/// <summary>Writes the player's health when it changes and, every half second, where the player and each guard are and which guards are shooting; when a guard starts shooting.</summary>
+/// <summary>Writes the player's health when it changes and, every half second, where the player, each guard and each hiding enemy are, which guards are shooting and where the barrels still standing are; when a guard starts shooting.</summary>
 public sealed class Tracer(TextWriter output) : EngineSystem
 {
     private const double Every = 0.5;
@@ -58,6 +58,21 @@ public sealed class Tracer(TextWriter output) : EngineSystem
             var patrol = g.SceneObject.GetComponent<EnemyPatrol>();
             var state = patrol == null || patrol.dead ? " dead" : patrol.isShooting ? " shooting" : "";
             line.Append(CultureInfo.InvariantCulture, $"{g.SceneObject.Name} ({gp.X:0.0}, {gp.Z:0.0}) facing {g.EulerAngles.Y:0}{state}; ");
+        }
+
+        foreach (var barrel in rt.FindAll<Varnok.Game.LevelObjects.Explosives.ExplosiveBarrel>())
+        {
+            var bp = barrel.Transform.Position;
+            line.Append(CultureInfo.InvariantCulture, $"{barrel.SceneObject.Name} ({bp.X:0.0}, {bp.Z:0.0}); ");
+        }
+
+        // Hiding enemies too (the trace is for the level's author; the pilot's steps never read them).
+        var zombies = rt.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == "Zombies");
+        foreach (var z in zombies?.Transform.Children ?? [])
+        {
+            var zp = z.Position;
+            var state = z.SceneObject.GetComponent<EnemyScript>() is { health.HealthAmt: <= 0 } ? " dead" : "";
+            line.Append(CultureInfo.InvariantCulture, $"{z.SceneObject.Name} ({zp.X:0.0}, {zp.Z:0.0}){state}; ");
         }
 
         output.WriteLine(line);

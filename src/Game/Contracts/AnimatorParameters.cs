@@ -21,11 +21,20 @@ public static class AnimatorParameters
     /// <summary>Bool: a guard chases the player.</summary>
     public const string Chasing = "Chasing";
 
+    /// <summary>Trigger: the boss is knocked back by a hit.</summary>
+    public const string Hurt = "Hurt";
+
+    /// <summary>The state the boss returns to directly when it reaches a waypoint.</summary>
+    public const string RifleIdle = "Rifle Idle";
+
     /// <summary>What the player's animator must have.</summary>
     public static readonly IReadOnlyList<string> OfPlayer = [Running, Attack, Shoot, ThrowKnife, Dead];
 
     /// <summary>What a guard's animator must have (besides its shooting trigger, a field of its patrol).</summary>
     public static readonly IReadOnlyList<string> OfGuard = [Running, Chasing];
 
-    public static readonly IReadOnlyList<string> All = [Running, Attack, Shoot, ThrowKnife, Dead, Chasing];
+    /// <summary>What the boss's animator must have ("Shoot" is a bool there).</summary>
+    public static readonly IReadOnlyList<string> OfBoss = [Shoot, Running, Hurt];
+
+    public static readonly IReadOnlyList<string> All = [Running, Attack, Shoot, ThrowKnife, Dead, Chasing, Hurt];
 }

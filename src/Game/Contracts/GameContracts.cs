@@ -29,7 +29,7 @@ public static class GameContracts
         contracts.Checks.AddRange(Checks);
     }
 
-    /// <summary>The player's and each guard's animator controller has every parameter game code sets on it.</summary>
+    /// <summary>The player's, each guard's and the boss's animator controller has every parameter game code sets on it.</summary>
     public static void AnimatorsHaveTheGamesParameters(ContentCheckContext context)
     {
         foreach (var player in context.All<PlayerMovement>())
@@ -41,6 +41,11 @@ public static class GameContracts
         {
             // The patrol takes the animator of its own object when it wakes.
             Require(context, guard.SceneObject.GetComponent<Animator>(), nameof(EnemyPatrol), "Animator", AnimatorParameters.OfGuard);
+        }
+
+        foreach (var boss in context.All<BossEnemy>())
+        {
+            Require(context, boss.SceneObject.GetComponent<Animator>(), nameof(BossEnemy), "Animator", AnimatorParameters.OfBoss);
         }
     }
 

@@ -15,7 +15,7 @@ namespace Varnok.Game.Enemy;
 
 /// <summary>
 /// Turns the player's hits on an ordinary enemy into damage, at most one per 0.2 s, and a lethal
-/// hit into a death: the guard stops, goes limp and is thrown away from the attacker, the kill is
+/// hit into a death: the guard stops (a hiding enemy shows again), goes limp and is thrown away from the attacker, the kill is
 /// reported, cash bursts out and flies to the attacker, and the body shrinks away about 3 s later.
 /// </summary>
 [TakesFromPool(PoolNames.Cash)]
@@ -54,6 +54,10 @@ public sealed class EnemyScript : Component
     public ParticleEffect? hitEffect;
     public ObjectPooler? objectPooler;
     public EnemyPatrol? enemyPatrol;
+
+    /// <summary>On a hiding enemy: drawn again at death.</summary>
+    public HideableZombie? hideableZombie;
+
     public SoundManager? soundManager;
 
     /// <summary>Hidden at death (the guard's cone display).</summary>
@@ -70,6 +74,7 @@ public sealed class EnemyScript : Component
         soundManager = SoundManager.instance;
         ragdolMaintainer = GetComponent<RagdolMaintainer>();
         enemyPatrol = GetComponent<EnemyPatrol>();
+        hideableZombie = GetComponent<HideableZombie>();
         health = GetComponent<Health>();
         // The bones of a character model are built at run time, so scene data cannot name them.
         body ??= GetComponentInChildren<CharacterModel>()?.Bone("hips");
@@ -77,7 +82,7 @@ public sealed class EnemyScript : Component
 
     public bool IsAlive() => Alive;
 
-    public void TakeDamage(int amt, Transform playerPos, FieldOfView fow)
+    public void TakeDamage(int amt, Transform playerPos, FieldOfView? fow)
     {
         if (!Alive || !canTakeDamage)
         {
@@ -96,10 +101,11 @@ public sealed class EnemyScript : Component
         {
             enemyPatrol?.StopEnemy();
             meshfilter?.SetActive(false);
+            hideableZombie?.Show();
             GameManager.instance?.EnemyKilled();
 
             StartRoutine(ScaleDownToZero());
-            fow.RemoveVisibleTarget(Transform);
+            fow?.RemoveVisibleTarget(Transform);
             ragdolMaintainer?.TurnOnRagdoll();
             ApplyDeathForce(playerPos);
             hitEffect?.Play();

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Routines;
+using Varnok.Engine.Tweening;
 using Varnok.Game.Enemy;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
@@ -10,7 +12,8 @@ namespace Varnok.Game.Managers;
 /// <summary>
 /// The rules of one level: the enemy and civilian counts and the goal test of the level's kind,
 /// the exit lift's opening when the goal is met, the checkpoint written for the next app start,
-/// and the camera switch at the start of play. One per level scene, reached through <see cref="instance"/>.
+/// the camera switch at the start of play, and the opening of hiding-enemy levels, which shows the
+/// hiding enemies setting off before they vanish. One per level scene, reached through <see cref="instance"/>.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -42,15 +45,18 @@ public sealed class GameManager : Component
         lift = Runtime.FindFirst<Lift>();
         // Caged civilians count: their followers wait disabled until their jails open.
         TotalCivilians = Runtime.FindAll<CivilianFollower>().Count;
-        // Bosses join the count when their component exists.
-        totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count;
+        totalNumberOfEnemies = enemiesAlive = Runtime.FindAll<EnemyScript>().Count + Runtime.FindAll<BossEnemy>().Count;
         uIManager = UIManager.instance;
         ShowEnemyCount();
         ShowCivilianCount();
         uIManager?.IncreaseCoins(0);
         StartRoutine(LateStart());
         SetLastLevel();
-        LogProgression();
+        // A boss level's opening reports the start itself: the level starts once.
+        if (Runtime.FindFirst<BossLevelManager>() == null)
+        {
+            LogProgression();
+        }
     }
 
     private IEnumerator<Wait?> LateStart()
@@ -77,6 +83,65 @@ public sealed class GameManager : Component
     {
         WideAreaCam?.SetActive(false);
         playerfollowCam?.SetActive(true);
+    }
+
+    /// <summary>Starts the hiding-enemy opening.</summary>
+    public void HideableCutscene() => StartRoutine(HideableZombieStart());
+
+    /// <summary>
+    /// The 3.2 s opening of a hiding-enemy level: with the player held, the zombie camera shows the
+    /// hiding enemies setting off (0.2 s in) under the find-them-all banner, they vanish 1 s later,
+    /// and 2 s after that the power canvas opens and the follow camera takes over.
+    /// </summary>
+    public IEnumerator<Wait?> HideableZombieStart()
+    {
+        stoppingPlayer = true;
+        WideAreaCam?.SetActive(false);
+        zombieCam?.SetActive(true);
+        uIManager?.ActivateGameObjects();
+        uIManager?.HideStartingScreen();
+        yield return Wait.Seconds(0.2f);
+
+        PlayTagAnimation();
+        var zombies = Runtime.FindAll<HideableZombie>();
+        foreach (var zombie in zombies)
+        {
+            zombie.MoveToNextWaypoint();
+        }
+
+        yield return Wait.Seconds(1f);
+        foreach (var zombie in zombies)
+        {
+            if (!zombie.IsDestroyed)
+            {
+                zombie.Hide();
+            }
+        }
+
+        yield return Wait.Seconds(2f);
+        zombieCam?.SetActive(false);
+        uIManager?.ShowPowers();
+        playerfollowCam?.SetActive(true);
+        stoppingPlayer = false;
+    }
+
+    /// <summary>Pops the find-them-all banner up and away again: 3 s of scale tweens, ending at scale 0.</summary>
+    public void PlayTagAnimation()
+    {
+        if (findThemAllTag == null)
+        {
+            return;
+        }
+
+        var banner = findThemAllTag;
+        banner.LocalScale = Vector3.Zero;
+        Runtime.Tweens().Sequence()
+            .Append(banner.TweenScale(1.2f, 0.3f).SetEase(Ease.OutBack))
+            .Append(banner.TweenScale(1f, 0.2f).SetEase(Ease.InOutSine))
+            .AppendInterval(2f)
+            .Append(banner.TweenScale(1.2f, 0.2f).SetEase(Ease.OutSine))
+            .Append(banner.TweenScale(0f, 0.3f).SetEase(Ease.InBack))
+            .SetTarget(banner);
     }
 
     public void EnemyKilled()

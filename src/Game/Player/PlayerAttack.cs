@@ -72,12 +72,17 @@ public abstract class PlayerAttack : FieldOfView
         }
     }
 
-    /// <summary>The hit lands on <paramref name="_target"/>, whether or not it is still in the cone; the enemy drops out of this cone when it dies.</summary>
+    /// <summary>The hit lands on <paramref name="_target"/> (a guard, a hiding enemy or the boss), whether or not it is still in the cone; the enemy drops out of this cone when it dies. A struck boss stops its sweep.</summary>
     protected void Hit(Transform _target)
     {
         if (!_target.SceneObject.IsDestroyed)
         {
             _target.SceneObject.GetComponent<EnemyScript>()?.TakeDamage(HitDamage, Transform, this);
+            if (_target.SceneObject.GetComponent<BossEnemy>() is { } boss)
+            {
+                boss.TakeDamage(HitDamage, Transform, this);
+                boss.StopRotation();
+            }
         }
     }
 

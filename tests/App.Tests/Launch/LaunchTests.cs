@@ -111,12 +111,16 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void The_last_story_of_the_build_shows_the_downloaded_pictures_and_ends_at_the_menu()
     {
+        string lastStory;
         using (var download = Launch())
         {
             RunUntilScene(download.Runtime, "MainMenu");
+            var scenes = download.Runtime.Scenes;
+            lastStory = scenes.GetSceneNameByBuildIndex(scenes.SceneCountInBuildOrder - 1);
         }
 
-        using var session = Launch("Story3");
+        Assert.StartsWith("Story", lastStory, StringComparison.Ordinal);
+        using var session = Launch(lastStory);
         var rt = session.Runtime;
         Step(rt);
         var player = rt.FindFirst<StoryPlayer>();
@@ -143,7 +147,7 @@ public sealed class LaunchTests : IDisposable
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
         // Past the last level of the build, Play starts the last block of six again.
-        Assert.Equal("N-Level13", rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        Assert.Equal(ShippedBuild.LastBlockStart(), rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();

@@ -27,16 +27,24 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 18).Select(LevelNames.SceneName)];
+    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 24).Concat(HidingLevelNumbers).Select(LevelNames.SceneName)];
 
     /// <summary>The levels where every civilian must be freed from a cage before the exit lift opens.</summary>
     private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];
 
+    /// <summary>The levels whose enemies hide after the opening and must be tracked by their footprints.</summary>
+    private static readonly int[] HidingLevelNumbers = [25, 26, 27];
+
+    private static bool IsHidingLevel(string level) => HidingLevelNumbers.Contains(LevelNames.ExtractLevelNumber(level));
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameSession Load(string level)
+    private GameSession Load(string level) => LoadLevel(level, _dir);
+
+    /// <summary>A headless session of <paramref name="level"/> with its data under <paramref name="dir"/>, one frame in.</summary>
+    internal static GameSession LoadLevel(string level, string dir)
     {
-        var options = HostOptions.Parse(["--headless", "--scene", level, "--data-dir", Path.Combine(_dir, level), "--seed", "1"]);
+        var options = HostOptions.Parse(["--headless", "--scene", level, "--data-dir", Path.Combine(dir, level), "--seed", "1"]);
         var session = GameSession.Create(options, Setup.Create(headless: true));
         session.LoadFirstScene(level);
         // One frame: start steps have run, the walkable surface is baked.
@@ -79,13 +87,15 @@ public sealed class LevelLayoutTests : IDisposable
         var movement = rt.FindWithTag("Player")!.GetComponent<PlayerMovement>()!;
         var physics = rt.GetSystem<PhysicsWorld>()!;
         var blocking = new List<Collider>();
-        foreach (var g in rt.FindAll<EnemyPatrol>())
+        var routes = rt.FindAll<EnemyPatrol>().Select(g => (g.SceneObject, g.wayPoints))
+            .Concat(rt.FindAll<HideableZombie>().Select(z => (z.SceneObject, z.waypoints)));
+        foreach (var (g, wayPoints) in routes)
         {
-            Assert.NotEmpty(g.wayPoints);
-            foreach (var w in g.wayPoints)
+            Assert.NotEmpty(wayPoints);
+            foreach (var w in wayPoints)
             {
                 var p = w.Position;
-                var where = $"{g.SceneObject.Name} waypoint {w.SceneObject.Name} at {p}";
+                var where = $"{g.Name} waypoint {w.SceneObject.Name} at {p}";
                 Assert.InRange(p.X, movement.xMin, movement.xMax);
                 Assert.InRange(p.Z, movement.zMin, movement.zMax);
                 Assert.True(mesh.IsWalkable(p), $"{where} is not on walkable floor");
@@ -107,11 +117,29 @@ public sealed class LevelLayoutTests : IDisposable
         using var session = Load(level);
         var rt = session.Runtime;
         var game = rt.Managers.Get<GameManager>()!;
-        Assert.Equal(RescueLevels.Contains(level) ? LevelType.SavingHumans : LevelType.NormalEnemy, game.LevelType);
+        var kind = RescueLevels.Contains(level) ? LevelType.SavingHumans : IsHidingLevel(level) ? LevelType.HidingEnemy : LevelType.NormalEnemy;
+        Assert.Equal(kind, game.LevelType);
         Assert.Equal(level == "N-Level1", game.TutLevel);
         Assert.NotNull(game.playerfollowCam);
         Assert.NotNull(game.WideAreaCam);
-        Assert.Equal(rt.FindAll<EnemyPatrol>().Count, game.enemiesAlive);
+        var zombies = rt.FindAll<HideableZombie>();
+        Assert.Equal(rt.FindAll<EnemyPatrol>().Count + zombies.Count, game.enemiesAlive);
+        if (kind == LevelType.HidingEnemy)
+        {
+            // The opening's camera and banner, and footprints that come from the pool.
+            Assert.NotEmpty(zombies);
+            Assert.NotNull(game.zombieCam);
+            Assert.False(game.zombieCam.ActiveSelf, "the zombie camera waits for the opening");
+            Assert.NotNull(game.findThemAllTag);
+            Assert.Equal(Vector3.Zero, game.findThemAllTag.LocalScale);
+            Assert.All(zombies, z => Assert.Equal(EnemyLayer, z.SceneObject.Layer));
+            Assert.All(zombies, z => Assert.NotNull(z.GetComponent<EnemyScript>()));
+            Assert.True(rt.Managers.Get<Varnok.Game.Pooling.ObjectPooler>()!.poolDictionary.ContainsKey("Footprints"));
+        }
+        else
+        {
+            Assert.Empty(zombies);
+        }
 
         var exit = rt.FindFirst<Lift>()!;
         Assert.NotNull(exit.wonCanvas);

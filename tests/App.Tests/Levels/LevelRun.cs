@@ -90,6 +90,19 @@ public sealed class LevelRun : IDisposable
         return run;
     }
 
+    /// <summary>
+    /// A run entering <paramref name="level"/> as a player who played on to it would: the store
+    /// holds its block's <paramref name="checkpoint"/> and <paramref name="coins"/>, and the story
+    /// pack is downloaded; not yet stepped.
+    /// </summary>
+    public static LevelRun Segment(string level, string scriptFile, string checkpoint, int coins)
+    {
+        var run = Open(scriptFile, checkpoint, 100, coins);
+        run.CopyStoryPack();
+        run._session.LoadFirstScene(level);
+        return run;
+    }
+
     // The story pack shipped in content/stories, as the first launch's download leaves it in the data directory.
     private void CopyStoryPack()
     {

@@ -203,6 +203,16 @@ public static class LevelScriptTimes
         { "N-Level16", 23f },
         { "N-Level17", 27f },
         { "N-Level18", 24.5f },
+        { "N-Level19", 23f },
+        { "N-Level20", 20.5f },
+        { "N-Level21", 25.5f },
+        { "N-Level22", 22f },
+        { "N-Level23", 23.5f },
+        { "N-Level24", 30f },
+        { "N-Level25", 23.5f },
+        { "N-Level26", 30.5f },
+        { "N-Level27", 40f },
+        { "N-Level36", 29f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -225,6 +235,16 @@ public static class LevelScriptTimes
         { "N-Level16", 20f },
         { "N-Level17", 28f },
         { "N-Level18", 20f },
+        { "N-Level19", 15f },
+        { "N-Level20", 15f },
+        { "N-Level21", 20f },
+        { "N-Level22", 20f },
+        { "N-Level23", 15f },
+        { "N-Level24", 20f },
+        { "N-Level25", 23f },
+        { "N-Level26", 20.5f },
+        { "N-Level27", 19.5f },
+        { "N-Level36", 20f },
     };
 }
 
@@ -266,6 +286,48 @@ public sealed class ThirdBlockScriptsInLevel : LevelScriptTests<ThirdBlockScript
 public sealed class ThirdBlockScriptsFromBoot : LevelScriptTests<ThirdBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 3;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class FourthBlockScriptsInLevel : LevelScriptTests<FourthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 4;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FourthBlockScriptsFromBoot : LevelScriptTests<FourthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 4;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 6;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 6;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class FifthBlockScriptsInLevel : LevelScriptTests<FifthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 5;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class FifthBlockScriptsFromBoot : LevelScriptTests<FifthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 5;
 
     public static bool FromBoot => true;
 }

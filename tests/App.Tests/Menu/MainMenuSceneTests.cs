@@ -1,5 +1,6 @@
 using Varnok.Engine;
 using Varnok.Engine.UI;
+using Varnok.Game.Managers;
 using Varnok.Game.Screens;
 using Varnok.Game.Transitions;
 using Varnok.Services.Ads;
@@ -12,10 +13,16 @@ public sealed class MainMenuSceneTests
     // The buttons have slid in by then.
     private const double MenuSettles = 1.3;
 
+    /// <summary>The stored checkpoint and the level Play enters: a checkpoint beyond the build's levels starts its last block of six.</summary>
+    public static TheoryData<string?, string> Checkpoints => new()
+    {
+        { null, "N-Level1" },
+        { "N-Level4", "N-Level4" },
+        { "N-Level54", ShippedBuild.LastBlockStart() },
+    };
+
     [Theory]
-    [InlineData(null, "N-Level1")]
-    [InlineData("N-Level4", "N-Level4")]
-    [InlineData("N-Level54", "N-Level13")]
+    [MemberData(nameof(Checkpoints))]
     public void Play_goes_through_the_curtain_to_the_checkpoint_or_the_level_standing_in_for_it(string? lastLevel, string expected)
     {
         var strings = lastLevel == null ? null : new Dictionary<string, string> { ["LastLevel"] = lastLevel };

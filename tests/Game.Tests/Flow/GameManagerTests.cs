@@ -171,6 +171,30 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_hiding_enemy_cut_scene_started_from_code_holds_the_player_3_2_s_without_zombies_or_a_banner()
+    {
+        var level = new FlowLevel(kind: LevelType.HidingEnemy);
+        var zombieCam = level.Rt.CreateObject("ZombieCam");
+        zombieCam.SetActive(false);
+        level.Session.zombieCam = zombieCam;
+        using (level.Rt.Enter())
+        {
+            level.Session.HideableCutscene();
+        }
+
+        Assert.True(level.Session.stoppingPlayer);
+        Assert.True(zombieCam.ActiveSelf);
+        Assert.False(level.Wide.ActiveSelf);
+        Step(level.Rt, 3.1f);
+        Assert.True(level.Session.stoppingPlayer);
+        Step(level.Rt, 0.15f);
+        Assert.False(level.Session.stoppingPlayer);
+        Assert.False(zombieCam.ActiveSelf);
+        Assert.True(level.Follow.ActiveSelf);
+        Assert.DoesNotContain(level.Rt.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_second_session_in_the_scene_removes_itself()
     {
         var level = new FlowLevel();

@@ -66,20 +66,23 @@ public sealed class StoryPackTests
         using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "build-order.json")));
         var scenes = order.RootElement.GetProperty("scenes").EnumerateArray()
             .Select(e => e.ValueKind == JsonValueKind.Object ? e.GetProperty("path").GetString() : e.GetString()).ToList();
-        string[] stories = ["scenes/Story1.scene.json", "scenes/Story2.scene.json", "scenes/Story3.scene.json"];
-        for (var i = 0; i < stories.Length; i++)
+        // StoryK follows the last level of block K and plays the pack's story K - 1.
+        var stories = scenes.Where(p => p != null && System.Text.RegularExpressions.Regex.IsMatch(p, @"^scenes/Story\d+\.scene\.json$")).ToList();
+        Assert.NotEmpty(stories);
+        for (var i = 0; i < stories.Count; i++)
         {
-            var afterLevel = $"scenes/N-Level{(i + 1) * 6}.scene.json";
+            var number = int.Parse(stories[i]!["scenes/Story".Length..^".scene.json".Length], System.Globalization.CultureInfo.InvariantCulture);
+            var afterLevel = $"scenes/N-Level{number * 6}.scene.json";
             Assert.Equal(scenes.IndexOf(afterLevel) + 1, scenes.IndexOf(stories[i]));
 
-            using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, stories[i])));
+            using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, stories[i]!)));
             var player = scene.RootElement.GetProperty("objects").EnumerateArray()
                 .Where(o => o.TryGetProperty("template", out var t) && t.GetString() == "StoryCanvas")
                 .SelectMany(o => o.GetProperty("overrides").EnumerateArray())
                 .Single(o => o.GetProperty("type").GetString() == nameof(StoryPlayer));
-            Assert.Equal(i, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
+            Assert.Equal(number - 1, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
             var last = player.TryGetProperty(nameof(StoryPlayer.lastlevel), out var flag) && flag.GetBoolean();
-            Assert.True(last == (i == stories.Length - 1), $"{stories[i]}: lastlevel is {last}");
+            Assert.True(last == (i == stories.Count - 1), $"{stories[i]}: lastlevel is {last}");
         }
 
         Assert.Equal(stories[^1], scenes[^1]);

@@ -14,6 +14,9 @@ public static class EnemyBodies
 {
     public static bool CountsAsEnemy(SceneObject obj) => Owner(obj) != null;
 
+    /// <summary>The enemy the object belongs to (itself or its nearest ancestor tagged "Enemy"), or null.</summary>
+    public static SceneObject? EnemyOf(SceneObject obj) => Owner(obj);
+
     /// <summary>The object belongs to an enemy still alive: its own body or a limb it walks on, not a thrown corpse.</summary>
     public static bool IsLivingEnemy(SceneObject obj) =>
         Owner(obj) is { } enemy && enemy.GetComponent<EnemyScript>() is { Alive: true } && enemy.GetComponent<Health>() is not { HealthAmt: <= 0 };

@@ -76,13 +76,14 @@ public sealed class StartingLift : Component
         if (GameManager.instance is { } gm && gm is { IsPresent: true } && gm.LevelType == LevelType.HidingEnemy)
         {
             // The hiding-enemy opening shows the level without the start screen's first two panels;
-            // its cut-scene starts here once the hiding enemies exist.
+            // it holds the player until its 3.2 s are over, whatever is released here.
             if (OverlayCanvas != null)
             {
                 HideChild(OverlayCanvas.Transform, 1);
                 HideChild(OverlayCanvas.Transform, 0);
             }
 
+            gm.StartRoutine(gm.HideableZombieStart());
             yield return Wait.Seconds(2f);
         }
 
