@@ -140,6 +140,9 @@ internal static class LevelChain
     // script is sensitive to when level 10's win screen ends: declining at 5 s instead loses it.)
     private const float NoThanksAfterNextBox = 4.6f;
 
+    /// <summary>How long the boxes of <see cref="AppendBoxes"/> keep a declined win screen up, from the decline to the tap that leaves.</summary>
+    public const float BoxesSeconds = BoxAfterDecline + NextBoxAfterUse + NoThanksAfterNextBox;
+
     /// <summary>What the first mystery box pays after a declined wheel.</summary>
     public const int BoxCoins = 100;
 
@@ -167,13 +170,19 @@ internal static class LevelChain
             Tap(script, at, where);
             if (i % 2 == 1)
             {
-                var use = at + BoxAfterDecline;
-                var nextBox = use + NextBoxAfterUse;
-                Tap(script, use, BoxButton);
-                Tap(script, nextBox, BoxButton);
-                Tap(script, nextBox + NoThanksAfterNextBox, BoxNoThanksButton);
+                AppendBoxes(script, at);
             }
         }
+    }
+
+    /// <summary>After the wheel was declined at <paramref name="declinedAt"/>: the first mystery box (100 coins), the second (bad luck), then its decline, which goes on to the next scene.</summary>
+    public static void AppendBoxes(StringBuilder script, float declinedAt)
+    {
+        var use = declinedAt + BoxAfterDecline;
+        var nextBox = use + NextBoxAfterUse;
+        Tap(script, use, BoxButton);
+        Tap(script, nextBox, BoxButton);
+        Tap(script, nextBox + NoThanksAfterNextBox, BoxNoThanksButton);
     }
 
     /// <summary>The story scene's next button, tapped once a second through its <paramref name="slides"/> slides.</summary>
