@@ -7,6 +7,7 @@ namespace Varnok.Game.Bench;
 /// shipped (0 guards) or its layout with that many patrolling guards; nobody touches the input.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PatrolFrame
 {
     private PlayedLevel _level = null!;
@@ -18,7 +19,7 @@ public class PatrolFrame
     public void Setup()
     {
         _level = new PlayedLevel(Guards, script: false);
-        _level.Frames(Quick.WarmFrames);
+        Quick.Warm(_level);
     }
 
     [GlobalCleanup]
@@ -34,6 +35,7 @@ public class PatrolFrame
 /// session each iteration, loaded outside the measured part. Figures are per frame.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class ScriptedFrame
 {
     private PlayedLevel? _level;

@@ -12,18 +12,21 @@ public static class Quick
     /// <summary>Frames of the win script measured: 12 s, to the walk into the exit lift.</summary>
     public const int ScriptFrames = 1440;
 
+    /// <summary>Real seconds a patrolled level is stepped at least before measuring.</summary>
+    public const double WarmSeconds = 3;
+
     private const int Chunk = 60;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static void Run(int[] guardCounts)
     {
-        Console.WriteLine("guards | patrol ms/frame | per guard µs | B/frame | win script ms/frame | B/frame");
+        Console.WriteLine("guards | patrol ms/frame | per guard µs | B/frame | win script ms/frame | B/frame | B/frame after its first 2 s");
         foreach (var g in guardCounts)
         {
             var (patrol, patrolBytes) = Patrol(g);
-            var (scripted, scriptBytes) = Scripted(g, g >= 100 ? 1 : 3);
+            var (scripted, scriptBytes, settledBytes) = Scripted(g, g >= 100 ? 1 : 3);
             var perGuard = g == 0 ? "" : string.Create(Inv, $"{patrol * 1000 / g:0.0}");
-            Console.WriteLine(string.Create(Inv, $"{(g == 0 ? "N-Level6" : g.ToString(Inv))} | {patrol:0.000} | {perGuard} | {patrolBytes:0} | {scripted:0.000} | {scriptBytes:0}"));
+            Console.WriteLine(string.Create(Inv, $"{(g == 0 ? "N-Level6" : g.ToString(Inv))} | {patrol:0.000} | {perGuard} | {patrolBytes:0} | {scripted:0.000} | {scriptBytes:0} | {settledBytes:0}"));
         }
     }
 
@@ -31,7 +34,7 @@ public static class Quick
     public static (double Ms, double Bytes) Patrol(int guards, int chunks = 15)
     {
         using var level = new PlayedLevel(guards, script: false);
-        level.Frames(WarmFrames);
+        Warm(level);
         var times = new List<double>();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var c = 0; c < chunks; c++)
@@ -45,27 +48,47 @@ public static class Quick
         return (Median(times), bytes);
     }
 
-    /// <summary>Median over runs of the win script's frames (the code is warm from <see cref="Patrol"/>), and bytes per frame.</summary>
-    public static (double Ms, double Bytes) Scripted(int guards, int runs)
+    /// <summary>
+    /// Steps <see cref="WarmFrames"/> frames, and more until <see cref="WarmSeconds"/> of real time
+    /// have passed: the runtime compiles hot code again, optimised, only after it has run a while.
+    /// </summary>
+    public static void Warm(PlayedLevel level)
+    {
+        var sw = Stopwatch.StartNew();
+        level.Frames(WarmFrames);
+        while (sw.Elapsed.TotalSeconds < WarmSeconds)
+        {
+            level.Frames(Chunk);
+        }
+    }
+
+    /// <summary>Median over runs of the win script's frames (the code is warm from <see cref="Patrol"/>), bytes per frame, and bytes per frame after its first <see cref="WarmFrames"/> frames.</summary>
+    public static (double Ms, double Bytes, double SettledBytes) Scripted(int guards, int runs)
     {
         var times = new List<double>();
-        var bytes = 0.0;
+        double bytes = 0, settled = 0;
         for (var r = 0; r < runs; r++)
         {
             using var level = new PlayedLevel(guards, script: true);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
-            level.Frames(ScriptFrames);
+            level.Frames(WarmFrames);
+            var afterStart = GC.GetAllocatedBytesForCurrentThread();
+            level.Frames(ScriptFrames - WarmFrames);
             times.Add(sw.Elapsed.TotalMilliseconds / ScriptFrames);
-            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)ScriptFrames;
+            var end = GC.GetAllocatedBytesForCurrentThread();
+            bytes = (end - before) / (double)ScriptFrames;
+            settled = (end - afterStart) / (double)(ScriptFrames - WarmFrames);
         }
 
-        return (Median(times), bytes);
+        return (Median(times), bytes, settled);
     }
 
     /// <summary>
     /// From this process's start: time to the first frame of N-Level6 (session built, level
-    /// loaded, one frame stepped), then the win script's first 3 s against its remaining 9 s, per frame.
+    /// loaded, one frame stepped), then the win script's first 3 s against its remaining 9 s, per
+    /// frame; then the same first 3 s again in a new session of the now warm process, so that the
+    /// cold start is also set against the very same frames run warm.
     /// </summary>
     public static void Startup()
     {
@@ -79,7 +102,19 @@ public static class Quick
         level.Frames(ScriptFrames - 360);
         var rest = sw.Elapsed.TotalMilliseconds / (ScriptFrames - 360);
         level.Dispose();
-        Console.WriteLine(string.Create(Inv, $"first frame of N-Level6 at {toFirst.TotalMilliseconds:0} ms from launch; first 3 s {first:0.000} ms/frame, the rest {rest:0.000} ms/frame ({first / rest:0.00}x)"));
+
+        var warm = new List<double>();
+        for (var r = 0; r < 3; r++)
+        {
+            using var again = new PlayedLevel(0, script: true);
+            again.Frame();
+            sw.Restart();
+            again.Frames(359);
+            warm.Add(sw.Elapsed.TotalMilliseconds / 359);
+        }
+
+        var warmFirst = Median(warm);
+        Console.WriteLine(string.Create(Inv, $"first frame of N-Level6 at {toFirst.TotalMilliseconds:0} ms from launch; first 3 s {first:0.000} ms/frame, the rest {rest:0.000} ms/frame ({first / rest:0.00}x); the same 3 s warm {warmFirst:0.000} ms/frame ({first / warmFirst:0.00}x)"));
     }
 
     public static double Median(List<double> values)

@@ -14,8 +14,12 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderShape> _staticShapes = [];
     private readonly List<JBoundingBox> _staticBoxes = [];
     private readonly List<int> _staticLayers = [];
+    private readonly StaticGrid _grid = new();
     private (int Index, float Enter)[] _rayEntered = [];
+    private int[] _shapeStamp = [];
+    private int _rayStamp;
     private bool _staticIndexStale = true;
+    private long _staticIndexVersion;
     private long _staticLayersRevision = -1;
 
     // Layers holding at least one collider that is not a static one of its own.
@@ -53,39 +57,72 @@ public sealed partial class PhysicsWorld
         var found = false;
         var o = (Vector3)_rayOrigin;
         var d = (Vector3)_rayDirection;
-
-        // The boxes the ray enters, nearest first, so that the shapes' own (costly) test runs on few.
-        var n = 0;
-        for (var i = 0; i < _staticShapes.Count; i++)
+        if (_staticShapes.Count == 0 || !_grid.Clip(o, d, best, out var t, out var tEnd))
         {
-            if ((layerMask & (1 << _staticLayers[i])) == 0 || !EntersBefore(_staticBoxes[i], o, d, best, out var enter))
-            {
-                continue;
-            }
-
-            var k = n++;
-            while (k > 0 && _rayEntered[k - 1].Enter > enter)
-            {
-                _rayEntered[k] = _rayEntered[k - 1];
-                k--;
-            }
-
-            _rayEntered[k] = (i, enter);
+            return false;
         }
 
-        for (var j = 0; j < n && _rayEntered[j].Enter <= best; j++)
+        // The cells the ray crosses, in order along it; in each, the boxes it enters there, nearest
+        // first, so that the shapes' own (costly) test runs on few. A box is tested once however
+        // many cells it covers. Once a hit lies before the end of a cell, no later cell can hold a
+        // nearer one (cells hold their boxes with a margin, so rounding at a border loses none).
+        _rayStamp++;
+        var cell = _grid.Start(o, d, t, out var walk);
+        while (true)
         {
-            var s = _staticShapes[_rayEntered[j].Index];
-            if (!Accepts(s, layerMask, includeTriggers))
+            var n = 0;
+            for (var e = _grid.First[cell]; e < _grid.First[cell + 1]; e++)
             {
-                continue;
+                var i = _grid.Entries[e];
+                if (_shapeStamp[i] == _rayStamp)
+                {
+                    continue;
+                }
+
+                if ((layerMask & (1 << _staticLayers[i])) == 0 || !EntersBefore(_staticBoxes[i], o, d, best, out var enter))
+                {
+                    _shapeStamp[i] = _rayStamp;
+                    continue;
+                }
+
+                // A box the ray enters beyond this cell is listed in the cell where it does: it waits till then.
+                if (enter > walk.Exit + StaticGrid.Margin)
+                {
+                    continue;
+                }
+
+                _shapeStamp[i] = _rayStamp;
+
+                var k = n++;
+                while (k > 0 && _rayEntered[k - 1].Enter > enter)
+                {
+                    _rayEntered[k] = _rayEntered[k - 1];
+                    k--;
+                }
+
+                _rayEntered[k] = (i, enter);
             }
 
-            if (((IRayCastable)s).RayCast(_rayOrigin, _rayDirection, out var normal, out var lambda) && lambda < best
-                && (lambda > 0 || normal.LengthSquared() > 0))
+            for (var j = 0; j < n && _rayEntered[j].Enter <= best; j++)
             {
-                best = lambda;
-                found = true;
+                var shape = _staticShapes[_rayEntered[j].Index];
+                if (!Accepts(shape, layerMask, includeTriggers))
+                {
+                    continue;
+                }
+
+                if (((IRayCastable)shape).RayCast(_rayOrigin, _rayDirection, out var normal, out var lambda) && lambda < best
+                    && (lambda > 0 || normal.LengthSquared() > 0))
+                {
+                    best = lambda;
+                    found = true;
+                }
+            }
+
+            var leave = walk.Exit;
+            if (leave >= MathF.Min(best, tEnd) || !_grid.Next(ref walk, ref cell))
+            {
+                break;
             }
         }
 
@@ -99,6 +136,19 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// A number that stays the same for as long as <see cref="RaycastPoint"/> on the mask gives every
+    /// ray the answer it gave before: it changes whenever a static collider is added, removed,
+    /// switched, moved or changes layer. It is −1 when the mask holds anything but static colliders,
+    /// whose answers may change at any time.
+    /// </summary>
+    public long StaticRaysVersion(int layerMask)
+    {
+        SyncBeforeQuery();
+        RefreshStaticIndex();
+        return (_nonStaticLayers & layerMask) != 0 ? -1 : _staticIndexVersion;
+    }
+
     /// <summary>Lists the static colliders with their padded world boxes, and the layers anything else is on.</summary>
     private void RefreshStaticIndex()
     {
@@ -109,6 +159,7 @@ public sealed partial class PhysicsWorld
 
         _staticIndexStale = false;
         _staticLayersRevision = Runtime.LayerRevision;
+        _staticIndexVersion++;
         _staticShapes.Clear();
         _staticBoxes.Clear();
         _staticLayers.Clear();
@@ -139,7 +190,11 @@ public sealed partial class PhysicsWorld
         if (_rayEntered.Length < _staticShapes.Count)
         {
             _rayEntered = new (int, float)[_staticShapes.Count];
+            _shapeStamp = new int[_staticShapes.Count];
+            _rayStamp = 0;
         }
+
+        _grid.Build(_staticBoxes);
     }
 
     /// <summary>True when the ray meets the box before <paramref name="limit"/>, at <paramref name="enter"/>.</summary>

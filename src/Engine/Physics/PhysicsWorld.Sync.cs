@@ -225,6 +225,7 @@ public sealed partial class PhysicsWorld
         }
 
         _byShapeId.Remove(c.Shape.ShapeId);
+        _staticIndexStale = true;
         var body = c.Body;
         if (body != null && body.IsValid)
         {

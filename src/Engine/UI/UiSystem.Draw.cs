@@ -7,15 +7,22 @@ public sealed partial class UiSystem
 {
     private readonly List<Canvas> _rootCanvases = [];
     private readonly List<Canvas> _allCanvases = [];
-    private readonly List<Vector3[]> _worldCorners = [];
-    private readonly List<Vector2[]> _screenCorners = [];
+    private readonly CornerArrays _drawCorners = new();
+    private readonly CornerArrays _focusCorners = new();
 
-    private List<UiDrawItem> BuildList(List<UiDrawItem> into)
+    /// <summary>
+    /// Lists the graphics of the active root canvases in drawing order; with
+    /// <paramref name="screenOnly"/> those of world-space canvases (which take no pointer) are left out.
+    /// </summary>
+    private List<UiDrawItem> BuildList(List<UiDrawItem> into, bool screenOnly = false)
     {
         CollectRootCanvases();
         foreach (var c in _rootCanvases)
         {
-            Walk(c.SceneObject, c, null, into);
+            if (!screenOnly || c.renderMode != RenderMode.WorldSpace)
+            {
+                Walk(c.SceneObject, c, null, into);
+            }
         }
 
         return into;
@@ -96,23 +103,33 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Corner arrays for the next item: the drawing slot reuses its arrays from frame to frame, other lists get new ones.</summary>
+    /// <summary>
+    /// Corner arrays for the next item: the drawing slot's list and the focus's own list reuse
+    /// theirs from frame to frame, other lists (handed out to callers) get new ones.
+    /// </summary>
     private (Vector3[] World, Vector2[] Screen) CornersFor(List<UiDrawItem> into)
     {
-        if (!ReferenceEquals(into, _draw))
-        {
-            return (new Vector3[4], new Vector2[4]);
-        }
-
-        var slot = into.Count;
-        if (slot == _worldCorners.Count)
-        {
-            _worldCorners.Add(new Vector3[4]);
-            _screenCorners.Add(new Vector2[4]);
-        }
-
-        return (_worldCorners[slot], _screenCorners[slot]);
+        var kept = ReferenceEquals(into, _draw) ? _drawCorners : ReferenceEquals(into, _focusItems) ? _focusCorners : null;
+        return kept?.For(into.Count) ?? (new Vector3[4], new Vector2[4]);
     }
 
     private static UiRect Clip(UiRect? outer, UiRect inner) => outer is { } o ? o.Intersect(inner) : inner;
+
+    /// <summary>Corner arrays kept for the slots of one list, grown as it grows.</summary>
+    private sealed class CornerArrays
+    {
+        private readonly List<Vector3[]> _world = [];
+        private readonly List<Vector2[]> _screen = [];
+
+        public (Vector3[] World, Vector2[] Screen) For(int slot)
+        {
+            if (slot == _world.Count)
+            {
+                _world.Add(new Vector3[4]);
+                _screen.Add(new Vector2[4]);
+            }
+
+            return (_world[slot], _screen[slot]);
+        }
+    }
 }

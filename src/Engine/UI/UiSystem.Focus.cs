@@ -50,7 +50,7 @@ public sealed partial class UiSystem
     /// <summary>Puts the focus on a button of the top-most screen (ignored for one that cannot take it).</summary>
     public void Focus(Button button)
     {
-        if (_navigable.Any(n => n.Button == button))
+        if (IsNavigable(button))
         {
             SetFocus(button);
             _focusMoved = true;
@@ -75,7 +75,7 @@ public sealed partial class UiSystem
         }
 
         var input = Runtime.Input;
-        if (screen != _focusScreen || FocusedButton == null || !_navigable.Any(n => n.Button == FocusedButton))
+        if (screen != _focusScreen || FocusedButton == null || !IsNavigable(FocusedButton))
         {
             _focusScreen = screen;
             _focusMoved = false;
@@ -99,7 +99,7 @@ public sealed partial class UiSystem
         {
             PressButton(FocusedButton!);
         }
-        else if (_navigable.FirstOrDefault(n => n.Button.GetComponent<NavigationHint>() is { back: true }).Button is { } back
+        else if (BackButton() is { } back
                  && Pressed(input, Key.Escape, Key.None, PadButton.East))
         {
             // Without a way back, Esc is left to the game (its pause screen).
@@ -118,7 +118,7 @@ public sealed partial class UiSystem
     {
         _navigable.Clear();
         _focusItems.Clear();
-        BuildList(_focusItems);
+        BuildList(_focusItems, screenOnly: true);
         var screenBox = new UiRect(0, 0, Runtime.Screen.Width, Runtime.Screen.Height);
         Canvas? top = null;
         var topOrder = -1;
@@ -126,7 +126,7 @@ public sealed partial class UiSystem
         {
             var item = _focusItems[i];
             if (item.IsWorldSpace || item.Graphic.SceneObject.GetComponentInParent<Button>() is not { IsClickable: true } button
-                || _navigable.Any(n => n.Button == button) || button.SceneObject.GetComponent<RectTransform>() is not { } rect)
+                || IsNavigable(button) || button.SceneObject.GetComponent<RectTransform>() is not { } rect)
             {
                 continue;
             }
@@ -138,7 +138,7 @@ public sealed partial class UiSystem
                 continue;
             }
 
-            var hit = Raycast(middle, _focusItems).FirstOrDefault();
+            var hit = TopHit(middle, _focusItems);
             if (hit == null || FindHandlerObject<IPointerClickHandler>(hit.SceneObject) != button.SceneObject)
             {
                 continue;
@@ -152,8 +152,42 @@ public sealed partial class UiSystem
             }
         }
 
-        _navigable.RemoveAll(n => n.Button.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas != top);
+        for (var k = _navigable.Count - 1; k >= 0; k--)
+        {
+            if (_navigable[k].Button.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas != top)
+            {
+                _navigable.RemoveAt(k);
+            }
+        }
+
         return top;
+    }
+
+    private bool IsNavigable(Button button)
+    {
+        foreach (var n in _navigable)
+        {
+            if (n.Button == button)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The screen's way back: the first navigable button marked as one, or null.
+    private Button? BackButton()
+    {
+        foreach (var n in _navigable)
+        {
+            if (n.Button.GetComponent<NavigationHint>() is { back: true })
+            {
+                return n.Button;
+            }
+        }
+
+        return null;
     }
 
     private Button DefaultButton()
@@ -166,8 +200,21 @@ public sealed partial class UiSystem
             }
         }
 
-        // Reading order: the highest row, then the leftmost.
-        return _navigable.OrderBy(n => MathF.Round(n.Rect.Y / 8f)).ThenBy(n => n.Rect.X).First().Button;
+        // Reading order: the highest row, then the leftmost; of equals, the first listed.
+        var best = _navigable[0];
+        for (var k = 1; k < _navigable.Count; k++)
+        {
+            var n = _navigable[k];
+            var byRow = Row(n.Rect).CompareTo(Row(best.Rect));
+            if (byRow < 0 || (byRow == 0 && n.Rect.X.CompareTo(best.Rect.X) < 0))
+            {
+                best = n;
+            }
+        }
+
+        return best.Button;
+
+        static float Row(UiRect r) => MathF.Round(r.Y / 8f);
     }
 
     private void SetFocus(Button button)

@@ -92,25 +92,35 @@ public sealed partial class UiSystem : EngineSystem
         var hits = new List<Graphic>();
         for (var i = items.Count - 1; i >= 0; i--)
         {
-            var it = items[i];
-            var g = it.Graphic;
-            if (it.IsWorldSpace || !g.raycastTarget || !CanvasGroup.BlocksRaycasts(g.SceneObject))
+            if (Hits(items[i], screenPoint))
             {
-                continue;
-            }
-
-            if (it.Clip is { } clip && !clip.Contains(screenPoint))
-            {
-                continue;
-            }
-
-            if (g.RectTransform.ContainsScreenPoint(screenPoint))
-            {
-                hits.Add(g);
+                hits.Add(items[i].Graphic);
             }
         }
 
         return hits;
+    }
+
+    /// <summary>The top-most graphic of <paramref name="items"/> hit at a screen point, or null: the first of <see cref="Raycast(Vector2, List{UiDrawItem})"/>.</summary>
+    private static Graphic? TopHit(Vector2 screenPoint, List<UiDrawItem> items)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            if (Hits(items[i], screenPoint))
+            {
+                return items[i].Graphic;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Hits(in UiDrawItem item, Vector2 screenPoint)
+    {
+        var g = item.Graphic;
+        return !item.IsWorldSpace && g.raycastTarget && CanvasGroup.BlocksRaycasts(g.SceneObject)
+            && (item.Clip is not { } clip || clip.Contains(screenPoint))
+            && g.RectTransform.ContainsScreenPoint(screenPoint);
     }
 
     protected internal override void SceneLoaded(Scene scene)

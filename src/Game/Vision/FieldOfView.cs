@@ -46,6 +46,7 @@ public class FieldOfView : Component
 
     private readonly List<Collider> _overlaps = [];
     private PhysicsWorld? _world;
+    private FanInputs _fan;
 
     protected override void Start()
     {
@@ -103,6 +104,16 @@ public class FieldOfView : Component
             return;
         }
 
+        // A cone that has not moved, over walls that have not changed, would cast every ray as
+        // before: its outline and mesh stay as they are.
+        var fan = new FanInputs(World.StaticRaysVersion(obstacleMask), Transform.Position, Transform.EulerAngles.Y, Transform.WorldToLocalMatrix,
+            viewRadius, viewAngle, meshResolution, edgeResolveIterations, edgeDstThreshold, obstacleMask, viewMesh);
+        if (fan.Version >= 0 && fan == _fan)
+        {
+            return;
+        }
+
+        _fan = fan;
         viewPoints.Clear();
         var stepCount = (int)Math.Round(viewAngle * meshResolution, MidpointRounding.ToEven);
         var stepAngleSize = stepCount > 0 ? viewAngle / stepCount : 0f;
@@ -141,12 +152,14 @@ public class FieldOfView : Component
         // only grow: the fan's triangles do not depend on the count, and are written once.
         if (vertices == null || vertices.Length < vertexCount)
         {
-            vertices = new Vector3[vertexCount];
+            // Half as much again once it has to grow, so that a cone sweeping past more and more
+            // corners seldom makes new ones.
+            vertices = new Vector3[vertices == null ? vertexCount : Math.Max(vertexCount, vertices.Length * 3 / 2)];
         }
 
         if (triangles == null || triangles.Length < indexCount)
         {
-            triangles = FanTriangles(indexCount);
+            triangles = FanTriangles(triangles == null ? indexCount : Math.Max(indexCount, triangles.Length / 3 * 3 / 2 * 3));
         }
 
         vertices[0] = Vector3.Zero;
@@ -232,4 +245,8 @@ public class FieldOfView : Component
     }
 
     private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
+
+    // Everything the fan's outline and mesh are made from.
+    private readonly record struct FanInputs(long Version, Vector3 Position, float Yaw, Matrix4x4 ToLocal, float Radius, float Angle,
+        float Resolution, int EdgeIterations, float EdgeThreshold, int Mask, Mesh? Mesh);
 }

@@ -17,10 +17,7 @@ public sealed class EntryLiftTests : IDisposable
 
     // A player may sit on the play button or the power canvas for as long as they like: no guard's
     // round, turns included, may sweep its cone over the entry lift.
-    public static TheoryData<string> LevelsSafeToWaitIn => [.. Enumerable.Range(1, 24).Select(LevelNames.SceneName).Except(SeenFromTheLift)];
-
-    // Known: N-Level7's first guard sees the lift 6.8 s after the load; the level is to be re-laid.
-    private static readonly string[] SeenFromTheLift = ["N-Level7"];
+    public static TheoryData<string> LevelsSafeToWaitIn => [.. Enumerable.Range(1, 24).Select(LevelNames.SceneName)];
 
     [Theory]
     [MemberData(nameof(LevelsSafeToWaitIn))]

@@ -59,8 +59,8 @@ public sealed class FourthBlockChainTests
                 Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Levels[i]}, ", StringComparison.Ordinal));
             }
 
-            // The story is the build's last: it moves the checkpoint past the last level.
-            Assert.Equal(StoryPlayer.LastLevelCheckpoint, rt.Store.GetString(GameManager.LastLevelKey));
+            // The story is the checkpoint until the next block's first level is won.
+            Assert.Equal("Story4", rt.Store.GetString(GameManager.LastLevelKey));
         }
         finally
         {

@@ -87,7 +87,7 @@ public class PoseCopyTests
 /// <summary>Where a ray stops, asked of the static colliders alone, against the general query.</summary>
 public class RaycastPointTests
 {
-    public static TheoryData<string> Scenes => new() { "static walls", "a wall moved between rays", "a moving body on the mask", "a wall turned dynamic by layer" };
+    public static TheoryData<string> Scenes => new() { "static walls", "a wall moved between rays", "a moving body on the mask", "a wall turned dynamic by layer", "rays from everywhere" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -125,30 +125,110 @@ public class RaycastPointTests
                 f.Run(PhysicsFixture.Frame);
                 rb.SceneObject.Layer = Walls;
                 break;
+            case "rays from everywhere":
+                // Long turned walls, whose boxes a ray enters long before it meets them, and posts
+                // in front of them; rays from inside and outside the walls' ground, tilted, nearly
+                // along an axis, nearly straight down.
+                for (var i = 0; i < 30; i++)
+                {
+                    var p = new Vector3((float)(random.NextDouble() * 40) - 20, 1, (float)(random.NextDouble() * 40) - 20);
+                    f.Box($"Long{i}", p, new Vector3(12, 2.5f, 0.3f), layer: Walls).Transform.EulerAngles = new Vector3(0, 20 + (i * 5), 0);
+                    f.Box($"Post{i}", p + new Vector3((float)random.NextDouble() * 2, 0, -0.6f), new Vector3(0.3f, 2.5f, 0.3f), layer: Walls);
+                }
+
+                f.Run(PhysicsFixture.Frame);
+                var hits = 0;
+                for (var k = 0; k < 4000; k++)
+                {
+                    var origin = new Vector3((float)(random.NextDouble() * 70) - 35, (float)(random.NextDouble() * 3) - 0.5f, (float)(random.NextDouble() * 70) - 35);
+                    var dir = (k % 8) switch
+                    {
+                        0 => new Vector3(1, 0, 1e-6f),
+                        1 => new Vector3(-1e-6f, 1e-6f, -1),
+                        2 => new Vector3(1e-6f, -1, -1e-6f),
+                        _ => new Vector3((float)random.NextDouble() - 0.5f, ((float)random.NextDouble() - 0.5f) * 0.3f, (float)random.NextDouble() - 0.5f),
+                    };
+                    hits += Compare(f, origin, dir, 40f) ? 1 : 0;
+                }
+
+                Assert.InRange(hits, 200, 3999);
+                break;
         }
 
         CompareFan(f, new Vector3(0, 1, 0));
         CompareFan(f, new Vector3(4, 1, -3));
     }
 
-    private static void CompareFan(PhysicsFixture f, Vector3 origin)
+    [Fact]
+    public void Rays_along_the_axes_and_straight_down_stop_at_the_first_wall_in_the_way()
     {
+        // A row of walls across the z axis, one off to the side, and a floor under them.
+        var f = new PhysicsFixture();
+        for (var i = 0; i < 12; i++)
+        {
+            f.Box($"Wall{i}", new Vector3(0, 1, i * 3f), new Vector3(4, 2, 0.5f), layer: 10);
+        }
+
+        f.Box("Side", new Vector3(9, 1, 7), new Vector3(0.5f, 2, 6), layer: 10);
+        f.Box("Floor", new Vector3(0, -0.5f, 15), new Vector3(30, 1, 40), layer: 10);
+        f.Run(PhysicsFixture.Frame);
         const int Mask = 1 << 10;
+        (Vector3 Origin, Vector3 Direction, float Distance)[] rays =
+        [
+            (new Vector3(0.5f, 1, 40), -Vector3.UnitZ, 40 - 33.25f),
+            (new Vector3(0.5f, 1, 7.5f), -Vector3.UnitZ, 7.5f - 6.25f),
+            (new Vector3(-0.5f, 1, -20), Vector3.UnitZ, 19.75f),
+            (new Vector3(-20, 1, 7), Vector3.UnitX, 28.75f),
+            (new Vector3(3, 5, 4.5f), -Vector3.UnitY, 5),
+        ];
+        foreach (var (origin, direction, distance) in rays)
+        {
+            Assert.True(f.World.RaycastPoint(origin, direction, out var point, out var d, 60f, Mask), $"{origin} {direction}");
+            Assert.Equal(distance, d, 2);
+            Assert.Equal(origin + (direction * d), point);
+        }
+
+        Assert.False(f.World.RaycastPoint(new Vector3(-20, 1, 40), Vector3.UnitX, out _, out _, 60f, Mask));
+        Assert.False(f.World.RaycastPoint(new Vector3(0.5f, 1, 40), -Vector3.UnitZ, out _, out _, 6f, Mask));
+    }
+
+    [Fact]
+    public void A_lone_box_and_then_none_are_found_as_the_general_query_finds_them()
+    {
+        // One small box: the whole ground is one cell.
+        var f = new PhysicsFixture();
+        var box = f.Box("Post", new Vector3(0, 0.5f, 3), new Vector3(0.2f, 1, 0.2f), layer: 10);
+        f.Run(PhysicsFixture.Frame);
+        CompareFan(f, new Vector3(0, 0.5f, 0), minHits: 5);
+
+        box.SceneObject.SetActive(false);
+        f.Run(PhysicsFixture.Frame);
+        CompareFan(f, new Vector3(0, 0.5f, 0), minHits: 0);
+    }
+
+    private static void CompareFan(PhysicsFixture f, Vector3 origin, int minHits = 100)
+    {
         var hits = 0;
         for (var i = 0; i < 720; i++)
         {
-            var dir = MathX.DirectionFromYaw(i * 0.5f);
-            var general = f.World.Raycast(origin, dir, out var hit, 12f, Mask);
-            var fast = f.World.RaycastPoint(origin, dir, out var point, out var distance, 12f, Mask);
-            Assert.Equal(general, fast);
-            if (general)
-            {
-                hits++;
-                Assert.Equal(hit.Distance, distance);
-                Assert.Equal(hit.Point, point);
-            }
+            hits += Compare(f, origin, MathX.DirectionFromYaw(i * 0.5f), 12f) ? 1 : 0;
         }
 
-        Assert.InRange(hits, 100, 719);
+        Assert.InRange(hits, minHits, 719);
+    }
+
+    private static bool Compare(PhysicsFixture f, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        const int Mask = 1 << 10;
+        var general = f.World.Raycast(origin, dir, out var hit, maxDistance, Mask);
+        var fast = f.World.RaycastPoint(origin, dir, out var point, out var distance, maxDistance, Mask);
+        Assert.Equal(general, fast);
+        if (general)
+        {
+            Assert.Equal(hit.Distance, distance);
+            Assert.Equal(hit.Point, point);
+        }
+
+        return general;
     }
 }

@@ -185,6 +185,33 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_settled_screen_keeps_its_reading_order_focus_and_is_listed_and_drawn_without_allocating()
+    {
+        // World-space labels (over guards' heads) take no part in the focus.
+        var labels = _w.Canvas("Labels", RenderMode.WorldSpace);
+        for (var i = 0; i < 5; i++)
+        {
+            _w.Widget<Image>(labels, "Label" + i, new Vector2(50, 50), new Vector2(i * 60, 0));
+        }
+
+        // One row within a few pixels: the leftmost comes first, then the row below.
+        var canvas = _w.Canvas();
+        MakeButton(canvas, "Right", new Vector2(250, 1));
+        MakeButton(canvas, "Left", new Vector2(-250, -1));
+        MakeButton(canvas, "Below", new Vector2(-500, -300));
+        _w.Step(3);
+        Assert.Equal("Left", Focused);
+        Assert.Equal(8, _w.Ui.DrawList.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _w.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Left", Focused);
+        Tap(Key.Down);
+        Assert.Equal("Below", Focused);
+    }
+
+    [Fact]
     public void The_held_keys_steer_whether_or_not_a_button_is_shown()
     {
         var canvas = _w.Canvas();

@@ -245,6 +245,63 @@ public class FieldOfViewTests
         Assert.Same(triangles, fov.triangles);
     }
 
+    public static TheoryData<string> Changes => new() { "nothing", "the cone moved", "the cone turned", "a wall moved", "a wall switched off", "a wall added", "the mask changed", "a body on the mask" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_cone_keeps_its_outline_while_nothing_it_is_made_from_changes_and_otherwise_casts_it_again(string change)
+    {
+        var (f, fov) = Cone(visual: true);
+        var wall = f.Wall(new Vector3(-9.5f, 0, 5.5f), new Vector3(21, 4, 1));
+        fov.SceneObject.SetActive(true);
+        f.Step();
+        f.Step();
+        var revision = fov.viewMesh!.Revision;
+        Change(f, fov, wall, change);
+        f.Step();
+        Assert.Equal(change == "nothing", fov.viewMesh.Revision == revision);
+
+        // What it keeps or casts again is what a new cone casts in the changed scene.
+        var (g, fresh) = Cone(visual: true);
+        Change(g, fresh, g.Wall(new Vector3(-9.5f, 0, 5.5f), new Vector3(21, 4, 1)), change);
+        fresh.SceneObject.SetActive(true);
+        g.Step();
+        Assert.Equal(fresh.viewPoints, fov.viewPoints);
+        Assert.Equal(fresh.viewMesh!.Vertices.ToArray(), fov.viewMesh.Vertices.ToArray());
+    }
+
+    private static void Change(EnemyFixture f, FieldOfView fov, Engine.Physics.BoxCollider wall, string change)
+    {
+        switch (change)
+        {
+            case "the cone moved":
+                fov.Transform.Position = new Vector3(0.5f, 0, 0);
+                break;
+            case "the cone turned":
+                fov.Transform.Rotation = MathX.Euler(0, 3, 0);
+                break;
+            case "a wall moved":
+                wall.Transform.Position += new Vector3(0, 0, 1);
+                break;
+            case "a wall switched off":
+                wall.SceneObject.SetActive(false);
+                break;
+            case "a wall added":
+                f.Wall(new Vector3(5, 0, 2), new Vector3(1, 4, 1));
+                break;
+            case "the mask changed":
+                fov.obstacleMask = 0;
+                break;
+            case "a body on the mask":
+                var ball = f.Runtime.CreateObject("Ball");
+                ball.Layer = EnemyFixture.WallLayer;
+                ball.Transform.Position = new Vector3(-3, 0, 8);
+                ball.AddComponent<Engine.Physics.SphereCollider>().Radius = 0.5f;
+                ball.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+                break;
+        }
+    }
+
     [Fact]
     public void An_edge_sample_on_the_world_origin_is_dropped()
     {
