@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Animation;
+using Varnok.Engine.Tweening;
 
 namespace Varnok.Game.Screens;
 
@@ -53,7 +54,7 @@ public sealed class MysteryBoxModel : Component
         if (visual != null)
         {
             var t = down ? Math.Clamp(_animator.StateTime / dropSeconds, 0f, 1f) : 1f;
-            visual.LocalPosition = _visualHome + new Vector3(0f, dropHeight * (1f - Bounce(t)), 0f);
+            visual.LocalPosition = _visualHome + new Vector3(0f, dropHeight * (1f - Easing.Evaluate(Ease.OutBounce, t)), 0f);
         }
 
         if (lid == null)
@@ -65,31 +66,5 @@ public sealed class MysteryBoxModel : Component
         var eased = 1f - ((1f - open) * (1f - open));
         lid.LocalPosition = _lidHome + new Vector3(0.06f * eased, lidRise * eased, 0f);
         lid.LocalEulerAngles = new Vector3(0f, 0f, lidTurn * eased);
-    }
-
-    // Falls, then two shrinking bounces, ending at rest (1).
-    private static float Bounce(float t)
-    {
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
-        {
-            return n * t * t;
-        }
-
-        if (t < 2f / d)
-        {
-            t -= 1.5f / d;
-            return (n * t * t) + 0.75f;
-        }
-
-        if (t < 2.5f / d)
-        {
-            t -= 2.25f / d;
-            return (n * t * t) + 0.9375f;
-        }
-
-        t -= 2.625f / d;
-        return (n * t * t) + 0.984375f;
     }
 }
