@@ -33,7 +33,7 @@ public sealed class LevelLayoutTests : IDisposable
     private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];
 
     /// <summary>The levels whose enemies hide after the opening and must be tracked by their footprints.</summary>
-    private static readonly int[] HidingLevelNumbers = [25, 26, 27];
+    private static readonly int[] HidingLevelNumbers = [25, 26, 27, 33];
 
     private static bool IsHidingLevel(string level) => HidingLevelNumbers.Contains(LevelNames.ExtractLevelNumber(level));
 
