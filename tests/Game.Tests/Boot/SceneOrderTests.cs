@@ -52,4 +52,13 @@ public sealed class SceneOrderTests
         Assert.Equal(expected, SceneOrder.Playable(rt, checkpoint));
         Assert.Equal(warns, rt.Log.Entries.Any(e => e.Level == LogLevel.Warning));
     }
+
+    [Fact]
+    public void Playable_in_a_build_that_lacks_the_first_levels_of_its_last_block_starts_at_the_first_it_has()
+    {
+        var rt = Build("Boot", "MainMenu", "N-Level1", "N-Level2", "N-Level28", "N-Level29", "N-Level30", "Story5");
+
+        Assert.Equal("N-Level28", SceneOrder.Playable(rt, "N-Level54"));
+        Assert.True(rt.Scenes.CanLoad(SceneOrder.Playable(rt, "N-Level25")));
+    }
 }
