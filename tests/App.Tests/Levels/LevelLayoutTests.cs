@@ -33,7 +33,7 @@ public sealed class LevelLayoutTests : IDisposable
     private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];
 
     /// <summary>The levels whose enemies hide after the opening and must be tracked by their footprints.</summary>
-    private static readonly int[] HidingLevelNumbers = [25, 26, 27, 30];
+    private static readonly int[] HidingLevelNumbers = [25, 26, 27, 30, 33];
 
     /// <summary>The levels of security cameras that hold no hiding enemies.</summary>
     private static readonly int[] CameraLevelNumbers = [28, 29];
