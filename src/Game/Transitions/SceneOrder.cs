@@ -35,7 +35,7 @@ public static class SceneOrder
 
     /// <summary>
     /// <paramref name="sceneName"/> when the build has it. Otherwise, for a level name, the first
-    /// level of the last block of levels in the build; for any other name (or a build without
+    /// level the build has of the last block of levels; for any other name (or a build without
     /// levels), <see cref="FirstScene.DefaultLevel"/>. A replaced name is logged as a warning.
     /// </summary>
     public static string Playable(Runtime runtime, string sceneName)
@@ -55,7 +55,7 @@ public static class SceneOrder
         }
 
         var replacement = LevelNames.ExtractLevelNumber(sceneName) > 0 && highest > 0
-            ? LevelNames.SceneName(LevelNames.Checkpoint(highest))
+            ? LevelNames.CheckpointScene(runtime, highest)
             : FirstScene.DefaultLevel;
         runtime.Log.Warning($"The checkpoint \"{sceneName}\" is not in this build; playing \"{replacement}\".");
         return replacement;
