@@ -413,10 +413,25 @@ internal sealed class UiPainter : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         SetTexture(texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(corners, new Vector2(u0, v1), uv);
-        Vertex(corners, new Vector2(u0, v0), uv);
-        Vertex(corners, new Vector2(u1, v0), uv);
-        Vertex(corners, new Vector2(u1, v1), uv);
+        var across = corners[3] - corners[0];
+        var up = corners[1] - corners[0];
+        if ((across.X * up.Y) - (across.Y * up.X) > 0)
+        {
+            // Seen from behind (an element turned past 90 degrees about its up axis, a flipping
+            // coin): the same corners in the other order, so back-face culling keeps the mirror image.
+            Vertex(corners, new Vector2(u0, v1), uv);
+            Vertex(corners, new Vector2(u1, v1), uv);
+            Vertex(corners, new Vector2(u1, v0), uv);
+            Vertex(corners, new Vector2(u0, v0), uv);
+        }
+        else
+        {
+            Vertex(corners, new Vector2(u0, v1), uv);
+            Vertex(corners, new Vector2(u0, v0), uv);
+            Vertex(corners, new Vector2(u1, v0), uv);
+            Vertex(corners, new Vector2(u1, v1), uv);
+        }
+
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -221,6 +221,64 @@ public static class Plans
             "watch the opening and continue, walk through the west doorway into the hall and stand in it until the west sentry looks south and shoots.",
             [.. HidingOpening, new Go(-6, -2), new Go(-6, 5), new Stand()]),
         ("N-Level27", "rush") => Rush(HidingOpening, new Kill(1, 1), new Go(-6, -2), new Go(-6, 2), new Track(-2, 4), new Go(-6, -2), new Go(-6, 2), new Kill(2, 1), new Kill(3, 1), new Go(0, 7), new Track(-1, 7), new Go(0, 7), new Track(2, 4), new Go(0, 18.5f), new Kill(4, 1), new Go(0, 18.5f), new Go(3, 16), new Go(2.5f, 11), new Track(0, 9), new Go(2.5f, 11), new Go(3, 16), new Go(0, 19), new Go(0, 38), new Go(0, 41), new Kill(5, 1), new Kill(6, 1), new Go(0, 41.5f)),
+        ("N-Level28", "win") => new(
+            "tap play and continue, strike the walker in the first room from behind while the camera over it looks aside, the sentry by the doorway while it looks north, through the doorway behind the walker beyond it and strike it while the middle hall's camera looks aside, the sentry under that camera while it and the camera look away, through the next doorway while the upper hall's camera looks aside, strike its sentry, then the one beside the lift, walk into the exit lift.",
+            [.. Opening, new Until("the doorway's sentry looks west", Looks(2, 270)), new Until("the walker has its back to the player, the camera looks aside", Both(Behind(1), CameraLooksAwayFromGuard(1, 1))), new Kill(1), new Until("the doorway's sentry looks north", Looks(2, 0)), new Kill(2), new Go(5, -1), new Until("the walker beyond the doorway has its back to the doorway, both cameras look aside", All(LooksAway(3, 0, 4), Behind(3), CameraLooksAway(1, 0, 2), CameraLooksAwayFromGuard(2, 3))), new Go(0, 2, 1.5f), new Kill(3), new Until("the sentry under the camera and the camera look away", Both(LooksAwayFromPlayer(4), CameraLooksAwayFromGuard(2, 4))), new Kill(4), new Go(6.5f, 21.2f, 0.4f), new Until("the upper hall's camera looks aside and its sentry away", Both(CameraLooksAway(3, 0, 26), LooksAway(5, 0, 26))), new Go(0, 22, 1f), new Go(0, 26), new Until("its sentry looks away, the camera aside", All(LooksAwayFromPlayer(5), CameraLooksAwayFromGuard(3, 5), CameraLooksAway(3, 2, 29))), new Kill(5), new Go(0, 38), new Go(0, 42), new Until("the sentry by the lift looks away", LooksAwayFromPlayer(6)), new Kill(6), new Go(2, 42), new Go(0, 42), .. Exit]),
+        ("N-Level28", "die") => new(
+            "tap play and continue, walk to the west corner below the first doorway's wall and stand there, out of every guard's sight, until the camera over it swings round and its bullets kill the player.",
+            [.. Opening, new Go(-8, 1), new Stand()]),
+        ("N-Level28", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(0, 20), new Go(0, 25), new Kill(5, 1), new Go(0, 38), new Go(0, 42), new Kill(6, 1), new Go(2, 42), new Go(0, 42)),
+        ("N-Level29", "win") => new(
+            "tap play and continue, strike the two sentries of the first room while each looks away and the camera over it looks aside, wait east of the doorway until the walker beyond walks east past it and the cameras look aside, strike it, cross to the east side below the far camera's reach, strike the sentry under it while it looks away and the camera looks west, and slip on through the east doorway, strike the upper walker from behind as it turns back west and the sentry at the west doorway while the cameras look aside, through the doorway, strike the sentry by the lift, walk into the exit lift.",
+            [.. Opening, new Until("the west sentry looks away, the camera aside", Both(LooksAwayFromPlayer(1), CameraLooksAwayFromGuard(1, 1))), new Kill(1), new Until("the east sentry looks away", LooksAwayFromPlayer(2)), new Kill(2), new Go(5, -1), new Until("the walker beyond the doorway has its back to it, the cameras look aside", All(Looks(3, 90), GuardBetween(3, 0, 4), CameraLooksAway(1, 0, 2), CameraLooksAwayFromGuard(2, 3))), new Go(0, 2, 1.5f), new Kill(3), new Go(7, 8), new Until("the sentry under the far camera looks away, the camera aside of the way to it", All(LooksAwayFromPlayer(4), CameraLooksAwayFromGuard(2, 4), CameraLooksAway(2, 6, 13), CameraLooksAway(2, 7, 20))), new Kill(4), new Go(7, 20), new Go(7, 25), new Until("the upper walker has its back to the player, the sentry and the cameras look away", All(Behind(5), GuardBetween(5, 3, 8), LooksAwayFromPlayer(6), CameraLooksAwayFromGuard(4, 5), CameraLooksAwayFromGuard(5, 5))), new Kill(5), new Until("the sentry at the west doorway looks away, the cameras aside of it and the way to it", All(LooksAwayFromPlayer(6), CameraLooksAwayFromGuard(4, 6), CameraLooksAway(4, -2, 34), CameraLooksAwayFromGuard(5, 6))), new Kill(6), new Until("the upper camera looks away from the doorway", CameraLooksAway(4, -7, 38)), new Go(-7, 38), new Go(-7, 42), new Until("the sentry by the lift looks away", LooksAwayFromPlayer(7)), new Kill(7), new Go(-2, 42), new Go(0, 42), .. Exit]),
+        ("N-Level29", "die") => new(
+            "tap play and continue, walk up to the first doorway, turn west along the wall and stand right beside the camera on it: too far round for its head to follow, it holds its heading and keeps firing until the player dies.",
+            [.. Opening, new Go(0, -4), new Go(0, 1.3f), new Go(-7, 3.3f), new Stand()]),
+        ("N-Level29", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(7, 20), new Go(7, 25), new Kill(5, 1), new Kill(6, 1), new Go(-7, 38), new Go(-7, 42), new Kill(7, 1), new Go(-2, 42), new Go(0, 42)),
+        ("N-Level30", "win") => new(
+            "watch the opening and continue, strike the first room's walker from behind while the sentry by the west doorway and the camera over them look away, follow the two hiding enemies' footprints into the room's corners and strike them, strike the sentry while it looks away, through the doorway behind the sentry beyond it, strike the walker under the middle hall's far camera while the camera looks aside, back below the far camera's reach, round the pillar to the east sentry while both cameras look aside, through the middle doorway while the upper hall's sentry looks north and its cameras aside, strike that sentry and the walker under the far camera, through the east doorway, strike the sentry by the lift, walk into the exit lift.",
+            [.. HidingOpening, new Until("the walker has its back to the player, the sentry looks away, the camera aside", All(Behind(1), LooksAwayFromPlayer(2), LooksAwayFromGuard(2, 1), CameraLooksAwayFromGuard(1, 1))), new Kill(1), new Track(3, -10), new Track(-3, -10), new Until("the west sentry looks away, the camera aside", Both(LooksAwayFromPlayer(2), CameraLooksAwayFromGuard(1, 2))), new Kill(2), new Go(-7, 2), new Until("the sentry beyond the doorway looks away", LooksAwayFromPlayer(3)), new Kill(3), new Until("the walker under the far camera looks away, the camera aside", All(LooksAwayFromPlayer(5), CameraLooksAwayFromGuard(3, 5), CameraLooksAway(3, -4, 14))), new Kill(5), new Go(-3, 10), new Until("the east sentry looks away, the cameras aside", All(LooksAwayFromPlayer(4), CameraLooksAwayFromGuard(2, 4), CameraLooksAway(2, 3, 15), CameraLooksAway(3, -1.5f, 13.5f), CameraLooksAway(3, 0, 17))), new Go(0, 17, 1f), new Kill(4), new Go(7, 20.8f, 0.4f), new Until("the upper sentry looks north, the cameras away from the middle doorway and from it", All(Looks(6, 0), CameraLooksAway(3, 0, 21), CameraLooksAway(4, 0, 25), CameraLooksAwayFromGuard(4, 6), CameraLooksAwayFromGuard(5, 6))), new Go(0, 23, 1f), new Kill(6), new Until("the walker under the far camera looks away, the cameras aside", All(LooksAwayFromPlayer(7), CameraLooksAwayFromGuard(5, 7), CameraLooksAwayFromGuard(4, 7))), new Kill(7), new Until("the far camera looks away from the east doorway, the sentry by the lift away", Both(CameraLooksAway(5, 7, 38), LooksAway(8, 7, 41))), new Go(7, 38), new Go(7, 42), new Until("the sentry by the lift looks away", LooksAwayFromPlayer(8)), new Kill(8), new Go(2, 42), new Go(0, 42), .. Exit]),
+        ("N-Level30", "die") => new(
+            "watch the opening and continue, walk up the first room's east side and stand below the camera over the wall ahead, in reach of its sweep and of the west sentry's turns, until their bullets kill the player.",
+            [.. HidingOpening, new Go(4, 1), new Stand()]),
+        ("N-Level30", "rush") => Rush(HidingOpening, new Kill(1, 1), new Track(3, -10), new Track(-3, -10), new Kill(2, 1), new Go(-7, 2), new Go(-7, 6), new Kill(3, 1), new Go(-3, 9), new Go(-3, 16), new Kill(5, 1), new Go(3, 16), new Kill(4, 1), new Go(0, 20), new Go(0, 25), new Kill(6, 1), new Kill(7, 1), new Go(7, 38), new Go(7, 42), new Kill(8, 1), new Go(2, 42), new Go(0, 42)),
+
+        // Block six: levels 31 to 35, guards, cages, doors and lasers mixed.
+        ("N-Level31", "win") => new(
+            "tap play and continue, wait at the lift until the sentry by the switch looks north, strike it from behind, step on the switch to put out the laser, wait below the doorway until the hall's guard walks east and strike it from behind, wait until the sliding laser has gone to the west wall, slip through the far doorway, strike the west sentry while it looks north and the east one when it looks north, walk into the exit lift.",
+            [.. Opening, new Until("the switch's sentry looks north", Looks(1, 0)), .. Strike(1), new Go(-8.5f, -2), new Go(0, 2.5f), new Go(0, 4), new Until("the hall's guard walks east", Looks(2, 90)), .. Strike(2), new Go(0, 18), new Until("the sliding laser is at the west wall", BeamClear("MovingLaser0", -2.5f, 2.5f)), new Go(0, 25), new Until("the west sentry looks north", Looks(3, 0)), .. Strike(3), new Until("the east sentry looks north", Looks(4, 0)), .. Strike(4), .. Exit]),
+        ("N-Level31", "die") => new(
+            "tap play and continue, walk up to the switch in front of the sentry and stand there until it turns and shoots.",
+            [.. Opening, new Go(-8, -12), new Go(-8.5f, -2), new Stand()]),
+        ("N-Level31", "rush") => Rush(new Kill(1, 1), new Go(-8.5f, -2), new Go(0, 2.5f), new Go(0, 4), new Kill(2, 1), new Go(0, 18), new Go(0, 25), new Kill(3, 1), new Kill(4, 1)),
+        ("N-Level32", "win") => new(
+            "tap play and continue, wait until the walker has passed the desk going west, read the code on the desk, strike the walker from behind, type the code at the keypad door, wait until the hall's sentry looks east, open the west cage and strike it from behind, open the east cage, strike the pacing guard at the west end of its walk, step on the switch in the east corner to put out the laser, open the last cage behind the sentry by the exit while it looks north and strike it, walk into the exit lift with the three civilians.",
+            [.. Opening, new Until("the walker heads west past the desk", rt => Looks(1, 270)(rt) && Guard(rt, 1).Transform.Position.X is > -4 and < 3), new Go(3, -1), .. Strike(1), new Go(0, 2.2f), new TypeCode("4719"), new Until("the hall's sentry looks east", Looks(2, 90)), new Go(0, 6), new Go(-7, 9), .. Strike(2), new Go(6, 10), new Until("the pacing guard walks west", Looks(3, 270)), .. Strike(3), new Go(8.5f, 6.5f), new Go(0, 20), new Go(0, 26), new Go(-7, 40), new Until("the sentry by the exit looks north", Looks(4, 0)), .. Strike(4), .. Exit]),
+        ("N-Level32", "die") => new(
+            "tap play and continue, walk into the first room and stand in the walker's way until it sees the player and shoots.",
+            [.. Opening, new Go(0, -6), new Stand()]),
+        ("N-Level32", "rush") => Rush(new Kill(1, 1), new Go(0, 2.2f), new TypeCode("4719"), new Go(0, 6), new Go(-7, 9), new Kill(2, 1), new Go(6, 10), new Kill(3, 1), new Go(8.5f, 6.5f), new Go(0, 20), new Go(0, 26), new Go(-7, 40), new Kill(4, 1)),
+        ("N-Level33", "win") => new(
+            "tap play and continue, wait until the sentry before the cracked wall looks north, strike it from the south so its body breaks the wall, wait in the breach until the walker heads east, strike it from behind, step on the switch in the far corner to put out the lane's laser, wait at the lane's mouth until its sentry looks north, strike it, take the red key, wait until the sentry behind the red door looks away, open the door, go round the sliding laser by the east wall, strike the sentry while it looks west and the guard walking before the lift from behind, walk into the exit lift.",
+            [.. Opening, new Until("the wall's sentry looks north", Looks(1, 0)), .. Strike(1), new Go(0, 2), new Go(0, 6), new Until("the walker heads east", Looks(2, 90)), .. Strike(2), new Go(8.5f, 19.5f), new Go(-2, 6), new Until("the lane's sentry looks north", Looks(3, 0)), new Go(-7, 7), .. Strike(3), new Take("Red"), new Go(-7, 7), new Go(-2, 7), new Go(0, 19), new Until("the sentry behind the door looks away", rt => !Looks(4, 180)(rt)), new Go(0, 24), new Go(9, 24.5f), new Until("the sentry looks west", Looks(4, 270)), new Go(9.5f, 29), .. Strike(4), new Until("the guard before the lift walks away", rt => Guard(rt, 5).Transform.Position.X < 3 || Looks(5, 90)(rt)), .. Strike(5), .. Exit]),
+        ("N-Level33", "die") => new(
+            "tap play and continue, walk up to the cracked wall and stand before it until its sentry turns south and shoots.",
+            [.. Opening, new Go(0, -4), new Stand()]),
+        ("N-Level33", "rush") => Rush(new Kill(1, 1), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Go(8.5f, 19.5f), new Go(-2, 7), new Go(-7, 7), new Kill(3, 1), new Take("Red"), new Go(-7, 7), new Go(-2, 7), new Go(0, 19), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level34", "win") => new(
+            "tap play and continue, wait until the first sentry looks east, open the west cage and strike the sentry from behind, open the east cage, wait below the doorway until the sliding block cuts the laser, slip through, wait until the pacing guard walks east and strike it from behind, open the west cage of the hall while its sentry looks east, strike it from behind, open the east cage, through the doorway behind the walker and strike it, strike the sentry before the lift while it looks north, walk into the exit lift with the four civilians.",
+            [.. Opening, new Until("the first sentry looks east", Looks(1, 90)), new Go(-7, -1), .. Strike(1), new Go(7, -1), new Go(0, 2.5f), new Until("the sliding block cuts the laser", BeamShort("Laser0", -3f)), new Go(0, 7.5f), new Until("the pacing guard walks east", Looks(2, 90)), .. Strike(2), new Until("the hall's sentry looks east", Looks(3, 90)), new Go(-7, 17), .. Strike(3), new Go(7, 17), new Go(0, 20), new Until("the walker heads away", rt => Guard(rt, 4).Transform.Position.X < 0 && Looks(4, 270)(rt)), new Go(0, 24), .. Strike(4), new Until("the sentry before the lift looks north", Looks(5, 0)), .. Strike(5), .. Exit]),
+        ("N-Level34", "die") => new(
+            "tap play and continue, walk up to the first sentry and stand beside it until it turns and shoots.",
+            [.. Opening, new Go(-3, -8), new Stand()]),
+        ("N-Level34", "rush") => Rush(new Go(-7, -1), new Kill(1, 1), new Go(7, -1), new Go(0, 2.5f), new Go(0, 7.5f), new Kill(2, 1), new Go(-7, 17), new Kill(3, 1), new Go(7, 17), new Go(0, 20), new Go(0, 24), new Kill(4, 1), new Kill(5, 1)),
+        ("N-Level35", "win") => new(
+            "tap play and continue, strike the walker from behind as it heads east, wait until the sentry by the keypad door looks north and strike it, read the code on the desk in the west corner, type it, wait until the hall's sentry looks west, strike it from behind, open the cage in the east corner, step on the switch to put out the laser, strike the guard pacing by the red key from behind, take the key, open the red door, go round the sliding laser by the east wall, strike the sentry by the second cage while it looks west, open the cage, strike the sentry by the exit while it looks north, walk into the exit lift with both civilians.",
+            [.. Opening, new Until("the walker heads east", rt => Looks(1, 90)(rt) && Guard(rt, 1).Transform.Position.X is > 1 and < 5), .. Strike(1), new Until("the sentry by the door looks north", Looks(2, 0)), .. Strike(2), new Go(-7, -4), new Go(0, 2.2f), new TypeCode("6203"), new Until("the hall's sentry looks west", Looks(3, 270)), new Go(0, 6), .. Strike(3), new Go(7.5f, 8), new Go(-8.5f, 6.5f), new Go(0, 12), new Until("the guard by the key heads west", Looks(4, 270)), .. Strike(4), new Take("Red"), new Go(0, 19), new Go(0, 24), new Go(9, 24.5f), new Until("the sentry by the cage looks west", Looks(5, 270)), new Go(9.5f, 30), .. Strike(5), new Go(-7.5f, 36), new Until("the sentry by the exit looks north", Looks(6, 0)), .. Strike(6), .. Exit]),
+        ("N-Level35", "die") => new(
+            "tap play and continue, walk onto the keypad's mark and stay there, typing nothing, until the sentry beside the door turns and shoots.",
+            [.. Opening, new Go(0, 2.2f), new Stand()]),
+        ("N-Level35", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(-7, -4), new Go(0, 2.2f), new TypeCode("6203"), new Go(0, 6), new Kill(3, 1), new Go(7.5f, 8), new Go(-8.5f, 6.5f), new Go(0, 12), new Kill(4, 1), new Take("Red"), new Go(0, 19), new Go(0, 24), new Kill(5, 1), new Go(-7.5f, 36), new Kill(6, 1)),
         ("N-Level36", "win") => new(
             "watch the boss's opening and continue, go up the west lane behind the boss's pocket and strike it from behind, type the code from the desk by the lane once the first stage door has shut, wait behind the screen until the guard walking the east lane heads north, strike it from behind, go on up the lane behind the crates, strike the boss from behind again, type the code from the desk by the east lane once the second door has shut, round the screen and the crates again, strike it a third time, walk into the exit lift.",
             [.. BossOpening, new Go(0, -10), new Go(-6.5f, -9), new Go(-6.5f, 11.5f), new Go(-2.5f, 10.5f), new Strike(1), new Until("the first stage door has shut", StageDoorsShut(1)), new Go(0, 12.4f), new TypeCode("4071"), new Go(0, 15.5f), new Until("the east lane's walker heads north", Looks(1, 0)), new Go(5.5f, 16.5f), new Kill(1), new Go(6.5f, 33), new Go(2.5f, 31.5f), new Strike(2), new Until("the second stage door has shut", StageDoorsShut(2)), new Go(0, 34.4f), new TypeCode("8326"), new Go(0, 37.5f), new Go(6.5f, 38.5f), new Go(6.5f, 54), new Go(2.5f, 53.5f), new Strike(3), .. Exit]),
@@ -312,6 +370,37 @@ public static class Plans
     /// <summary>Into the exit lift, then hands off the stick while it rides.</summary>
     public static Step[] Exit => [new ToLift(), new Hold(1f), new Stand()];
 
+    /// <summary>
+    /// Strikes guard number <paramref name="guard"/> as <see cref="Kill"/> does, then stands a moment:
+    /// the player's cone looks for targets every 0.2 s, so a replay whose load fell a few frames
+    /// apart from the recording's may land the blow a little later, and must find the player still there.
+    /// </summary>
+    public static Step[] Strike(int guard) => [new Kill(guard), new Pause(0.3f)];
+
+    /// <summary>
+    /// True while the beam of the level piece <paramref name="piece"/> (a child of "Level", its beam
+    /// fired along +x from where it stands) leaves the floor from x = <paramref name="fromX"/> to
+    /// <paramref name="toX"/> clear, with half a metre to spare either side.
+    /// </summary>
+    public static Func<Runtime, bool> BeamClear(string piece, float fromX, float toX) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        var mover = level.Transform.Children.First(c => c.SceneObject.Name == piece).SceneObject;
+        var beam = mover.GetComponentInChildren<Varnok.Game.LevelObjects.Lasers.LaserBeam>()!;
+        var start = beam.Transform.Position.X;
+        var end = start + beam.MaxLength;
+        return end < fromX - 0.5f || start > toX + 0.5f;
+    };
+
+    /// <summary>True while the beam of the level piece <paramref name="piece"/> (a child of "Level", fired along +x) stops short of x = <paramref name="x"/>.</summary>
+    public static Func<Runtime, bool> BeamShort(string piece, float x) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        var laser = level.Transform.Children.First(c => c.SceneObject.Name == piece).SceneObject;
+        var line = laser.GetComponentInChildren<Varnok.Engine.Rendering.LineRenderer>()!;
+        return line.GetPosition(1).X < x;
+    };
+
     /// <summary>Guard number <paramref name="i"/> (1-based) under the scene's "Guards" object.</summary>
     public static SceneObject Guard(Runtime rt, int i)
     {
@@ -324,6 +413,44 @@ public static class Plans
     public static Func<Runtime, bool> Looks(int i, float yaw) =>
         rt => MathF.Abs(Varnok.Engine.MathX.DeltaAngle(Guard(rt, i).Transform.EulerAngles.Y, yaw)) <= 10f;
 
+
+    /// <summary>Security camera number <paramref name="i"/> (1-based) under the scene's "SecurityCameras" object.</summary>
+    public static Varnok.Game.Enemy.CameraDetector Camera(Runtime rt, int i)
+    {
+        var cameras = rt.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == "SecurityCameras")
+            ?? throw new InvalidOperationException($"{rt.Scenes.ActiveScene.Name} has no \"SecurityCameras\" object");
+        return cameras.Transform.Children[i - 1].SceneObject.GetComponent<Varnok.Game.Enemy.CameraDetector>()!;
+    }
+
+    /// <summary>
+    /// True while the cone of camera number <paramref name="i"/> (about 50 degrees wide) is turned
+    /// clear of the floor point (x, z) and stays clear for another second at its sweep speed, or the
+    /// point lies beyond the cone's reach: what a
+    /// player watching the drawn cone waits for before crossing where it reaches.
+    /// </summary>
+    public static Func<Runtime, bool> CameraLooksAway(int i, float x, float z) => rt => CameraClear(rt, i, new System.Numerics.Vector3(x, 0, z));
+
+    /// <summary>As <see cref="CameraLooksAway"/>, for where guard number <paramref name="guard"/> stands now.</summary>
+    public static Func<Runtime, bool> CameraLooksAwayFromGuard(int i, int guard) => rt => CameraClear(rt, i, Guard(rt, guard).Transform.Position);
+
+    private static bool CameraClear(Runtime rt, int i, System.Numerics.Vector3 point)
+    {
+        var camera = Camera(rt, i);
+        var head = camera.rotatingPart!;
+        var to = point - head.Position;
+        to.Y = 0;
+        var reach = head.SceneObject.GetComponentInChildren<Varnok.Engine.Physics.SectorCollider>()?.Radius ?? float.PositiveInfinity;
+        if (to.Length() > reach + 1.5f)
+        {
+            return !camera.playerDetected;
+        }
+
+        var bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var delta = Varnok.Engine.MathX.DeltaAngle(head.EulerAngles.Y, bearing);
+        var turningToward = camera.rotatingRight ? delta > 0 : delta < 0;
+        var clear = MathF.Abs(delta) - 30f;
+        return !camera.playerDetected && clear > (turningToward ? camera.patrolSpeed : 0f);
+    }
     /// <summary>True while the x of the level piece named <paramref name="name"/> (under the scene's "Level") passes <paramref name="test"/>: where a sliding laser is.</summary>
     public static Func<Runtime, bool> MoverX(string name, Func<float, bool> test) => rt =>
     {
@@ -345,6 +472,9 @@ public static class Plans
     /// <summary>True while both conditions hold.</summary>
     public static Func<Runtime, bool> Both(Func<Runtime, bool> a, Func<Runtime, bool> b) => rt => a(rt) && b(rt);
 
+    /// <summary>True while every condition holds.</summary>
+    public static Func<Runtime, bool> All(params Func<Runtime, bool>[] conditions) => rt => conditions.All(c => c(rt));
+
     /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from the floor point (x, z).</summary>
     public static Func<Runtime, bool> LooksAway(int guard, float x, float z) => rt =>
     {
@@ -359,6 +489,39 @@ public static class Plans
         var forward = g.Transform.Forward with { Y = 0 };
         var cos = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(forward));
         return cos < MathF.Cos(60f * MathF.PI / 180f);
+    };
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from where the player stands.</summary>
+    public static Func<Runtime, bool> LooksAwayFromPlayer(int guard) => rt =>
+    {
+        var p = rt.FindWithTag("Player")!.Transform.Position;
+        return LooksAway(guard, p.X, p.Z)(rt);
+    };
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or has its back to the player (faces more than 120 degrees away): a walker to strike from behind.</summary>
+    public static Func<Runtime, bool> Behind(int guard) => rt =>
+    {
+        var g = Guard(rt, guard);
+        if (g.GetComponent<Varnok.Game.Enemy.EnemyPatrol>() is null or { dead: true })
+        {
+            return true;
+        }
+
+        var to = rt.FindWithTag("Player")!.Transform.Position - g.Transform.Position;
+        to.Y = 0;
+        var forward = g.Transform.Forward with { Y = 0 };
+        return System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(to), System.Numerics.Vector3.Normalize(forward)) < MathF.Cos(120f * MathF.PI / 180f);
+    };
+
+    /// <summary>True while guard number <paramref name="guard"/> stands between the world x values <paramref name="minX"/> and <paramref name="maxX"/>.</summary>
+    public static Func<Runtime, bool> GuardBetween(int guard, float minX, float maxX) => rt =>
+        Guard(rt, guard).Transform.Position.X is var x && x >= minX && x <= maxX;
+
+    /// <summary>True while guard number <paramref name="guard"/> is dead or faces more than 60 degrees away from where guard number <paramref name="other"/> stands: the player may strike that one unseen.</summary>
+    public static Func<Runtime, bool> LooksAwayFromGuard(int guard, int other) => rt =>
+    {
+        var p = Guard(rt, other).Transform.Position;
+        return LooksAway(guard, p.X, p.Z)(rt);
     };
 
     /// <summary>True once this many seconds of game time have passed since the level loaded (the pilot starts the level at 0).</summary>

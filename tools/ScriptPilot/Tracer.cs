@@ -6,7 +6,7 @@ using Varnok.Game.Enemy;
 
 namespace Varnok.Tools.ScriptPilot;
 
-/// <summary>Writes the player's health when it changes and, every half second, where the player, each guard and each hiding enemy are, which guards are shooting and where the barrels still standing are; when a guard starts shooting.</summary>
+/// <summary>Writes the player's health when it changes and, every half second, where the player, each guard and each hiding enemy are, which guards are shooting, where each security camera looks and where the barrels still standing are; when a guard starts shooting or a camera sees the player.</summary>
 public sealed class Tracer(TextWriter output) : EngineSystem
 {
     private const double Every = 0.5;
@@ -39,6 +39,20 @@ public sealed class Tracer(TextWriter output) : EngineSystem
             }
         }
 
+        var cameras = rt.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == "SecurityCameras");
+        foreach (var c in cameras?.Transform.Children ?? [])
+        {
+            var seeing = c.SceneObject.GetComponent<CameraDetector>() is { playerDetected: true };
+            if (seeing && _shooting.Add(c.SceneObject.Name))
+            {
+                output.WriteLine($"[{rt.Time.TimeAsDouble:0.00}] {c.SceneObject.Name} sees the player");
+            }
+            else if (!seeing)
+            {
+                _shooting.Remove(c.SceneObject.Name);
+            }
+        }
+
         if (rt.Time.TimeAsDouble - _last < Every)
         {
             return;
@@ -58,6 +72,12 @@ public sealed class Tracer(TextWriter output) : EngineSystem
             var patrol = g.SceneObject.GetComponent<EnemyPatrol>();
             var state = patrol == null || patrol.dead ? " dead" : patrol.isShooting ? " shooting" : "";
             line.Append(CultureInfo.InvariantCulture, $"{g.SceneObject.Name} ({gp.X:0.0}, {gp.Z:0.0}) facing {g.EulerAngles.Y:0}{state}; ");
+        }
+
+        foreach (var c in cameras?.Transform.Children ?? [])
+        {
+            var head = c.SceneObject.GetComponent<CameraDetector>()?.rotatingPart;
+            line.Append(CultureInfo.InvariantCulture, $"{c.SceneObject.Name} looking {head?.EulerAngles.Y ?? 0:0}; ");
         }
 
         foreach (var barrel in rt.FindAll<Varnok.Game.LevelObjects.Explosives.ExplosiveBarrel>())

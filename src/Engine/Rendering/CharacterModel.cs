@@ -8,7 +8,7 @@ namespace Varnok.Engine.Rendering;
 /// A character built from primitive parts on a bone hierarchy under its object: "hips" carries
 /// "torso" (with "head", "arm.L" and "arm.R", whose ends are "hand.L" and "hand.R") and the legs
 /// "leg.L" and "leg.R". Its colours and build are the <see cref="CharacterLook"/> named by
-/// <see cref="look"/>; the right hand holds every <see cref="HeldItem"/> of the content, showing
+/// <see cref="look"/>; the right hand (the left one of a left-handed look) holds every <see cref="HeldItem"/> of the content, showing
 /// the one named by <see cref="weapon"/>. Each part has its own
 /// mesh renderer, so hiding a character or swapping skins works by enabling renderers and
 /// objects. Late in each frame the model takes the pose of the <see cref="Animator"/> on its
@@ -168,12 +168,14 @@ public sealed class CharacterModel : Component
         Apply(a, frame);
     }
 
-    private void Apply(CharacterPose pose, in PoseFrame p)
+    private void Apply(CharacterPose pose, in PoseFrame frame)
     {
         if (IsLimp || _bones.Count == 0)
         {
             return;
         }
+
+        var p = _look.LeftHanded ? Mirrored(frame) : frame;
 
         foreach (var (item, trail) in _trails)
         {
@@ -187,6 +189,13 @@ public sealed class CharacterModel : Component
         Rot("arm.R", p.ArmR);
         Rot("leg.L", p.LegL);
         Rot("leg.R", p.LegR);
+    }
+
+    // The pose seen in a mirror: left and right limbs trade places, and turns about the up and forward axes change sign.
+    private static PoseFrame Mirrored(in PoseFrame p)
+    {
+        static Vector3 M(Vector3 e) => new(e.X, -e.Y, -e.Z);
+        return new PoseFrame(M(p.Hips), M(p.Torso), M(p.Head), M(p.ArmR), M(p.ArmL), M(p.LegR), M(p.LegL), p.HipLift);
     }
 
     private void Set(string bone, Vector3 position, Vector3 euler)
@@ -236,10 +245,10 @@ public sealed class CharacterModel : Component
             Part(leg, PrimitiveType.Cube, new Vector3(0, -0.82f * s, 0.05f * s), new Vector3(0.18f, 0.1f, 0.28f) * s, dark);
         }
 
-        var rightHand = _bones["hand.R"];
+        var weaponHand = _bones[_look.LeftHanded ? "hand.L" : "hand.R"];
         foreach (var item in Runtime.Content.Assets.All<HeldItem>())
         {
-            var holder = Holder(item.Name, rightHand);
+            var holder = Holder(item.Name, weaponHand);
             foreach (var part in item.Parts)
             {
                 var paint = part.Paint switch

@@ -3,10 +3,12 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.Avatars;
 using Varnok.Game.Contracts;
 using Varnok.Game.LevelObjects.Lifts;
 using Varnok.Game.Player;
 using Varnok.Game.Screens;
+using Varnok.Game.Services;
 
 namespace Varnok.Game.Managers;
 
@@ -191,6 +193,13 @@ public sealed class UIManager : Component
     {
         coins += amount;
         coinsInThisLevel += amount;
+        if (_earningsStored)
+        {
+            // The win screen has settled the level: coins paid after it (a reward chest) are
+            // stored at once, or they would be shown and lost.
+            Store.SetInt(CoinsKey, Store.GetInt(CoinsKey) + amount);
+        }
+
         SetCoinsLabel(coins);
         if (playerCoinsVisual == null || amount == 0)
         {
@@ -260,6 +269,15 @@ public sealed class UIManager : Component
         {
             wonpanel.baseCoin = coinsInThisLevel;
         }
+    }
+
+    /// <summary>The start screen's avatar button: an interstitial, then the avatar collection, which returns to this level.</summary>
+    public void ShowAvatarSection()
+    {
+        AdsManager.instance?.ShowInterstitialAd();
+        PlayUiSound();
+        Store.SetString(AvatarScreens.BeforeShopLevelKey, Scenes.ActiveScene.Name);
+        AvatarScreens.ReturnTo(Runtime, AvatarScreens.CollectionScene);
     }
 
     /// <summary>The play button: leaves the start screen and switches to the follow camera, once the entry lift has opened.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
+using Varnok.Game.Avatars;
 using Varnok.Game.Managers;
 using Varnok.Game.Services;
 using Varnok.Game.Transitions;
@@ -13,7 +14,8 @@ namespace Varnok.Game.Screens;
 /// The title screen: the coin balance, Play (through the transition into the saved checkpoint,
 /// or the level that stands in for a checkpoint this build lacks) and Quit. The banner advert
 /// is hidden while the menu is up; a level shows it again at the player's first movement.
-/// Settings opens the settings screen (it lives with the pause screen). The title and the
+/// Settings opens the settings screen (it lives with the pause screen); Avatars opens the avatar
+/// collection, and the assassin on the stage wears the avatar chosen there. The title and the
 /// buttons slide in when the menu first becomes active.
 /// </summary>
 public sealed class MainMenu : Component
@@ -69,6 +71,14 @@ public sealed class MainMenu : Component
         {
             Scenes.LoadScene(level);
         }
+    }
+
+    /// <summary>The Avatars button: the avatar collection, which leads back here.</summary>
+    public void ShowAvatars()
+    {
+        PlayClick();
+        Store.SetString(AvatarScreens.BeforeShopLevelKey, Scenes.ActiveScene.Name);
+        AvatarScreens.ReturnTo(Runtime, AvatarScreens.CollectionScene);
     }
 
     /// <summary>The Settings button.</summary>

@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Varnok.Engine;
+using Varnok.Engine.Animation;
 using Varnok.Engine.Routines;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 
 namespace Varnok.Game.Screens;
 
-// Declining the wheel: the better-than screen, then the contract-complete banner.
+// Declining the wheel: the better-than screen, then the contract-complete banner and the mystery box.
 public sealed partial class WonPanel
 {
     public const int BetterThanMin = 91;
@@ -43,7 +44,7 @@ public sealed partial class WonPanel
 
     /// <summary>
     /// The contract-complete banner slides in, holds and slides out; then the banner advert is
-    /// hidden and the game goes on to the next level.
+    /// hidden, the mystery box drops in with a punch and its buttons show.
     /// </summary>
     public IEnumerator<Wait?> ShowContractComplete()
     {
@@ -65,7 +66,22 @@ public sealed partial class WonPanel
         yield return Wait.Seconds(1f);
 
         Ads()?.HideBanner();
-        // The mystery-box stage is not part of this screen yet: the banner leads to the next level.
-        NextLevel();
+        var box = MysterBox?.Transform;
+        MysterBox?.GetComponent<Animator>()?.Play("down");
+        if (box != null)
+        {
+            box.LocalPosition = box.LocalPosition with { Y = -3f };
+        }
+
+        yield return Wait.EndOfFrame;
+
+        MysteryBoxParent?.SetActive(true);
+        YourebettergameObj?.SetActive(false);
+        box?.TweenLocalMoveY(-0.5f, 1f).SetEase(Ease.OutBack)
+            .OnComplete(() => box.TweenPunchScale(new Vector3(0.1f, 0.1f, 0f), 0.4f, 8, 0.5f));
+        yield return Wait.Seconds(1.5f);
+
+        // The mystery boxes wait for the player.
+        UseCanvas?.SetActive(true);
     }
 }

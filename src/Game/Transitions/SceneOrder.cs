@@ -35,7 +35,7 @@ public static class SceneOrder
 
     /// <summary>
     /// <paramref name="sceneName"/> when the build has it. Otherwise, for a level name, the first
-    /// level the build has of the last block of levels; for any other name (or a build without
+    /// level of the last block of levels in the build; for any other name (or a build without
     /// levels), <see cref="FirstScene.DefaultLevel"/>. A replaced name is logged as a warning.
     /// </summary>
     public static string Playable(Runtime runtime, string sceneName)
@@ -48,14 +48,19 @@ public static class SceneOrder
             return sceneName;
         }
 
-        var highest = -1;
+        var numbers = new List<int>();
         for (var i = 0; i < scenes.SceneCountInBuildOrder; i++)
         {
-            highest = Math.Max(highest, LevelNames.ExtractLevelNumber(scenes.GetSceneNameByBuildIndex(i)));
+            if (LevelNames.ExtractLevelNumber(scenes.GetSceneNameByBuildIndex(i)) is var n and > 0)
+            {
+                numbers.Add(n);
+            }
         }
 
-        var replacement = LevelNames.ExtractLevelNumber(sceneName) > 0 && highest > 0
-            ? LevelNames.CheckpointScene(runtime, highest)
+        // The last block's first level, or, in a build that holds only the later levels of that
+        // block, the first of them the build has.
+        var replacement = LevelNames.ExtractLevelNumber(sceneName) > 0 && numbers.Count > 0
+            ? LevelNames.SceneName(numbers.Where(n => n >= LevelNames.Checkpoint(numbers.Max())).Min())
             : FirstScene.DefaultLevel;
         runtime.Log.Warning($"The checkpoint \"{sceneName}\" is not in this build; playing \"{replacement}\".");
         return replacement;

@@ -108,7 +108,7 @@ public sealed class CheckTests : IDisposable
         },
         {
             "templates/level/LevelSet.template.json", "\"prefab\": \"Cash\"", "\"prefab\": \"Cahs\"",
-            "templates/level/LevelSet.template.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems[1].prefab': no template named 'Cahs'"
+            "templates/level/LevelSet.template.json: object 'LevelSet/ObjectPooler' field 'ObjectPooler.poolItems[2].prefab': no template named 'Cahs'"
         },
         {
             "templates/level/LevelPlayer.template.json", "\"method\": \"ContinuePowerButtonPressed\"", "\"method\": \"ContinuePowerButtonPresed\"",

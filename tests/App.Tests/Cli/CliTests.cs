@@ -146,11 +146,12 @@ public sealed class CliTests : IDisposable
         var (code, _, stderr) = Run("--headless", "--scene", "NoSuchScene", "--data-dir", data);
         Assert.Equal(2, code);
         var message = stderr.Trim();
-        Assert.StartsWith("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, N-Level1, N-Level2, ", message, StringComparison.Ordinal);
+        Assert.StartsWith("varnok: no scene named 'NoSuchScene'; the scenes to start are: Boot, ResourcesDownload, MainMenu, AvatarScene, AvatarUnlocked, N-Level1, N-Level2, ", message, StringComparison.Ordinal);
         Assert.Contains(", N-Level6, Story1, N-Level7, ", message, StringComparison.Ordinal);
         Assert.DoesNotContain("Sandbox", message, StringComparison.Ordinal);
         Assert.DoesNotContain("ThreadArt", message, StringComparison.Ordinal);
         Assert.DoesNotContain("Hazards", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("AvatarGrid", message, StringComparison.Ordinal);
         Assert.Single(message.Split('\n'));
         Assert.False(File.Exists(Path.Combine(data, "varnok.log")), "no session was started");
 

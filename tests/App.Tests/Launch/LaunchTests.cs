@@ -126,7 +126,8 @@ public sealed class LaunchTests : IDisposable
         var player = rt.FindFirst<StoryPlayer>();
         Assert.NotNull(player);
         var config = StoryFiles.Parse(File.ReadAllText(StoryFiles.ConfigPath(_dir.Path)), out _)!;
-        var slides = config.stories![player.currentStoryIndex].slides!;
+        // A story the pack does not (yet) hold shows nothing and goes on at the first tap.
+        var slides = config.stories!.ElementAtOrDefault(player.currentStoryIndex)?.slides ?? [];
         var shown = new List<string?>();
         for (var i = 0; i < slides.Count; i++)
         {

@@ -56,7 +56,7 @@ public sealed class BossChainSegmentTests
 
                     return loaded.Count == 3;
                 },
-                29f + DeclineAfterSeconds + slides + 8f,
+                29f + DeclineAfterSeconds + LevelChain.BoxesSeconds + slides + 8f,
                 "the scene after the story");
 
             Assert.Equal([Level, Story, SceneOrder.MainMenu], loaded);
@@ -72,13 +72,14 @@ public sealed class BossChainSegmentTests
         }
     }
 
-    /// <summary>The win script, the win screen declined (it pays the level's coins), then the story's next button once a second per slide.</summary>
+    /// <summary>The win script, the win screen declined (it pays the level's coins) and its mystery boxes opened up to the bad-luck one and declined, then the story's next button once a second per slide.</summary>
     private static string Script(int taps)
     {
         var win = LevelScriptTimes.Wins.Select(r => ((string)r[0], (float)r[1])).Single(r => r.Item1 == Level).Item2;
         var script = new StringBuilder(File.ReadAllText(LevelRun.ScriptPath(Level, "win"))).Append('\n');
         var at = win + DeclineAfterSeconds;
         script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {NoThanksButton}\n{at + 0.1f:0.000} up\n");
+        LevelChain.AppendBoxes(script, at);
         script.Append(CultureInfo.InvariantCulture, $"scene {Story}\n");
         for (var slide = 1; slide <= taps; slide++)
         {

@@ -53,7 +53,8 @@ public sealed class FourthBlockChainTests
                 var left = watch.Left[i];
                 Assert.Equal(Levels[i], left.Scene);
                 Assert.True(left.BaseCoin > 0, $"{Levels[i]}'s kills earned coins");
-                Assert.Equal(loaded[i].Coins + left.BaseCoin + left.Increase, loaded[i + 1].Coins);
+                var box = i % 2 == 0 ? 0 : LevelChain.BoxCoins;
+                Assert.Equal(loaded[i].Coins + left.BaseCoin + left.Increase + box, loaded[i + 1].Coins);
                 Assert.Equal("N-Level19", left.LastLevel);
                 Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Levels[i]}, ", StringComparison.Ordinal));
             }
@@ -92,6 +93,10 @@ public sealed class FourthBlockChainTests
             script.Append(File.ReadAllText(LevelRun.ScriptPath(level, "win"))).Append('\n');
             var (at, where) = i % 2 == 0 ? (wins[level] + WheelAfterSeconds, WheelButton) : (wins[level] + DeclineAfterSeconds, NoThanksButton);
             script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
+            if (i % 2 == 1)
+            {
+                LevelChain.AppendBoxes(script, at);
+            }
         }
 
         script.Append("scene Story4\n");

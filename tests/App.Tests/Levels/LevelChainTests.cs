@@ -14,8 +14,9 @@ namespace Varnok.App.Tests.Levels;
 /// Levels 1 to 12 played in order from the boot, as a player plays them: each level's win script,
 /// then the win screen's way on; between the two blocks of six the story of the downloaded pack
 /// is read slide by slide. After the odd wins the script stops the multiplier wheel and the
-/// rewarded advert pays; after the even wins the interstitial shows (it closes by itself) and the
-/// script declines the wheel. Every level is entered through the transition.
+/// rewarded advert pays; after the even wins the interstitial shows (it closes by itself), the
+/// script declines the wheel, opens the first mystery box (100 coins), the second (bad luck) and
+/// declines another. Every level is entered through the transition.
 /// </summary>
 public sealed class LevelChainTests
 {
@@ -128,6 +129,23 @@ internal static class LevelChain
     private const string NoThanksButton = "540 1480";
     private const string NextSlideButton = "540 1810";
 
+    // The mystery boxes' open and next buttons share a place; the decline of the bad-luck box sits below.
+    private const string BoxButton = "540 1440";
+    private const string BoxNoThanksButton = "540 1600";
+
+    // After the decline: the box's buttons show 5.5 s later; a box opens in 3.35 s and shows its prize in up to 1.2 s more.
+    private const float BoxAfterDecline = 6f;
+    private const float NextBoxAfterUse = 5f;
+    // The bad-luck box's decline shows 4.4 s after the next box is asked for. (Level 11's win
+    // script is sensitive to when level 10's win screen ends: declining at 5 s instead loses it.)
+    private const float NoThanksAfterNextBox = 4.6f;
+
+    /// <summary>How long the boxes of <see cref="AppendBoxes"/> keep a declined win screen up, from the decline to the tap that leaves.</summary>
+    public const float BoxesSeconds = BoxAfterDecline + NextBoxAfterUse + NoThanksAfterNextBox;
+
+    /// <summary>What the first mystery box pays after a declined wheel.</summary>
+    public const int BoxCoins = 100;
+
     // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
     // an even win, which stays up for the advert countdown.
     private const float DeclineAfterSeconds = 4.5f;
@@ -140,7 +158,8 @@ internal static class LevelChain
     /// <summary>
     /// The win script of <paramref name="level"/>, the <paramref name="i"/>-th win of the chain (from 0),
     /// timed from its load; with <paramref name="winScreen"/>, the win screen's way on after it: the
-    /// first, third… win stops the wheel, the second, fourth… declines it after the interstitial.
+    /// first, third… win stops the wheel, the second, fourth… declines it after the interstitial,
+    /// opens the first two mystery boxes and declines at the bad-luck one.
     /// </summary>
     public static void AppendWin(StringBuilder script, string level, int i, bool winScreen)
     {
@@ -148,8 +167,22 @@ internal static class LevelChain
         if (winScreen)
         {
             var (at, where) = i % 2 == 0 ? (WinSeconds[level] + WheelAfterSeconds, WheelButton) : (WinSeconds[level] + DeclineAfterSeconds, NoThanksButton);
-            script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
+            Tap(script, at, where);
+            if (i % 2 == 1)
+            {
+                AppendBoxes(script, at);
+            }
         }
+    }
+
+    /// <summary>After the wheel was declined at <paramref name="declinedAt"/>: the first mystery box (100 coins), the second (bad luck), then its decline, which goes on to the next scene.</summary>
+    public static void AppendBoxes(StringBuilder script, float declinedAt)
+    {
+        var use = declinedAt + BoxAfterDecline;
+        var nextBox = use + NextBoxAfterUse;
+        Tap(script, use, BoxButton);
+        Tap(script, nextBox, BoxButton);
+        Tap(script, nextBox + NoThanksAfterNextBox, BoxNoThanksButton);
     }
 
     /// <summary>The story scene's next button, tapped once a second through its <paramref name="slides"/> slides.</summary>
@@ -158,9 +191,12 @@ internal static class LevelChain
         script.Append(CultureInfo.InvariantCulture, $"scene {storyScene}\n");
         for (var slide = 1; slide <= slides; slide++)
         {
-            script.Append(CultureInfo.InvariantCulture, $"{slide:0.000} down {NextSlideButton}\n{slide + 0.1f:0.000} up\n");
+            Tap(script, slide, NextSlideButton);
         }
     }
+
+    private static void Tap(StringBuilder script, float at, string where) =>
+        script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {where}\n{at + 0.1f:0.000} up\n");
 
     /// <summary>The chain's script in a temporary file, deleted when disposed.</summary>
     public static ChainFile Write(StringBuilder script)
@@ -231,8 +267,8 @@ internal static class LevelChain
 
     /// <summary>
     /// Each of <paramref name="levels"/> (the chain's wins, from its first) earned coins with its kills, the
-    /// wheel's multiple through the rewarded advert on the first, third… win and nothing more on the others,
-    /// and the store carried exactly that into the scene after it, the level's checkpoint kept.
+    /// wheel's multiple through the rewarded advert on the first, third… win and the first mystery box's
+    /// coins on the others, and the store carried exactly that into the scene after it, the level's checkpoint kept.
     /// </summary>
     public static void AssertPaid(SceneWatch watch, string[] levels, Func<int, string> next, Func<int, string> checkpoint)
     {
@@ -251,7 +287,8 @@ internal static class LevelChain
                 Assert.Equal(0, left.Increase);
             }
 
-            Assert.Equal(coinsAt[levels[i]] + left.BaseCoin + left.Increase, coinsAt[next(i)]);
+            var box = i % 2 == 0 ? 0 : BoxCoins;
+            Assert.Equal(coinsAt[levels[i]] + left.BaseCoin + left.Increase + box, coinsAt[next(i)]);
             Assert.Equal(checkpoint(i), left.LastLevel);
         }
     }

@@ -27,13 +27,16 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 24).Concat(HidingLevelNumbers).Select(LevelNames.SceneName)];
+    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 24).Concat(HidingLevelNumbers).Concat(CameraLevelNumbers).Select(LevelNames.SceneName)];
 
     /// <summary>The levels where every civilian must be freed from a cage before the exit lift opens.</summary>
     private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];
 
     /// <summary>The levels whose enemies hide after the opening and must be tracked by their footprints.</summary>
-    private static readonly int[] HidingLevelNumbers = [25, 26, 27];
+    private static readonly int[] HidingLevelNumbers = [25, 26, 27, 30];
+
+    /// <summary>The levels of security cameras that hold no hiding enemies.</summary>
+    private static readonly int[] CameraLevelNumbers = [28, 29];
 
     private static bool IsHidingLevel(string level) => HidingLevelNumbers.Contains(LevelNames.ExtractLevelNumber(level));
 

@@ -212,6 +212,14 @@ public static class LevelScriptTimes
         { "N-Level25", 23.5f },
         { "N-Level26", 30.5f },
         { "N-Level27", 40f },
+        { "N-Level28", 33f },
+        { "N-Level29", 34f },
+        { "N-Level30", 42f },
+        { "N-Level31", 31f },
+        { "N-Level32", 40f },
+        { "N-Level33", 32f },
+        { "N-Level34", 36f },
+        { "N-Level35", 44f },
         { "N-Level36", 29f },
     };
 
@@ -244,6 +252,14 @@ public static class LevelScriptTimes
         { "N-Level25", 23f },
         { "N-Level26", 20.5f },
         { "N-Level27", 19.5f },
+        { "N-Level28", 15f },
+        { "N-Level29", 14f },
+        { "N-Level30", 20f },
+        { "N-Level31", 20f },
+        { "N-Level32", 20.5f },
+        { "N-Level33", 20f },
+        { "N-Level34", 26.5f },
+        { "N-Level35", 20.5f },
         { "N-Level36", 20f },
     };
 }
@@ -304,20 +320,6 @@ public sealed class FourthBlockScriptsFromBoot : LevelScriptTests<FourthBlockScr
     public static bool FromBoot => true;
 }
 
-public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScriptsInLevel>, IScriptRuns
-{
-    public static int Block => 6;
-
-    public static bool FromBoot => false;
-}
-
-public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
-{
-    public static int Block => 6;
-
-    public static bool FromBoot => true;
-}
-
 public sealed class FifthBlockScriptsInLevel : LevelScriptTests<FifthBlockScriptsInLevel>, IScriptRuns
 {
     public static int Block => 5;
@@ -328,6 +330,20 @@ public sealed class FifthBlockScriptsInLevel : LevelScriptTests<FifthBlockScript
 public sealed class FifthBlockScriptsFromBoot : LevelScriptTests<FifthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 5;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 6;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 6;
 
     public static bool FromBoot => true;
 }

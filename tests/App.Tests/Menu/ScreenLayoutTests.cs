@@ -82,6 +82,44 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
+    public void The_mystery_box_and_the_skin_reward_chain_keep_clear_of_the_banner_and_of_each_other(int w, int h)
+    {
+        using var s = Open("N-Level3", w, h);
+        s.Run(1.8);
+        var won = s.Runtime.FindAll<WonPanel>(includeInactive: true).Single();
+        s.Runtime.Managers.Get<UIManager>()!.ContinuePowerButtonPressed();
+        won.SceneObject.SetActive(true);
+        s.Run(3.5);
+        won.ShowYouAreBetter();
+        s.Run(6);
+        AssertClear(s, "mystery box");
+        won.NoThanksMysteryBox!.SetActive(true);
+        won.OpenAnother!.SetActive(true);
+        won.UseButton!.SetActive(false);
+        s.Run(0.1);
+        AssertClear(s, "bad-luck box");
+
+        var chain = s.Runtime.FindAll<Varnok.Game.Rewards.SkinClaimer>(includeInactive: true).Single();
+        chain.SceneObject.SetActive(true);
+        chain.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
+        s.Run(0.5);
+        AssertClear(s, "skin claim screen");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_avatar_screens_keep_clear_of_the_banner_and_of_each_other(int w, int h)
+    {
+        foreach (var scene in new[] { "AvatarScene", "AvatarGrid", "AvatarUnlocked" })
+        {
+            using var s = Open(scene, w, h);
+            s.Run(1.5);
+            AssertClear(s, scene);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
     public void The_download_screen_and_a_story_keep_clear_of_the_banner(int w, int h)
     {
         using (var s = Open("ResourcesDownload", w, h))

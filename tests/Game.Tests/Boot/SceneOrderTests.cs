@@ -39,26 +39,26 @@ public sealed class SceneOrderTests
     }
 
     [Theory]
-    [InlineData("1-9", "N-Level4", "N-Level4", false)]
-    [InlineData("1-9", "N-Level54", "N-Level7", true)]
-    [InlineData("1-9", "Story9", "N-Level1", true)]
-    [InlineData("1-9", "", "N-Level1", true)]
-    [InlineData("1-27 36", "N-Level54", "N-Level36", true)]
-    [InlineData("1-27 36", "N-Level25", "N-Level25", false)]
-    public void Playable_keeps_a_checkpoint_the_build_has_and_replaces_one_it_lacks(string levels, string checkpoint, string expected, bool warns)
+    [InlineData("N-Level4", "N-Level4", false)]
+    [InlineData("N-Level54", "N-Level7", true)]
+    [InlineData("Story9", "N-Level1", true)]
+    [InlineData("", "N-Level1", true)]
+    public void Playable_keeps_a_checkpoint_the_build_has_and_replaces_one_it_lacks(string checkpoint, string expected, bool warns)
     {
         var scenes = new List<string> { "Boot", "MainMenu" };
-        foreach (var range in levels.Split(' '))
-        {
-            var ends = range.Split('-').Select(int.Parse).ToArray();
-            scenes.AddRange(Enumerable.Range(ends[0], ends[^1] - ends[0] + 1).Select(i => $"N-Level{i}"));
-        }
-
+        scenes.AddRange(Enumerable.Range(1, 9).Select(i => $"N-Level{i}"));
         var rt = Build([.. scenes]);
 
-        var playable = SceneOrder.Playable(rt, checkpoint);
-        Assert.Equal(expected, playable);
-        Assert.True(rt.Scenes.CanLoad(playable), playable);
+        Assert.Equal(expected, SceneOrder.Playable(rt, checkpoint));
         Assert.Equal(warns, rt.Log.Entries.Any(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Playable_in_a_build_that_lacks_the_first_levels_of_its_last_block_starts_at_the_first_it_has()
+    {
+        var rt = Build("Boot", "MainMenu", "N-Level1", "N-Level2", "N-Level28", "N-Level29", "N-Level30", "Story5");
+
+        Assert.Equal("N-Level28", SceneOrder.Playable(rt, "N-Level54"));
+        Assert.True(rt.Scenes.CanLoad(SceneOrder.Playable(rt, "N-Level25")));
     }
 }

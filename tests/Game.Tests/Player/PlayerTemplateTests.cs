@@ -49,7 +49,7 @@ public class PlayerTemplateTests
         Assert.Equal("Player", player.Tag);
         Assert.NotNull(player.GetComponent<CharacterController>());
         Assert.NotNull(player.GetComponent<CapsuleCollider>());
-        Assert.NotNull(player.Transform.Find("Model/hips/torso/head"));
+        Assert.NotNull(player.Transform.Find("Model/Tobin Raske/hips/torso/head"));
 
         var movement = player.GetComponent<PlayerMovement>()!;
         Assert.NotNull(movement.anim);

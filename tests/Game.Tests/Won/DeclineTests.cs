@@ -4,7 +4,7 @@ using Varnok.Game.Tests.Boot;
 
 namespace Varnok.Game.Tests.Won;
 
-/// <summary>Declining the wheel: the better-than screen, the contract banner, then the next level.</summary>
+/// <summary>Declining the wheel: the better-than screen, the contract banner, then the mystery box.</summary>
 public sealed class DeclineTests
 {
     [Fact]
@@ -53,7 +53,7 @@ public sealed class DeclineTests
     }
 
     [Fact]
-    public void The_contract_banner_slides_in_and_out_and_then_the_next_level_loads_through_the_transition()
+    public void The_contract_banner_slides_in_and_out_and_then_the_mystery_box_drops_in_and_waits()
     {
         using var w = WonWorld.Create(earned: 10, transition: true);
         w.Show();
@@ -77,10 +77,17 @@ public sealed class DeclineTests
         w.Run(1f);
         Assert.Equal(3000f, rect.AnchoredPosition.X, 1);
         Assert.False(banner.IsVisible, "the banner advert is hidden");
-        Assert.Equal("N-Level1", w.Scene);
+        Assert.True(w.Panel.MysteryBoxParent!.ActiveSelf);
+        Assert.False(w.Panel.YourebettergameObj!.ActiveSelf);
+        Assert.False(w.Panel.UseCanvas!.ActiveSelf);
+        var box = w.Panel.MysterBox!;
+        Assert.Equal("down", box.GetComponent<Varnok.Engine.Animation.Animator>()!.CurrentState);
 
-        w.Run(1.1f);
-        Assert.Equal("Next", w.Scene);
+        w.Run(1.6f);
+        Assert.Equal(-0.5f, box.Transform.LocalPosition.Y, 2);
+        Assert.True(w.Panel.UseCanvas.ActiveSelf, "the box's buttons wait for the player");
+        w.Run(10f);
+        Assert.Equal("N-Level1", w.Scene);
         Assert.Equal(10, w.Coins);
     }
 

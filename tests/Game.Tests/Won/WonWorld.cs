@@ -25,12 +25,19 @@ internal sealed class WonWorld : IDisposable
     private readonly Runtime.CurrentScope _current;
     private WonPanel? _panel;
 
-    private WonWorld(string level, string? adPreset, bool transition, int earned, int storedCoins, int wonCount, int seed)
+    private WonWorld(string level, string? adPreset, bool transition, int earned, int storedCoins, int wonCount, int seed, string[] following)
     {
         var content = GameSession.FindContent(null);
         Copy(content, "templates/WinScreen.template.json");
         Copy(content, "ui/coin.png");
         Copy(content, "ui/disc.png");
+        // The mystery boxes: their animator, the shine and prize pictures, and the box's sound.
+        Copy(content, "assets/avatars.json");
+        Copy(content, "assets/clips.json");
+        foreach (var picture in Directory.GetFiles(Path.Combine(content, "ui/avatars")))
+        {
+            Copy(content, Path.GetRelativePath(content, picture));
+        }
         File.WriteAllText(Path.Combine(_dir, "assets/sprites.json"), """
             {
               "sprites": { "Coin": { "file": "ui/coin.png", "size": [64, 64] }, "Disc": { "file": "ui/disc.png", "size": [128, 128] } },
@@ -46,7 +53,11 @@ internal sealed class WonWorld : IDisposable
         Runtime.Store.SetInt(WonPanel.WonCountKey, wonCount);
 
         BootWorld.AddScene(Runtime, level, rt => BuildLevel(rt, adPreset != null, transition, earned));
-        BootWorld.AddScene(Runtime, "Next");
+        foreach (var scene in following)
+        {
+            BootWorld.AddScene(Runtime, scene);
+        }
+
         Runtime.Scenes.LoadSceneImmediately(level);
         Panel = _panel ?? throw new InvalidOperationException("the level was not built");
     }
@@ -63,10 +74,13 @@ internal sealed class WonWorld : IDisposable
 
     public int UiSounds => Runtime.Audio.Played.Count(p => p.Clip == "ui");
 
-    /// <summary>A level with the win screen not yet shown; the adverts (when <paramref name="adPreset"/> is set) have loaded.</summary>
-    public static WonWorld Create(string level = "N-Level1", string? adPreset = "always", bool transition = false, int earned = 10, int storedCoins = 0, int wonCount = 0, int seed = 1)
+    /// <summary>
+    /// A level with the win screen not yet shown; the adverts (when <paramref name="adPreset"/> is
+    /// set) have loaded. <paramref name="following"/> are the scenes after it in the build order ("Next" when none are given).
+    /// </summary>
+    public static WonWorld Create(string level = "N-Level1", string? adPreset = "always", bool transition = false, int earned = 10, int storedCoins = 0, int wonCount = 0, int seed = 1, string[]? following = null)
     {
-        var world = new WonWorld(level, adPreset, transition, earned, storedCoins, wonCount, seed);
+        var world = new WonWorld(level, adPreset, transition, earned, storedCoins, wonCount, seed, following ?? ["Next"]);
         world.Run(1f);
         return world;
     }
