@@ -35,7 +35,27 @@ public static class LevelNames
             return null;
         }
 
-        return SceneName(Checkpoint(level));
+        return CheckpointScene(runtime, level);
+    }
+
+    /// <summary>
+    /// The scene of level <paramref name="level"/>'s checkpoint. A build whose block of six is not
+    /// complete may lack the block's first level: then the first level of the block the build has,
+    /// up to <paramref name="level"/> itself; the rule's scene when the build has none of them.
+    /// </summary>
+    public static string CheckpointScene(Runtime runtime, int level)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var checkpoint = Checkpoint(level);
+        for (var n = checkpoint; n <= level; n++)
+        {
+            if (runtime.Scenes.CanLoad(SceneName(n)))
+            {
+                return SceneName(n);
+            }
+        }
+
+        return SceneName(checkpoint);
     }
 
     public static string SceneName(int level) => Prefix + level.ToString(CultureInfo.InvariantCulture);

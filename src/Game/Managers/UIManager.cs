@@ -24,7 +24,9 @@ public sealed class UIManager : Component
 
     private const float SlideSeconds = 0.5f;
     private const float MoveOutDistance = 3000f;
-    private const float OffScreenDistance = 1000f;
+    // The side elements wait this far beside their place (in screen pixels) until they slide in;
+    // at least a screen's width, so a wide window does not show them parked at its edges.
+    private const float MinOffScreenDistance = 1000f;
 
     public SoundManager? soundManager;
     public GameManager? gameManager;
@@ -93,6 +95,7 @@ public sealed class UIManager : Component
         playerCoinsVisual = playerMovement?.GetCoinVisual();
         gameManager = GameManager.instance;
         soundManager = SoundManager.instance;
+        var offScreen = MathF.Max(MinOffScreenDistance, Runtime.Screen.Size.X);
         rightPositions = new Vector3[RightGameObjects.Length];
         leftPositions = new Vector3[LeftGameObjects.Length];
 
@@ -104,14 +107,14 @@ public sealed class UIManager : Component
         {
             var t = RightGameObjects[i].Transform;
             rightPositions[i] = t.Position;
-            t.Position += Vector3.UnitX * OffScreenDistance;
+            t.Position += Vector3.UnitX * offScreen;
         }
 
         for (var i = 0; i < LeftGameObjects.Length; i++)
         {
             var t = LeftGameObjects[i].Transform;
             leftPositions[i] = t.Position;
-            t.Position -= Vector3.UnitX * OffScreenDistance;
+            t.Position -= Vector3.UnitX * offScreen;
         }
 
         if (moveOutRightGameObjects.Length > 0 && moveOutRightGameObjects[0].Transform.Children is [var pulse, ..])

@@ -150,7 +150,8 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.NotNull(rt.FindFirst<StartingLift>()!.OverlayCanvas);
         var lost = rt.Managers.Get<UIManager>()!.lostPanel;
         Assert.NotNull(lost);
-        var checkpoint = LevelNames.SceneName(LevelNames.Checkpoint(LevelNames.ExtractLevelNumber(level)));
+        var checkpoint = LevelNames.CheckpointScene(rt, LevelNames.ExtractLevelNumber(level));
+        Assert.True(rt.Scenes.CanLoad(checkpoint), checkpoint);
         Assert.Equal(checkpoint, lost.GetComponent<LostPanel>()!.retryLevelName);
 
         // The player starts inside the entry car, well below the exit.

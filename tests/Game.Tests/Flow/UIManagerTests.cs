@@ -170,12 +170,16 @@ public class UIManagerTests
         Assert.Same(level.Ui, level.Rt.Managers.Get<UIManager>());
     }
 
-    [Fact]
-    public void Side_elements_wait_1000_units_off_screen_and_slide_home_for_the_tutorial()
+    [Theory]
+    [InlineData(1080f, 1920f, 540f, 1620f)]
+    [InlineData(540f, 960f, 540f, 1540f)]
+    [InlineData(1920f, 1080f, 540f, 2460f)]
+    public void Side_elements_wait_a_screen_width_off_screen_and_slide_home_for_the_tutorial(float width, float height, float homeX, float parkedX)
     {
         var rt = NewRuntime();
+        rt.Screen.Size = new Vector2(width, height);
         var hint = rt.CreateObject("Hint");
-        hint.Transform.Position = new Vector3(540, 900, 0);
+        hint.Transform.Position = new Vector3(homeX, 900, 0);
         var tut = rt.CreateObject("Tutorial");
         var dragHint = rt.CreateObject("DragHint");
         var options = rt.CreateObject("Options");
@@ -187,10 +191,10 @@ public class UIManagerTests
             u.moveOutLeftGameObjects = [options];
         });
         rt.Step(Dt);
-        Assert.Equal(1540f, hint.Transform.Position.X);
+        Assert.Equal(parkedX, hint.Transform.Position.X);
         ui2.ShowTutStartcanvas();
         Step(rt, 0.55f);
-        Assert.Equal(new Vector3(540, 900, 0), hint.Transform.Position);
+        Assert.Equal(new Vector3(homeX, 900, 0), hint.Transform.Position);
         ui2.HideTut();
         Assert.False(tut.ActiveSelf);
         Step(rt, 0.45f);
@@ -200,7 +204,7 @@ public class UIManagerTests
         Assert.False(options.ActiveSelf);
         Assert.Equal(3000f, dragHint.Transform.Position.X, 1);
         Assert.Equal(-3000f, options.Transform.Position.X, 1);
-        Assert.Equal(new Vector3(540, 900, 0), hint.Transform.Position);
+        Assert.Equal(new Vector3(homeX, 900, 0), hint.Transform.Position);
     }
 
     [Theory]

@@ -17,9 +17,11 @@ public class LostPanelTests
     [InlineData("N-Level7", "N-Level7")]
     [InlineData("N-Level12", "N-Level7")]
     [InlineData("N-Level13", "N-Level13")]
-    public void Lose_It_All_loads_the_first_level_of_the_block_of_six_at_once(string level, string expected)
+    [InlineData("N-Level36", "N-Level36", "N-Level27")]
+    [InlineData("N-Level36", "N-Level33", "N-Level33", "N-Level27")]
+    public void Lose_It_All_loads_the_first_level_of_the_block_of_six_the_build_has_at_once(string level, string expected, params string[] others)
     {
-        var w = new LostWorld(level, "always", expected);
+        var w = new LostWorld(level, "always", [expected, .. others]);
         var panel = w.Die();
         w.Run(4f);
 

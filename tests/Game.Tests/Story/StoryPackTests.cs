@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Varnok.Engine.Hosting;
 using Varnok.Engine.Imaging;
+using Varnok.Engine.UI;
 using Varnok.Game.Story;
 
 namespace Varnok.Game.Tests.Story;
@@ -29,6 +30,26 @@ public sealed class StoryPackTests
             Assert.False(string.IsNullOrWhiteSpace(story.id));
             Assert.InRange(story.slides!.Count, 3, 6);
             Assert.Contains(story.slides, s => !string.IsNullOrEmpty(s.heading) && !string.IsNullOrEmpty(s.message));
+        }
+    }
+
+    [Fact]
+    public void Every_heading_of_the_pack_and_message_of_the_pack_fits_its_box_on_the_story_card()
+    {
+        var slides = Load().stories!.SelectMany(s => s.slides!).ToList();
+        using var w = new StoryWorld();
+        w.SaveConfig([.. slides.Select(s => ((string?)null, s.heading, s.message))]);
+        var player = w.Enter();
+        foreach (var _ in slides)
+        {
+            foreach (var label in new[] { player.headingText!, player.messageText! })
+            {
+                var box = label.GetComponent<RectTransform>()!.Rect.Size;
+                var drawn = UiSystem.EstimateText(label.Runs, box.X);
+                Assert.True(drawn.Y <= box.Y + 0.5f, $"'{label.Text}' needs {drawn.Y:0} of {box.Y:0} at size {label.ResolvedFontSize:0}");
+            }
+
+            player.NextSlide();
         }
     }
 
