@@ -55,6 +55,9 @@ public sealed class UIManager : Component
 
     // Once the win has stored this level's earnings, the stored balance already holds them.
     private bool _earningsStored;
+
+    // How far beside their places the side elements wait, 0 once they have slid home.
+    private float _parkedOffset;
     public int coinsInThisLevel;
     public Transform? StoryCanvas;
     public ScrollView? storyScrollView;
@@ -96,6 +99,7 @@ public sealed class UIManager : Component
         gameManager = GameManager.instance;
         soundManager = SoundManager.instance;
         var offScreen = MathF.Max(MinOffScreenDistance, Runtime.Screen.Size.X);
+        _parkedOffset = offScreen;
         rightPositions = new Vector3[RightGameObjects.Length];
         leftPositions = new Vector3[LeftGameObjects.Length];
 
@@ -337,8 +341,31 @@ public sealed class UIManager : Component
 
     private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
 
+    // A window made wider while the side elements wait (full screen, a resize) would show their
+    // ends at its edges: they move out with it.
+    protected override void LateUpdate()
+    {
+        if (_parkedOffset <= 0f || Runtime.Screen.Size.X <= _parkedOffset)
+        {
+            return;
+        }
+
+        var further = Runtime.Screen.Size.X - _parkedOffset;
+        _parkedOffset = Runtime.Screen.Size.X;
+        foreach (var o in RightGameObjects)
+        {
+            o.Transform.Position += Vector3.UnitX * further;
+        }
+
+        foreach (var o in LeftGameObjects)
+        {
+            o.Transform.Position -= Vector3.UnitX * further;
+        }
+    }
+
     private void SlideSideElementsHome()
     {
+        _parkedOffset = 0f;
         for (var i = 0; i < RightGameObjects.Length && i < rightPositions.Length; i++)
         {
             RightGameObjects[i].Transform.TweenMove(rightPositions[i], SlideSeconds).SetEase(Ease.InOutBack);

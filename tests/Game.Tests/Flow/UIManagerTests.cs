@@ -170,6 +170,36 @@ public class UIManagerTests
         Assert.Same(level.Ui, level.Rt.Managers.Get<UIManager>());
     }
 
+    [Fact]
+    public void Side_elements_waiting_move_out_with_a_window_made_wider()
+    {
+        var rt = NewRuntime();
+        rt.Screen.Size = new Vector2(540, 960);
+        var right = rt.CreateObject("Hint");
+        right.Transform.Position = new Vector3(540, 900, 0);
+        var left = rt.CreateObject("Coins");
+        left.Transform.Position = new Vector3(40, 900, 0);
+        var ui = Add<UIManager>(rt, "GameUI", u =>
+        {
+            u.RightGameObjects = [right];
+            u.LeftGameObjects = [left];
+        });
+        rt.Step(Dt);
+        Assert.Equal((1540f, -960f), (right.Transform.Position.X, left.Transform.Position.X));
+
+        rt.Screen.Size = new Vector2(1920, 1080);
+        rt.Step(Dt);
+        Assert.Equal((2460f, -1880f), (right.Transform.Position.X, left.Transform.Position.X));
+
+        // Home is where they were placed, whatever happened to the window meanwhile.
+        ui.ShowTutStartcanvas();
+        Step(rt, 0.55f);
+        Assert.Equal((540f, 40f), (right.Transform.Position.X, left.Transform.Position.X));
+        rt.Screen.Size = new Vector2(2560, 1440);
+        rt.Step(Dt);
+        Assert.Equal((540f, 40f), (right.Transform.Position.X, left.Transform.Position.X));
+    }
+
     [Theory]
     [InlineData(1080f, 1920f, 540f, 1620f)]
     [InlineData(540f, 960f, 540f, 1540f)]
