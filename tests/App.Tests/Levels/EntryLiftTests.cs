@@ -17,7 +17,7 @@ public sealed class EntryLiftTests : IDisposable
 
     // A player may sit on the play button or the power canvas for as long as they like: no guard's
     // round, turns included, may sweep its cone over the entry lift.
-    public static TheoryData<string> LevelsSafeToWaitIn => [.. Enumerable.Range(1, 24).Select(LevelNames.SceneName)];
+    public static TheoryData<string> LevelsSafeToWaitIn => [.. Enumerable.Range(1, 36).Select(LevelNames.SceneName)];
 
     [Theory]
     [MemberData(nameof(LevelsSafeToWaitIn))]
