@@ -170,7 +170,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             return null;
         }
 
-        _fixedTarget ??= LoadRenderTexture((int)size.X, (int)size.Y);
+        if (_fixedTarget == null)
+        {
+            var target = LoadRenderTexture((int)size.X, (int)size.Y);
+            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _fixedTarget = target;
+        }
+
         return _fixedTarget;
     }
 
@@ -183,7 +189,6 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         // Render textures are stored bottom row first.
         var source = new Raylib_cs.Rectangle(0, 0, screen.X, -screen.Y);
         var place = new Raylib_cs.Rectangle(offset.X, offset.Y, screen.X * scale, screen.Y * scale);
-        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         DrawTexturePro(target.Texture, source, place, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 

@@ -40,6 +40,18 @@ public static class MathX
         return delta > 180f ? delta - 360f : delta;
     }
 
+    /// <summary><paramref name="current"/> moved toward <paramref name="target"/> by at most <paramref name="maxDelta"/> degrees the shorter way round; the target itself once closer than that.</summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        var delta = DeltaAngle(current, target);
+        if (-maxDelta < delta && delta < maxDelta)
+        {
+            return target;
+        }
+
+        return MoveTowards(current, current + delta, maxDelta);
+    }
+
     /// <summary>Yaw direction: (sin θ, 0, cos θ) for θ in degrees.</summary>
     public static Vector3 DirectionFromYaw(float yawDegrees)
     {

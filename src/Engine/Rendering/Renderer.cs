@@ -51,6 +51,15 @@ public abstract class Renderer : Component
         _ownsMaterials = false;
     }
 
+    /// <summary>Draws with <paramref name="material"/> alone, shared (not copied); nothing when it already does or when it is null.</summary>
+    public void UseSharedMaterial(Material? material)
+    {
+        if (material != null && SharedMaterial != material)
+        {
+            SetMaterials([material]);
+        }
+    }
+
     /// <summary>The material to draw slot <paramref name="index"/> with, or the default one.</summary>
     public Material DrawMaterial(int index) =>
         index < sharedMaterials.Count ? sharedMaterials[index] : sharedMaterials.Count > 0 ? sharedMaterials[^1] : DefaultMaterial;

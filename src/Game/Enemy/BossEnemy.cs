@@ -153,7 +153,7 @@ public sealed class BossEnemy : FieldOfView
                 waitTime += Time.DeltaTime;
             }
 
-            SetConeMaterial(normalMat);
+            viewMeshRenderer?.UseSharedMaterial(normalMat);
             if (cutsceneEnded && rotateRoutine == null)
             {
                 canRotate = true;
@@ -163,7 +163,7 @@ public sealed class BossEnemy : FieldOfView
             return;
         }
 
-        SetConeMaterial(dangerMat);
+        viewMeshRenderer?.UseSharedMaterial(dangerMat);
         // A player placed after the boss started (by the entry lift) is looked up once seen.
         playerHealth ??= Runtime.FindWithTag(Tags.Player)?.GetComponent<Health>();
         if (rotateRoutine != null)
@@ -463,12 +463,4 @@ public sealed class BossEnemy : FieldOfView
     }
 
     private bool PlayerIsDead() => playerHealth != null && playerHealth.HealthAmt <= 0;
-
-    private void SetConeMaterial(Material? material)
-    {
-        if (viewMeshRenderer != null && material != null && viewMeshRenderer.SharedMaterial != material)
-        {
-            viewMeshRenderer.SetMaterials([material]);
-        }
-    }
 }

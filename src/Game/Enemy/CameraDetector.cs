@@ -117,7 +117,7 @@ public sealed class CameraDetector : Component, ITriggerEnterHandler, ITriggerEx
         {
             // So that the first shot after the player is seen leaves at once.
             waitTime = shootCooldown;
-            SetConeMaterial(NormalMoat);
+            viewMesh?.UseSharedMaterial(NormalMoat);
             PatrolY();
             return;
         }
@@ -128,7 +128,7 @@ public sealed class CameraDetector : Component, ITriggerEnterHandler, ITriggerEx
         }
 
         FollowPlayerY();
-        SetConeMaterial(DangerMat);
+        viewMesh?.UseSharedMaterial(DangerMat);
         if (waitTime >= shootCooldown)
         {
             waitTime = 0;
@@ -153,7 +153,7 @@ public sealed class CameraDetector : Component, ITriggerEnterHandler, ITriggerEx
         var target = rotatingRight ? maxYAngle : minYAngle;
         var local = rotatingPart.LocalEulerAngles;
         var current = local.Y > 180f ? local.Y - 360f : local.Y;
-        var next = MoveTowardsAngle(current, target, patrolSpeed * Time.DeltaTime);
+        var next = MathX.MoveTowardsAngle(current, target, patrolSpeed * Time.DeltaTime);
         rotatingPart.LocalRotation = MathX.Euler(local.X, next, local.Z);
         if (SameAngle(next, target))
         {
@@ -196,26 +196,6 @@ public sealed class CameraDetector : Component, ITriggerEnterHandler, ITriggerEx
             player = found.Transform;
             playerhealth = found.GetComponent<Health>();
         }
-    }
-
-    private void SetConeMaterial(Material? material)
-    {
-        if (viewMesh != null && material != null && viewMesh.SharedMaterial != material)
-        {
-            viewMesh.SetMaterials([material]);
-        }
-    }
-
-    /// <summary><paramref name="current"/> moved toward <paramref name="target"/> by at most <paramref name="maxDelta"/> degrees the shorter way round; the target itself once closer than that.</summary>
-    private static float MoveTowardsAngle(float current, float target, float maxDelta)
-    {
-        var delta = MathX.DeltaAngle(current, target);
-        if (-maxDelta < delta && delta < maxDelta)
-        {
-            return target;
-        }
-
-        return MathX.MoveTowards(current, current + delta, maxDelta);
     }
 
     private static bool SameAngle(float a, float b) =>

@@ -221,7 +221,7 @@ public sealed class EnemyPatrol : FieldOfView
 
         if (visibleTargets.Count == 0)
         {
-            SetConeMaterial(normalMat);
+            visualMesh?.UseSharedMaterial(normalMat);
             if (isShooting)
             {
                 StopShooting();
@@ -233,7 +233,7 @@ public sealed class EnemyPatrol : FieldOfView
         }
         else
         {
-            SetConeMaterial(dangerMat);
+            visualMesh?.UseSharedMaterial(dangerMat);
             target = visibleTargets[0];
             // A player placed after this guard started (by a lift, say) is looked up once it is seen.
             playerHealth ??= Runtime.FindWithTag(Tags.Player)?.GetComponent<Health>();
@@ -380,13 +380,5 @@ public sealed class EnemyPatrol : FieldOfView
         }
 
         QuestionMark?.SetActive(false);
-    }
-
-    private void SetConeMaterial(Material? material)
-    {
-        if (visualMesh != null && material != null && visualMesh.SharedMaterial != material)
-        {
-            visualMesh.SetMaterials([material]);
-        }
     }
 }
