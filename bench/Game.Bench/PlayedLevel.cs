@@ -23,6 +23,17 @@ public sealed class PlayedLevel : IDisposable
     /// <param name="guards">0 for N-Level6 as shipped; otherwise that many patrolling guards on its layout.</param>
     /// <param name="script">True to play N-Level6's win script.</param>
     public PlayedLevel(int guards, bool script)
+        : this(Level, guards, script ? "win" : null)
+    {
+    }
+
+    /// <summary>A shipped level, played by its script <c>content/scripts/LEVEL.SCRIPT.input</c> (none: nobody plays).</summary>
+    public PlayedLevel(string level, string? script)
+        : this(level, 0, script)
+    {
+    }
+
+    private PlayedLevel(string level, int guards, string? script)
     {
         _dir = Directory.CreateTempSubdirectory("varnok-bench-").FullName;
         var shipped = GameSession.FindContent(null);
@@ -39,13 +50,13 @@ public sealed class PlayedLevel : IDisposable
         File.WriteAllText(Path.Combine(data, Engine.Storage.KeyValueStore.FileName),
             $"{{\"ints\":{{\"{Health.PlayerHealthKey}\":100,\"{FirstScene.ResourcesDownloadedKey}\":1}},\"strings\":{{}}}}");
         List<string> args = ["--headless", "--data-dir", data, "--seed", "1", "--content", content];
-        if (script)
+        if (script != null)
         {
-            args.AddRange(["--input", Path.Combine(shipped, "scripts", Level + ".win.input")]);
+            args.AddRange(["--input", Path.Combine(shipped, "scripts", $"{level}.{script}.input")]);
         }
 
         _session = GameSession.Create(HostOptions.Parse([.. args]), StandardSession.Create());
-        _session.LoadFirstScene(Level);
+        _session.LoadFirstScene(level);
     }
 
     public Runtime Runtime => _session.Runtime;

@@ -19,9 +19,17 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale, RigidBodyShape? spare = null)
     {
         var s = Vector3.Abs(size * lossyScale);
-        return new BoxShape(MathF.Max(s.X, 1e-3f), MathF.Max(s.Y, 1e-3f), MathF.Max(s.Z, 1e-3f));
+        var edges = new Jitter2.LinearMath.JVector(MathF.Max(s.X, 1e-3f), MathF.Max(s.Y, 1e-3f), MathF.Max(s.Z, 1e-3f));
+        if (spare is BoxShape box)
+        {
+            ColliderShape.RenewId(box);
+            box.Size = edges;
+            return box;
+        }
+
+        return new BoxShape(edges.X, edges.Y, edges.Z);
     }
 }

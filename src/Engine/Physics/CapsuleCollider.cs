@@ -60,7 +60,7 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale, RigidBodyShape? spare = null)
     {
         var (along, across) = direction switch
         {
@@ -68,14 +68,22 @@ public sealed class CapsuleCollider : Collider
             2 => (MathF.Abs(lossyScale.Z), MaxAbs(lossyScale.X, lossyScale.Y)),
             _ => (MathF.Abs(lossyScale.Y), MaxAbs(lossyScale.X, lossyScale.Z)),
         };
-        return CapsuleShapeFor(radius * across, height * along);
+        return CapsuleShapeFor(radius * across, height * along, spare);
     }
 
     /// <summary>A capsule of full height <paramref name="fullHeight"/>; one shorter than its diameter becomes a sphere-like capsule.</summary>
-    internal static CapsuleShape CapsuleShapeFor(float r, float fullHeight)
+    internal static CapsuleShape CapsuleShapeFor(float r, float fullHeight, RigidBodyShape? spare = null)
     {
         r = MathF.Max(r, 1e-3f);
         var length = MathF.Max(fullHeight - (2 * r), 1e-4f);
+        if (spare is CapsuleShape capsule)
+        {
+            ColliderShape.RenewId(capsule);
+            capsule.Radius = r;
+            capsule.Length = length;
+            return capsule;
+        }
+
         return new CapsuleShape(r, length);
     }
 }

@@ -84,8 +84,8 @@ public sealed class CharacterController : Collider
 
     internal Vector3 WorldCenter => Transform.Position + Vector3.Transform(Center * Transform.LossyScale, Transform.Rotation);
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale) =>
-        CapsuleCollider.CapsuleShapeFor(WorldRadius(lossyScale), height * MathF.Abs(lossyScale.Y));
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale, RigidBodyShape? spare = null) =>
+        CapsuleCollider.CapsuleShapeFor(WorldRadius(lossyScale), height * MathF.Abs(lossyScale.Y), spare);
 
     /// <summary>The capsule radius at a world scale: the wider horizontal axis scales it.</summary>
     private float WorldRadius(Vector3 lossyScale) => MathF.Max(radius * MaxAbs(lossyScale.X, lossyScale.Z), 1e-3f);

@@ -78,6 +78,9 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The shape last taken out of the simulation, kept to be renewed when the collider is built again.</summary>
+    internal ColliderShape? SpareShape { get; set; }
+
     /// <summary>The simulation body carrying <see cref="Shape"/>.</summary>
     internal Jitter2.Dynamics.RigidBody? Body { get; set; }
 
@@ -104,8 +107,12 @@ public abstract class Collider : Component
     /// <summary>True when the collider is in the simulation and its object is active.</summary>
     internal bool IsLive => Shape != null && IsActiveAndEnabled;
 
-    /// <summary>The collision primitive for the given world scale, centred at the body-local origin.</summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 lossyScale);
+    /// <summary>
+    /// The collision primitive for the given world scale, centred at the body-local origin;
+    /// <paramref name="spare"/>, a primitive no longer in the simulation, may be resized and
+    /// handed back instead of a new one (with a fresh id, as a new one would have).
+    /// </summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 lossyScale, RigidBodyShape? spare = null);
 
     /// <summary>The primitive's rotation relative to the object (capsule direction).</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;

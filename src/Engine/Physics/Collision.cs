@@ -5,9 +5,9 @@ namespace Varnok.Engine.Physics;
 /// <summary>
 /// A first contact between two solid colliders, seen from one side: <see cref="Collider"/> is the
 /// other side's collider. <see cref="RelativeVelocity"/> is the other body's velocity minus this one's
-/// just before the contact was resolved (m/s).
+/// just before the contact was resolved (m/s). A value handed to each handler: nothing is made per contact.
 /// </summary>
-public sealed class Collision
+public readonly struct Collision
 {
     internal Collision(Collider own, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

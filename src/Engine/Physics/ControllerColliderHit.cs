@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Varnok.Engine.Physics;
 
-/// <summary>A collider that a <see cref="CharacterController"/> touched during one move.</summary>
-public sealed class ControllerColliderHit
+/// <summary>A collider that a <see cref="CharacterController"/> touched during one move; a value, so a touch makes nothing.</summary>
+public readonly struct ControllerColliderHit
 {
     internal ControllerColliderHit(CharacterController controller, Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
     {

@@ -245,6 +245,7 @@ public sealed partial class PhysicsWorld
             rb.MassDirty = true;
         }
 
+        c.SpareShape = c.Shape;
         c.Shape = null;
         c.Body = null;
         c.OwnsBody = false;
@@ -297,7 +298,18 @@ public sealed partial class PhysicsWorld
             rb.MassDirty = true;
         }
 
-        var shape = new ColliderShape(c, primitive, offset, JMatrix.CreateFromQuaternion(rotation)) { IsTriggerShape = c.IsTrigger };
+        ColliderShape shape;
+        if (c.SpareShape is { } spare && ReferenceEquals(spare.OriginalShape, primitive))
+        {
+            shape = spare;
+            shape.Renew(offset, JMatrix.CreateFromQuaternion(rotation), c.IsTrigger);
+        }
+        else
+        {
+            shape = ColliderShape.Create(c, primitive, offset, JMatrix.CreateFromQuaternion(rotation), c.IsTrigger);
+        }
+
+        c.SpareShape = null;
         body.AddShape(shape, c.OwnsBody ? Jitter2.Dynamics.MassInertiaUpdateMode.Update : Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.Body = body;
@@ -328,7 +340,7 @@ public sealed partial class PhysicsWorld
         {
             try
             {
-                primitive = c.CreatePrimitive(scale);
+                primitive = c.CreatePrimitive(scale, c.SpareShape?.OriginalShape);
                 primitive.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
                 var size = (Vector3)(box.Max - box.Min);
                 if (!Within(size, MaxShapeSize))

@@ -61,7 +61,7 @@ public sealed class SectorCollider : Collider
     private PointCloudShape? _primitive;
     private (Vector3 Scale, float Radius, float Angle, float Height) _primitiveSize;
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale, RigidBodyShape? spare = null)
     {
         var size = (lossyScale, radius, angle, height);
         if (_primitive != null && _primitiveSize == size)

@@ -19,9 +19,17 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale, RigidBodyShape? spare = null)
     {
         var s = MathF.Max(MaxAbs(lossyScale.X, lossyScale.Y), MathF.Abs(lossyScale.Z));
-        return new SphereShape(MathF.Max(radius * s, 1e-3f));
+        var r = MathF.Max(radius * s, 1e-3f);
+        if (spare is SphereShape sphere)
+        {
+            ColliderShape.RenewId(sphere);
+            sphere.Radius = r;
+            return sphere;
+        }
+
+        return new SphereShape(r);
     }
 }

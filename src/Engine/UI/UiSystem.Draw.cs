@@ -9,6 +9,8 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _allCanvases = [];
     private readonly CornerArrays _drawCorners = new();
     private readonly CornerArrays _focusCorners = new();
+    private readonly List<UiDrawItem> _pointerItems = [];
+    private readonly CornerArrays _pointerCorners = new();
 
     /// <summary>
     /// Lists the graphics of the active root canvases in drawing order; with
@@ -104,12 +106,15 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Corner arrays for the next item: the drawing slot's list and the focus's own list reuse
-    /// theirs from frame to frame, other lists (handed out to callers) get new ones.
+    /// Corner arrays for the next item: the drawing slot's list, the focus's and the pointer's own
+    /// lists reuse theirs from frame to frame, other lists (handed out to callers) get new ones.
     /// </summary>
     private (Vector3[] World, Vector2[] Screen) CornersFor(List<UiDrawItem> into)
     {
-        var kept = ReferenceEquals(into, _draw) ? _drawCorners : ReferenceEquals(into, _focusItems) ? _focusCorners : null;
+        var kept = ReferenceEquals(into, _draw) ? _drawCorners
+            : ReferenceEquals(into, _focusItems) ? _focusCorners
+            : ReferenceEquals(into, _pointerItems) ? _pointerCorners
+            : null;
         return kept?.For(into.Count) ?? (new Vector3[4], new Vector2[4]);
     }
 

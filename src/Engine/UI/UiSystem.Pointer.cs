@@ -7,7 +7,7 @@ public sealed partial class UiSystem
 {
     private void Press(Vector2 pos)
     {
-        var top = Raycast(pos).FirstOrDefault();
+        var top = TopAt(pos);
         var data = new PointerEventData { Position = pos, PressPosition = pos, PressedGraphic = top, PressFrame = Runtime.Time.FrameCount };
         _press = data;
         _pressClick = null;
@@ -26,7 +26,7 @@ public sealed partial class UiSystem
     // The wheel goes to the nearest scroll handler above the top-most graphic under the pointer.
     private void Wheel(Vector2 pos, float notches)
     {
-        if (IsTaken(pos) || Raycast(pos).FirstOrDefault() is not { } top)
+        if (IsTaken(pos) || TopAt(pos) is not { } top)
         {
             return;
         }
@@ -76,7 +76,7 @@ public sealed partial class UiSystem
 
         if (!data.IsDragging && _pressClick != null)
         {
-            var top = Raycast(pos).FirstOrDefault();
+            var top = TopAt(pos);
             if (top != null && FindHandlerObject<IPointerClickHandler>(top.SceneObject) == _pressClick)
             {
                 DeliverOn<IPointerClickHandler>(_pressClick, data, static (h, d) => h.OnPointerClick(d));
@@ -89,6 +89,20 @@ public sealed partial class UiSystem
         }
 
         _pressClick = null;
+    }
+
+    /// <summary>
+    /// The top-most graphic taking the pointer at a screen point, or null: the first of
+    /// <see cref="Raycast(Vector2)"/>, from a list kept for the pointer from press to press.
+    /// World-space canvases take no pointer, so they are left out of it.
+    /// </summary>
+    private Graphic? TopAt(Vector2 pos)
+    {
+        _pointerItems.Clear();
+        BuildList(_pointerItems, screenOnly: true);
+        var top = TopHit(pos, _pointerItems);
+        _pointerItems.Clear();
+        return top;
     }
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled handler of type <typeparamref name="T"/>.</summary>

@@ -33,6 +33,9 @@ public sealed class PushMessagingService : EngineSystem
     private Action<PushMessage>? _messageHandlers;
     private string? _token;
     private double _nextPoll;
+    private string? _inboxDirectory;
+    private string? _inbox;
+    private Action<string, string>? _rejected;
     private int _nextId = 1;
 
     /// <summary>The registration token of this install.</summary>
@@ -128,8 +131,21 @@ public sealed class PushMessagingService : EngineSystem
         }
 
         _nextPoll = Runtime.Time.RealTimeAsDouble + InboxPollSeconds;
-        var taken = PushInbox.Take(dir, InboxBatch, _skipped, (name, why) =>
-            Runtime.Log.Warning($"Push messaging: inbox file {name} {why}; it is dropped."));
+        // Four looks a second at a folder that is mostly not there: the path and the warning are
+        // made once, and an absent inbox costs no listing.
+        if (!ReferenceEquals(dir, _inboxDirectory))
+        {
+            _inboxDirectory = dir;
+            _inbox = PushInbox.Folder(dir);
+        }
+
+        if (!Directory.Exists(_inbox))
+        {
+            return;
+        }
+
+        _rejected ??= (name, why) => Runtime.Log.Warning($"Push messaging: inbox file {name} {why}; it is dropped.");
+        var taken = PushInbox.Take(dir, InboxBatch, _skipped, _rejected);
         foreach (var (name, message) in taken)
         {
             message.MessageId = Path.GetFileNameWithoutExtension(name);
