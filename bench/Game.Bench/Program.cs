@@ -3,12 +3,19 @@ using BenchmarkDotNet.Running;
 using Varnok.Game.Bench;
 
 // "--quick [N...]": stopwatch medians for N-Level6 and the given guard counts (default 10 50 100 200);
+// "--levels [LEVEL...]": bytes per frame of a played level of each kind (their win scripts);
 // "--startup": launch to first frame, then the first 3 s against the rest (run it in a fresh process);
 // "--level N": prints the generated level with N guards; otherwise BenchmarkDotNet runs.
 if (args.Length > 0 && args[0] == "--quick")
 {
     int[] counts = args.Length > 1 ? [0, .. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [0, 10, 50, 100, 200];
     Quick.Run(counts);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "--levels")
+{
+    Quick.Levels(args.Length > 1 ? Quick.KindLevels.Where(k => args.Skip(1).Contains(k.Level)) : Quick.KindLevels);
     return;
 }
 

@@ -117,6 +117,65 @@ public static class Quick
         Console.WriteLine(string.Create(Inv, $"first frame of N-Level6 at {toFirst.TotalMilliseconds:0} ms from launch; first 3 s {first:0.000} ms/frame, the rest {rest:0.000} ms/frame ({first / rest:0.00}x); the same 3 s warm {warmFirst:0.000} ms/frame ({first / warmFirst:0.00}x)"));
     }
 
+    /// <summary>A played level of each kind, by its win script: what each adds to the plain guards of N-Level6.</summary>
+    public static readonly (string Level, string Kind)[] KindLevels =
+    [
+        ("N-Level6", "guards"), ("N-Level9", "rescue"), ("N-Level15", "keypads"), ("N-Level21", "hazards"),
+        ("N-Level27", "hiding enemies"), ("N-Level29", "cameras"), ("N-Level36", "boss"),
+    ];
+
+    /// <summary>
+    /// Each level played by its win script, headless, from its start to 1 s after the script's last
+    /// event: bytes allocated per frame after its first <see cref="WarmFrames"/> frames, how many of
+    /// those frames allocated at all, and the most one frame allocated. Each level runs once before
+    /// it is measured, so that what is made once per process (compiled code, caches) is left out.
+    /// </summary>
+    public static void Levels(IEnumerable<(string Level, string Kind)> levels)
+    {
+        Console.WriteLine("level | kind | frames measured | B/frame after its first 2 s | frames that allocated | most in one frame");
+        foreach (var (level, kind) in levels)
+        {
+            var frames = ScriptFrameCount(level) + 120;
+            using (var warm = new PlayedLevel(level, "win"))
+            {
+                warm.Frames(frames);
+            }
+
+            using var played = new PlayedLevel(level, "win");
+            played.Frames(WarmFrames);
+            long total = 0, most = 0;
+            var allocating = 0;
+            for (var i = WarmFrames; i < frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                played.Frame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += bytes;
+                most = Math.Max(most, bytes);
+                allocating += bytes > 0 ? 1 : 0;
+            }
+
+            var measured = frames - WarmFrames;
+            Console.WriteLine(string.Create(Inv, $"{level} | {kind} | {measured} | {total / (double)measured:0.0} | {allocating} | {most}"));
+        }
+    }
+
+    /// <summary>Frames up to the last event of a level's win script.</summary>
+    public static int ScriptFrameCount(string level)
+    {
+        var last = 0.0;
+        foreach (var line in File.ReadLines(Path.Combine(Engine.Hosting.GameSession.FindContent(null), "scripts", $"{level}.win.input")))
+        {
+            var word = line.Split(' ', 2)[0];
+            if (double.TryParse(word, NumberStyles.Float, Inv, out var t))
+            {
+                last = Math.Max(last, t);
+            }
+        }
+
+        return (int)Math.Ceiling(last / Engine.Hosting.HeadlessHost.FrameSeconds);
+    }
+
     public static double Median(List<double> values)
     {
         values.Sort();

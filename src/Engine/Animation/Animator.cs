@@ -176,8 +176,9 @@ public sealed class Animator : Component
                 continue;
             }
 
-            foreach (var c in t.Conditions)
+            for (var k = 0; k < t.Conditions.Count; k++)
             {
+                var c = t.Conditions[k];
                 if (Controller.TryGetParameter(c.Parameter, out var type) && type == AnimatorParameterType.Trigger)
                 {
                     _values[c.Parameter] = 0f;

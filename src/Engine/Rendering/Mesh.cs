@@ -54,6 +54,18 @@ public sealed class Mesh : IAsset
 
     public int IndexCapacity => _indices.Length;
 
+    /// <summary>
+    /// Grows the buffers to hold at least this many vertices and triangle indices, so that a mesh
+    /// rebuilt every frame up to that size never grows them later. The mesh itself is unchanged.
+    /// </summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        CheckWritable();
+        Grow(ref _vertices, vertexCount);
+        Grow(ref _normals, vertexCount);
+        Grow(ref _indices, indexCount);
+    }
+
     /// <summary>Removes every vertex and triangle; keeps the buffers.</summary>
     public void Clear()
     {

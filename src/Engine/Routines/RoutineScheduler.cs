@@ -14,6 +14,12 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _running = [];
     private readonly List<Routine> _snapshot = [];
 
+    // A seconds wait holds nothing but its length (the routine keeps when it resumes), so one
+    // wait of each length serves every routine: a routine that waits in a loop makes nothing.
+    private const int MaxKeptWaits = 256;
+    private readonly Dictionary<float, Wait> _scaledWaits = [];
+    private readonly Dictionary<float, Wait> _realWaits = [];
+
     internal RoutineScheduler(Runtime runtime)
     {
         _runtime = runtime;
@@ -21,6 +27,24 @@ public sealed class RoutineScheduler
 
     /// <summary>Routines that have not ended.</summary>
     public int RunningCount => _running.Count;
+
+    /// <summary>The wait of <paramref name="seconds"/>, kept for the next routine that waits as long.</summary>
+    internal Wait SecondsWait(float seconds, bool realTime)
+    {
+        var kept = realTime ? _realWaits : _scaledWaits;
+        if (kept.TryGetValue(seconds, out var wait))
+        {
+            return wait;
+        }
+
+        wait = new SecondsWait(seconds, realTime);
+        if (kept.Count < MaxKeptWaits)
+        {
+            kept.Add(seconds, wait);
+        }
+
+        return wait;
+    }
 
     internal Routine? Start(Component owner, IEnumerator<Wait?> body)
     {

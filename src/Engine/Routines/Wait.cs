@@ -14,10 +14,10 @@ public abstract class Wait
     public static Wait EndOfFrame { get; } = new EndOfFrameWait();
 
     /// <summary>Seconds of scaled game time. Resumes in the first frame in which that much time has passed.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, false);
+    public static Wait Seconds(float seconds) => Runtime.Current?.Routines.SecondsWait(seconds, false) ?? new SecondsWait(seconds, false);
 
     /// <summary>Seconds of real (unscaled) time; unaffected by the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, true);
+    public static Wait RealSeconds(float seconds) => Runtime.Current?.Routines.SecondsWait(seconds, true) ?? new SecondsWait(seconds, true);
 
     /// <summary>Until the condition holds; tested once a frame, first in the frame after the yield.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, true);

@@ -210,7 +210,18 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
             return Transform.Position;
         }
 
-        return playerPositions.ElementAt(n - 1 - k);
+        // The queue's own enumerator walks it without making anything (a LINQ index would box it).
+        var wanted = n - 1 - k;
+        var i = 0;
+        foreach (var p in playerPositions)
+        {
+            if (i++ == wanted)
+            {
+                return p;
+            }
+        }
+
+        return Transform.Position;
     }
 
     /// <summary>Adds a freed civilian to the end of the queue behind the player (once) and gives its follower that place.</summary>

@@ -143,11 +143,15 @@ public sealed partial class WonPanel : Component, IWonPanelRewards
 
     public IEnumerator<Wait?> UpdateMultiplierTextWhileSpinning()
     {
+        // The label is written again only when the amount under the pointer changes.
+        int? shown = null;
         while (isSpinning)
         {
-            if (cashUsingAd != null)
+            var amount = GetMultiplier(NormalizeAngle(PointerAngle())) * baseCoin;
+            if (cashUsingAd != null && amount != shown)
             {
-                cashUsingAd.Text = Amount(GetMultiplier(NormalizeAngle(PointerAngle())) * baseCoin) + " <sprite=0>";
+                cashUsingAd.Text = Amount(amount) + " <sprite=0>";
+                shown = amount;
             }
 
             yield return Wait.Seconds(TextRefreshSeconds);

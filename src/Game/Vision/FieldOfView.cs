@@ -148,18 +148,21 @@ public class FieldOfView : Component
         var n = viewPoints.Count;
         var vertexCount = n + 1;
         var indexCount = Math.Max(0, (n - 1) * 3);
-        // The outline gains and loses edge points as the cone sweeps past walls, so the buffers
-        // only grow: the fan's triangles do not depend on the count, and are written once.
+        // The outline gains and loses edge points as the cone sweeps past walls. Each step between
+        // two rays adds at most the two points of one edge, so the buffers are made at once for the
+        // most a fan of this many steps can have, and a cone turning past more and more corners
+        // never makes new ones. The fan's triangles do not depend on the count, and are written once.
+        var most = (3 * stepCount) + 1;
+        var mostVertices = most + 1;
+        var mostIndices = Math.Max(0, (most - 1) * 3);
         if (vertices == null || vertices.Length < vertexCount)
         {
-            // Half as much again once it has to grow, so that a cone sweeping past more and more
-            // corners seldom makes new ones.
-            vertices = new Vector3[vertices == null ? vertexCount : Math.Max(vertexCount, vertices.Length * 3 / 2)];
+            vertices = new Vector3[Math.Max(vertexCount, mostVertices)];
         }
 
         if (triangles == null || triangles.Length < indexCount)
         {
-            triangles = FanTriangles(triangles == null ? indexCount : Math.Max(indexCount, triangles.Length / 3 * 3 / 2 * 3));
+            triangles = FanTriangles(Math.Max(indexCount, mostIndices));
         }
 
         vertices[0] = Vector3.Zero;
@@ -171,11 +174,13 @@ public class FieldOfView : Component
 
         if (viewMesh != null)
         {
+            viewMesh.Reserve(mostVertices, mostIndices);
             viewMesh.Clear();
             viewMesh.SetVertices(vertices.AsSpan(0, vertexCount));
             viewMesh.SetTriangles(triangles.AsSpan(0, indexCount));
             viewMesh.RecalculateNormals();
         }
+
     }
 
     public ViewCastInfo ViewCast(float globalAngle)

@@ -163,6 +163,69 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_waiting_as_long_each_count_from_their_own_wait_and_a_loop_of_waits_makes_nothing()
+    {
+        // Waits made inside a frame are kept one per length and kind: they must carry nothing of
+        // the routine that waits, and scaled and real seconds of one length stay apart.
+        var rt = new Runtime();
+        rt.Time.TimeScale = 0.5f;
+        var starter = rt.CreateObject("Starter").AddComponent<Starter>();
+        var runs = new (int Frame, bool Real, List<double> Marks)[] { (1, false, new(64)), (13, false, new(64)), (25, true, new(64)) };
+        var started = new double[runs.Length];
+        for (var i = 0; i < runs.Length; i++)
+        {
+            var k = i;
+            var real = runs[k].Real;
+            starter.Starts[runs[k].Frame] = () =>
+            {
+                started[k] = real ? rt.Time.RealTimeAsDouble : rt.Time.TimeAsDouble;
+                starter.StartRoutine(Loop(real, runs[k].Marks, rt));
+            };
+        }
+
+        Frames.Run(rt, 120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames.Run(rt, 240);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        for (var i = 0; i < runs.Length; i++)
+        {
+            var marks = runs[i].Marks;
+            Assert.True(marks.Count >= 5, $"run {i}: {marks.Count} waits ended");
+            for (var m = 0; m < marks.Count; m++)
+            {
+                Assert.Equal(0.25 * (m + 1), marks[m] - started[i], 4);
+            }
+        }
+
+        Assert.Equal(0, bytes);
+
+        static IEnumerator<Wait?> Loop(bool real, List<double> marks, Runtime rt)
+        {
+            while (marks.Count < marks.Capacity)
+            {
+                yield return real ? Wait.RealSeconds(0.25f) : Wait.Seconds(0.25f);
+                marks.Add(real ? rt.Time.RealTimeAsDouble : rt.Time.TimeAsDouble);
+            }
+        }
+    }
+
+    private sealed class Starter : Component
+    {
+        private int _frame;
+
+        public Dictionary<int, Action> Starts { get; } = [];
+
+        protected internal override void Update()
+        {
+            if (Starts.TryGetValue(_frame++, out var start))
+            {
+                start();
+            }
+        }
+    }
+
+    [Fact]
     public void A_failing_routine_is_logged_and_ended()
     {
         var (rt, host) = Make();

@@ -174,8 +174,10 @@ public class FieldOfViewTests
         f.Step();
         Assert.Equal(rays, fov.viewPoints.Count);
         Assert.All(fov.viewPoints, p => Assert.Equal(10f, p.Length(), 3));
-        Assert.Equal(rays + 1, fov.vertices!.Length);
-        Assert.Equal((rays - 1) * 3, fov.triangles!.Length);
+        Assert.Equal(rays + 1, fov.viewMesh!.VertexCount);
+        Assert.Equal((rays - 1) * 3, fov.viewMesh.IndexCount);
+        // The buffers are made once for the most points a fan of this many steps can have: two edge points a step.
+        Assert.True(fov.vertices!.Length >= (3 * (rays - 1)) + 2 && fov.viewMesh.VertexCapacity >= fov.vertices.Length);
         Assert.Same(fov.viewMesh, fov.viewMeshFilter!.mesh);
         Assert.Equal("View Mesh", fov.viewMesh!.Name);
     }
@@ -192,8 +194,8 @@ public class FieldOfViewTests
         // The middle ray looks along world +x, which is the cone's local +z.
         Assert.Equal(new Vector3(13, 0, 2), fov.viewPoints[45], new Vec3Tolerance(1e-3f));
         Assert.Equal(new Vector3(0, 0, 10), vertices[46], new Vec3Tolerance(1e-3f));
-        Assert.Equal([0, 1, 2], fov.triangles![..3]);
-        Assert.Equal([0, 90, 91], fov.triangles![^3..]);
+        Assert.Equal([0, 1, 2], fov.viewMesh!.Triangles[..3].ToArray());
+        Assert.Equal([0, 90, 91], fov.viewMesh.Triangles[^3..].ToArray());
 
         f.Step();
         Assert.Same(vertices, fov.vertices);
