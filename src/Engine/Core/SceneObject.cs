@@ -74,14 +74,27 @@ public sealed class SceneObject
     {
         get
         {
-            var parts = new List<string>();
+            // Names a sound's source, a log line's object: only the string itself is made.
+            var length = -1;
             for (var t = Transform; t != null; t = t.Parent)
             {
-                parts.Add(t.Name);
+                length += t.Name.Length + 1;
             }
 
-            parts.Reverse();
-            return string.Join('/', parts);
+            return string.Create(length, Transform, static (chars, leaf) =>
+            {
+                var end = chars.Length;
+                for (var t = leaf; t != null; t = t.Parent)
+                {
+                    var name = t.Name.AsSpan();
+                    name.CopyTo(chars[(end - name.Length)..]);
+                    end -= name.Length;
+                    if (end > 0)
+                    {
+                        chars[--end] = '/';
+                    }
+                }
+            });
         }
     }
 

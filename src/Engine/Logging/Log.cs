@@ -18,6 +18,29 @@ public readonly record struct LogEntry(LogLevel Level, double GameTime, string T
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"[{GameTime,9:0.000}] {LevelName(Level)} {Text}");
 
+    /// <summary>Writes the text of <see cref="ToString"/> to <paramref name="writer"/> without making it: a log file takes a line per sound.</summary>
+    public void WriteTo(TextWriter writer)
+    {
+        Span<char> time = stackalloc char[64];
+        if (!GameTime.TryFormat(time, out var length, "0.000", CultureInfo.InvariantCulture))
+        {
+            writer.Write(ToString());
+            return;
+        }
+
+        writer.Write('[');
+        for (var i = length; i < 9; i++)
+        {
+            writer.Write(' ');
+        }
+
+        writer.Write(time[..length]);
+        writer.Write("] ");
+        writer.Write(LevelName(Level));
+        writer.Write(' ');
+        writer.Write(Text);
+    }
+
     private static string LevelName(LogLevel level) => level switch
     {
         LogLevel.Debug => "DEBUG",
@@ -130,7 +153,8 @@ public sealed class TextWriterLogSink(TextWriter writer, LogLevel minimum = LogL
             return;
         }
 
-        writer.WriteLine(entry.ToString());
+        entry.WriteTo(writer);
+        writer.WriteLine();
         writer.Flush();
     }
 

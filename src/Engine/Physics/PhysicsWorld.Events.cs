@@ -221,17 +221,58 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A collider that leaves the simulation leaves every pair silently: no exit is reported for it.</summary>
+    // Loops rather than predicates that would capture the collider: a pooled coin or bullet is
+    // switched off many times a level. Each keeps the order of what stays, as RemoveAll does.
     private void ForgetPairsOf(Collider c)
     {
         if (_insideSet.Count > 0)
         {
-            _insidePairs.RemoveAll(p => p.Trigger == c || p.Other == c);
-            _insideSet.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+            RemovePairsOf(_insidePairs, c);
+            var gone = _pairLists.Rent();
+            foreach (var p in _insideSet)
+            {
+                if (p.Item1 == c || p.Item2 == c)
+                {
+                    gone.Add(p);
+                }
+            }
+
+            foreach (var p in gone)
+            {
+                _insideSet.Remove(p);
+            }
+
+            _pairLists.Return(gone);
         }
 
-        _entered.RemoveAll(p => p.Trigger == c || p.Other == c);
-        _exited.RemoveAll(p => p.Trigger == c || p.Other == c);
-        _stepCollisions.RemoveAll(e => e.A == c || e.B == c);
+        RemovePairsOf(_entered, c);
+        RemovePairsOf(_exited, c);
+        var kept = 0;
+        for (var i = 0; i < _stepCollisions.Count; i++)
+        {
+            var e = _stepCollisions[i];
+            if (e.A != c && e.B != c)
+            {
+                _stepCollisions[kept++] = e;
+            }
+        }
+
+        _stepCollisions.RemoveRange(kept, _stepCollisions.Count - kept);
+    }
+
+    private static void RemovePairsOf(List<(Collider Trigger, Collider Other)> pairs, Collider c)
+    {
+        var kept = 0;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.Trigger != c && p.Other != c)
+            {
+                pairs[kept++] = p;
+            }
+        }
+
+        pairs.RemoveRange(kept, pairs.Count - kept);
     }
 
     private static bool HasBody(Collider c) => c.Attached != null || c is CharacterController;

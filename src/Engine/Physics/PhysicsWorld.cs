@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private readonly World _world;
     private readonly List<Collider> _colliders = [];
+    private readonly ListPool<Collider> _colliderLists = new();
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<RagdollJoint> _joints = [];
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
@@ -143,12 +144,16 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
 
-        foreach (var c in rb.Colliders.ToArray())
+        // Detach takes each collider off the body's list: walk a copy, in the list's order.
+        var colliders = _colliderLists.Rent();
+        colliders.AddRange(rb.Colliders);
+        foreach (var c in colliders)
         {
             Detach(c);
             c.ShapeDirty = true;
         }
 
+        _colliderLists.Return(colliders);
         rb.Colliders.Clear();
         if (rb.Body != null)
         {

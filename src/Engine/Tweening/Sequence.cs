@@ -11,7 +11,7 @@ namespace Varnok.Engine.Tweening;
 public sealed class Sequence : Tween
 {
     private readonly List<Entry> _entries = [];
-    private List<Entry> _ordered = [];
+    private readonly List<Entry> _ordered = [];
     private double _cursor;
     private int _pass;
     private bool _atPassStart = true;
@@ -169,7 +169,23 @@ public sealed class Sequence : Tween
         }
 
         _length = (float)end;
-        _ordered = [.. _entries.OrderBy(e => e.At)];
+
+        // By time, entries at the same time in the order added: an insertion sort keeps that order
+        // and makes nothing, and a timeline is laid out again with every entry added.
+        _ordered.Clear();
+        _ordered.AddRange(_entries);
+        for (var i = 1; i < _ordered.Count; i++)
+        {
+            var e = _ordered[i];
+            var j = i - 1;
+            while (j >= 0 && _ordered[j].At > e.At)
+            {
+                _ordered[j + 1] = _ordered[j];
+                j--;
+            }
+
+            _ordered[j + 1] = e;
+        }
     }
 
     private protected override void Begin()

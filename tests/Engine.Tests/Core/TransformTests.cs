@@ -8,6 +8,30 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
 
     [Theory]
+    // names from the root down, separated by '/'; an object's path as the hierarchy stands now
+    [InlineData("Level", "Level")]
+    [InlineData("Level/Walls/North", "Level/Walls/North")]
+    [InlineData("Level//Leaf", "Level//Leaf")]
+    [InlineData("/Leaf", "/Leaf")]
+    [InlineData("Ü/猫/x", "Ü/猫/x")]
+    public void An_objects_path_names_it_from_the_scene_root(string names, string expected)
+    {
+        var rt = new Runtime();
+        Transform? parent = null;
+        foreach (var name in names.Split('/'))
+        {
+            var t = rt.CreateObject(name).Transform;
+            t.SetParent(parent);
+            parent = t;
+        }
+
+        Assert.Equal(expected, parent!.SceneObject.Path);
+        var moved = rt.CreateObject("Elsewhere").Transform;
+        parent.SetParent(moved);
+        Assert.Equal($"Elsewhere/{names.Split('/')[^1]}", parent.SceneObject.Path);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(90f, 1f, 0f)]
     [InlineData(180f, 0f, -1f)]
