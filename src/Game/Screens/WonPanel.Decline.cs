@@ -32,11 +32,15 @@ public sealed partial class WonPanel
         }
 
         var better = Runtime.Random.Range(BetterThanMin, BetterThanMax + 1);
+        // The count runs for a second of frames, a number every few of them: the label is
+        // written when the number changes.
+        var shown = -1;
         Runtime.Tweens().Value(0, better, 1f, n =>
         {
-            if (percentage != null)
+            if (percentage != null && n != shown)
             {
                 percentage.Text = n.ToString(CultureInfo.InvariantCulture) + "%";
+                shown = n;
             }
         }).SetEase(Ease.Linear).SetTarget(this);
         StartRoutine(ShowContractComplete());
