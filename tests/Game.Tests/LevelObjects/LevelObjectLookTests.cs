@@ -144,14 +144,17 @@ public class LevelObjectLookTests
     }
 
     [Fact]
-    public void A_switched_off_laser_loses_its_core_and_band_at_once_and_draws_nothing_once_retracted()
+    public void A_pressed_switch_drops_its_step_here_mark_and_its_laser_loses_core_and_band_at_once_then_draws_nothing()
     {
         var f = Fixture();
         var (root, beam, look) = MakeLaser(f, "LaserGate");
         f.Run(0.2f);
+        var mark = root.GetComponentsInChildren<LaserSwitchLook>()[0].ReadyMark!;
+        Assert.True(mark.ActiveInHierarchy);
         root.GetComponentsInChildren<LaserSwitch>()[0].Deactivate();
         f.Step();
 
+        Assert.False(mark.ActiveInHierarchy);
         Assert.False(look.Core!.IsActiveAndEnabled);
         Assert.False(look.FloorMark!.SceneObject.ActiveInHierarchy);
 
