@@ -47,6 +47,14 @@ public sealed class TweenSystem : EngineSystem
     public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, TweenMath<T> math)
         where T : struct => Add(new Tweener<T>(getter, setter, end, duration, math));
 
+    /// <summary>
+    /// A tween of a value of <paramref name="target"/>, read and written by accessors that take the
+    /// target (static lambdas): nothing but the tween is made.
+    /// </summary>
+    internal Tweener<T> Of<TTarget, T>(TTarget target, Func<object, T> get, Action<object, T> set, T end, float duration, TweenMath<T> math)
+        where TTarget : class
+        where T : struct => Add(new Tweener<T>(target, get, set, end, duration, math));
+
     /// <summary>A punch of a vector value (see <see cref="PunchTweener"/>).</summary>
     public PunchTweener Punch(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Add(new PunchTweener(getter, setter, punch, duration, vibrato, elasticity));

@@ -7,21 +7,38 @@ namespace Varnok.Engine.Tweening;
 public sealed class Tweener<T> : Tween
     where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    // The value is read and written through a shared accessor and the object it works on: the
+    // engine's own tweens of transforms and widgets pass the object and static accessors, so a
+    // tween is the one object made; a tween of any getter and setter passes those as the objects.
+    private readonly object _getState;
+    private readonly Func<object, T> _get;
+    private readonly object _setState;
+    private readonly Action<object, T> _set;
     private readonly TweenMath<T> _math;
     private readonly T _endGiven;
     private T? _from;
 
     internal Tweener(Func<T> getter, Action<T> setter, T end, float duration, TweenMath<T> math)
+        : this(getter, static g => ((Func<T>)g)(), setter, static (s, v) => ((Action<T>)s)(v), end, duration, math)
+    {
+    }
+
+    internal Tweener(object target, Func<object, T> get, Action<object, T> set, T end, float duration, TweenMath<T> math)
+        : this(target, get, target, set, end, duration, math)
+    {
+    }
+
+    private Tweener(object getState, Func<object, T> get, object setState, Action<object, T> set, T end, float duration, TweenMath<T> math)
     {
         if (!float.IsFinite(duration) || duration < 0f)
         {
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
         }
 
-        _getter = getter;
-        _setter = setter;
+        _getState = getState;
+        _get = get;
+        _setState = setState;
+        _set = set;
         _math = math;
         _endGiven = end;
         EndValue = end;
@@ -53,7 +70,7 @@ public sealed class Tweener<T> : Tween
 
     private protected override void Begin()
     {
-        StartValue = _from ?? _getter();
+        StartValue = _from ?? _get(_getState);
         EndValue = IsRelative ? _math.Add(StartValue, _endGiven) : _endGiven;
     }
 
@@ -69,6 +86,6 @@ public sealed class Tweener<T> : Tween
         }
 
         var p = IsBackward(loop) ? 1f - progress : progress;
-        _setter(_math.Lerp(a, b, EaseAt(p)));
+        _set(_setState, _math.Lerp(a, b, EaseAt(p)));
     }
 }

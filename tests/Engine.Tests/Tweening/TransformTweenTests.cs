@@ -15,6 +15,56 @@ public class TransformTweenTests
         return r > 180f ? r - 360f : r < -180f ? r + 360f : r;
     }
 
+    public static TheoryData<string> Properties => new()
+    {
+        "move", "moveX", "moveY", "moveZ", "localMove", "localMoveX", "localMoveY", "localMoveZ", "scale", "scaleX", "scaleY", "scaleZ",
+    };
+
+    [Theory]
+    [MemberData(nameof(Properties))]
+    public void Each_transform_tween_moves_its_own_value_halfway_at_half_time_and_leaves_the_others(string property)
+    {
+        // A child of a moved and scaled parent, so that world and local values differ.
+        var parent = _w.Runtime.CreateObject("Parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        var t = _w.Runtime.CreateObject("Moved").Transform;
+        t.SetParent(parent);
+        t.LocalPosition = new Vector3(1, 2, 3);
+        t.LocalScale = new Vector3(2, 2, 2);
+        var (position, local, scale) = (t.Position, t.LocalPosition, t.LocalScale);
+        var v = new Vector3(5, 6, 7);
+        var (tween, read, from, to) = property switch
+        {
+            "move" => ((Tween)t.TweenMove(v, 1f), (Func<Vector3>)(() => t.Position), position, v),
+            "moveX" => (t.TweenMoveX(5, 1f), () => t.Position, position, position with { X = 5 }),
+            "moveY" => (t.TweenMoveY(6, 1f), () => t.Position, position, position with { Y = 6 }),
+            "moveZ" => (t.TweenMoveZ(7, 1f), () => t.Position, position, position with { Z = 7 }),
+            "localMove" => (t.TweenLocalMove(v, 1f), () => t.LocalPosition, local, v),
+            "localMoveX" => (t.TweenLocalMoveX(5, 1f), () => t.LocalPosition, local, local with { X = 5 }),
+            "localMoveY" => (t.TweenLocalMoveY(6, 1f), () => t.LocalPosition, local, local with { Y = 6 }),
+            "localMoveZ" => (t.TweenLocalMoveZ(7, 1f), () => t.LocalPosition, local, local with { Z = 7 }),
+            "scale" => (t.TweenScale(v, 1f), () => t.LocalScale, scale, v),
+            "scaleX" => (t.TweenScaleX(5, 1f), () => t.LocalScale, scale, scale with { X = 5 }),
+            "scaleY" => (t.TweenScaleY(6, 1f), () => t.LocalScale, scale, scale with { Y = 6 }),
+            _ => (t.TweenScaleZ(7, 1f), () => t.LocalScale, scale, scale with { Z = 7 }),
+        };
+        tween.SetEase(Ease.Linear);
+        _w.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(Vector3.Lerp(from, to, 0.5f), read()) < 1e-3f, $"{property} at half time: {read()}");
+        _w.StepSeconds(0.6);
+        Assert.True(Vector3.Distance(to, read()) < 1e-4f, $"{property} at the end: {read()}");
+        Assert.True(tween.IsComplete);
+        Assert.Equal(property.Contains("cale", StringComparison.Ordinal) ? position : t.Position, t.Position);
+        if (property.Contains("cale", StringComparison.Ordinal))
+        {
+            Assert.Equal(local, t.LocalPosition);
+        }
+        else
+        {
+            Assert.Equal(scale, t.LocalScale);
+        }
+    }
+
     [Fact]
     public void Yoyo_swing_goes_from_minus_80_to_plus_80_in_0_6_s_and_back()
     {
