@@ -90,7 +90,7 @@ public sealed class GameTime
     /// <summary>
     /// A scene is being loaded: the scene clock starts again from zero, its physics steps fall on
     /// the same frames as in a first scene, and a physics step length the scene before changed
-    /// (the boss's slow motion leaves a shorter one) goes back to what that scene started with.
+    /// (a slow motion may leave a shorter one) goes back to what that scene started with.
     /// </summary>
     internal void BeginScene()
     {
