@@ -11,10 +11,14 @@ namespace Varnok.App.Tests.Levels;
 /// the barrels the player shoved), the player waits in the west lane while the walker crosses the
 /// north room, turns at its far waypoint and walks back, the sentry by the exit watches and
 /// the player's own cone looks around. Everything in it has been met before in the run, so
-/// allocation counts (exact, not timed) must stay at zero frame after frame.
+/// allocation counts (exact, not timed) must stay at zero frame after frame. It runs alone, after
+/// the other tests of the assembly: what they do on other threads meanwhile (first uses of shared
+/// caches, the runtime's own work) is not this level's.
 /// </summary>
+[Collection(Alone)]
 public class SteadyFrameTests
 {
+    public const string Alone = "Allocation counts, run alone";
     private const string Level = "N-Level21";
     private const int FirstFrame = 1530;
     private const int LastFrame = 2100;

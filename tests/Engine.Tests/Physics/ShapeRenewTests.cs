@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnok.Engine.Physics;
+using Varnok.Engine.Tests.Support;
 
 namespace Varnok.Engine.Tests.Physics;
 
@@ -9,6 +10,7 @@ namespace Varnok.Engine.Tests.Physics;
 /// a fresh id above every earlier one, the trigger flag). Rebuilding a collider on a rigid body
 /// (a ragdoll's limb) makes nothing; one that carries its own static body gets a new body each time.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public class ShapeRenewTests
 {
     public static TheoryData<string, bool> Kinds => new()

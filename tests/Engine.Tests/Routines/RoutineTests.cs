@@ -3,6 +3,7 @@ using Varnok.Engine.Tests.Support;
 
 namespace Varnok.Engine.Tests.Routines;
 
+[Collection(AllocationCountCollection.Name)]
 public class RoutineTests
 {
     private sealed class Host : Component
