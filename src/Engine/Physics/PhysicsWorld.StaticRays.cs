@@ -25,6 +25,12 @@ public sealed partial class PhysicsWorld
     // Layers holding at least one collider that is not a static one of its own.
     private int _nonStaticLayers;
 
+    /// <summary>How many rays <see cref="RaycastPoint"/> has answered against the static colliders alone (a count for benchmarks).</summary>
+    public long StaticRaysCast { get; private set; }
+
+    /// <summary>How many times those rays ran a shape's own (costly) ray test (a count for benchmarks).</summary>
+    public long StaticShapeTests { get; private set; }
+
     /// <summary>
     /// Where a ray stops: the point and distance of the nearest hit, exactly as
     /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> gives them (which
@@ -53,6 +59,7 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
+        StaticRaysCast++;
         var best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var found = false;
         var o = (Vector3)_rayOrigin;
@@ -111,6 +118,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                StaticShapeTests++;
                 if (((IRayCastable)shape).RayCast(_rayOrigin, _rayDirection, out var normal, out var lambda) && lambda < best
                     && (lambda > 0 || normal.LengthSquared() > 0))
                 {
