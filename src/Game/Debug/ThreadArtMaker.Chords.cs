@@ -261,35 +261,42 @@ public sealed partial class ThreadArtMaker
 
     private void SumChords() => For(ChordCount, SumChord);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SumChord(int k)
     {
-        int plus = 0, minus = 0;
+        SumChord(k, out var plus, out var minus);
+        _sums[k] = plus;
+        _sums[MinusSlot(k)] = minus;
+    }
+
+    // The sum of chord k's gains over the current approximation; for a twin, of what its
+    // differing pixels add (plus) and take away (minus).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SumChord(int k, out int plus, out int minus)
+    {
+        plus = 0;
+        minus = 0;
         if (_twinOf[k] == ChordCount)
         {
             foreach (var p in Pixels(k))
             {
                 plus += _gain[_state[p]];
             }
-        }
-        else
-        {
-            for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
-            {
-                var v = _diffPixels[i];
-                if (v >= 0)
-                {
-                    plus += _gain[_state[v]];
-                }
-                else
-                {
-                    minus += _gain[_state[~v]];
-                }
-            }
+
+            return;
         }
 
-        _sums[k] = plus;
-        _sums[MinusSlot(k)] = minus;
+        for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
+        {
+            var v = _diffPixels[i];
+            if (v >= 0)
+            {
+                plus += _gain[_state[v]];
+            }
+            else
+            {
+                minus += _gain[_state[~v]];
+            }
+        }
     }
 
     // A chord's sum as the plain form adds it: in single precision along the walk from a to b.

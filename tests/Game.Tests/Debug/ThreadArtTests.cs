@@ -73,6 +73,100 @@ public class ThreadArtTests
         }
     }
 
+    public static TheoryData<string, int, int, int, int, int, float> Crews => new()
+    {
+        // name, width, height, pins, lines, step, strength
+        { "noise", 64, 48, 40, 250, 1, 0.2f },
+        { "odd sizes, every third pin", 37, 53, 31, 200, 3, 0.35f },
+        { "flat grey: ties between workers", -1, 40, 30, 150, 1, 0.2f },
+        { "full strength: sums added along the walk", 150, 140, 20, 60, 1, 1f },
+        { "fewer pairs of pins than threads", 20, 20, 4, 40, 1, 0.3f },
+        { "more slots than 16 bits hold in one share", 70, 70, 520, 40, 1, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crews))]
+    public void The_picture_and_the_pins_in_order_do_not_depend_on_the_thread_count(string name, int width, int height, int pins, int lines, int step, float strength)
+    {
+        var picture = width < 0 ? Flat(height, height, 140) : Noise(width, height, name.Length);
+        var settings = new ThreadArtSettings(pins, lines, step, strength);
+        var one = ThreadArtMaker.Make(picture, settings, 1);
+
+        foreach (var threads in new[] { 2, 3, 7, 15 })
+        {
+            var many = ThreadArtMaker.Make(picture, settings, threads);
+            Assert.True(one.Output.Pixels.AsSpan().SequenceEqual(many.Output.Pixels), $"{name}, {threads} threads: the pictures differ");
+            Assert.Equal(one.Sequence, many.Sequence);
+        }
+    }
+
+    public static TheoryData<string, Type> Failures => new()
+    {
+        { "a worker fails", typeof(InvalidOperationException) },
+        { "the calling thread's share fails", typeof(InvalidOperationException) },
+        { "the progress listener fails", typeof(IOException) },
+        { "the run is cancelled", typeof(OperationCanceledException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_run_that_fails_or_is_cancelled_throws_on_the_caller_and_ends_its_workers(string failure, Type thrown)
+    {
+        var picture = Noise(60, 60, 7);
+        var settings = new ThreadArtSettings(Pins: 40, Lines: 400);
+        using var cancel = new CancellationTokenSource();
+        Thread? caller = null;
+        var threads = new HashSet<Thread>();
+
+        void OnRound(int share, long round)
+        {
+            lock (threads)
+            {
+                threads.Add(Thread.CurrentThread);
+            }
+
+            var fails = failure switch
+            {
+                "a worker fails" => Thread.CurrentThread != caller && round >= 5,
+                "the calling thread's share fails" => share == 0 && round == 5,
+                _ => false,
+            };
+            if (fails)
+            {
+                throw new InvalidOperationException("share failed");
+            }
+        }
+
+        void OnProgress(int done, int total)
+        {
+            if (failure == "the progress listener fails")
+            {
+                throw new IOException("terminal gone");
+            }
+
+            if (failure == "the run is cancelled")
+            {
+                cancel.Cancel();
+            }
+        }
+
+        // A run that hangs fails here instead of holding up the suite.
+        var run = Task.Run(() =>
+        {
+            caller = Thread.CurrentThread;
+            return ThreadArtMaker.Make(picture, settings, 6, OnProgress, cancel.Token, OnRound);
+        });
+        var ended = ((IAsyncResult)run).AsyncWaitHandle.WaitOne(TimeSpan.FromMinutes(1));
+
+        Assert.True(ended, $"{failure}: the run did not end");
+        Assert.IsAssignableFrom(thrown, Assert.Single(run.Exception!.InnerExceptions));
+        lock (threads)
+        {
+            Assert.True(threads.Count > 1, $"{failure}: no worker ran a share");
+            Assert.All(threads.Where(t => t != caller), t => Assert.False(t.IsAlive, $"{failure}: {t.Name} still runs"));
+        }
+    }
+
     [Fact]
     public void Pins_of_a_100_by_60_picture_sit_on_a_circle_of_radius_29_around_50_30()
     {

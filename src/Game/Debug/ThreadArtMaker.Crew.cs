@@ -1,0 +1,591 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
+
+[assembly: InternalsVisibleTo("Varnok.Game.Tests")]
+
+namespace Varnok.Game.Debug;
+
+/// <summary>
+/// The walk from pin to pin on several threads. Every pair of candidate pins belongs to one
+/// worker, and with it both chords between them: only that worker adds to their sums, through
+/// its own index from pixels to the sum slots it owns, so no two threads write one sum and the
+/// whole-number sums come out the same in any order. Per thread drawn, the calling thread draws
+/// it (the changed pixels and the change of their gains) and opens a round; every worker, the
+/// calling thread as worker 0 among them, passes the changes on to its sums and scores its own
+/// chords from the new pin, first pin first; the calling thread takes the best of the workers'
+/// bests, a tie going to the lower pin, which is the pick a single thread makes. Workers spin a
+/// little while waiting for a round and then sleep, so a machine with fewer free cores than
+/// workers is slow but never stuck; they end with the run, also when it fails or is cancelled.
+/// </summary>
+public sealed partial class ThreadArtMaker
+{
+    // Each worker keeps an index as long as the picture has pixels; all workers together keep at
+    // most this many bytes of them, so a large picture gets fewer workers.
+    private const long CrewIndexBudget = 256L * 1024 * 1024;
+
+    // What a worker is told to do before each round (for tests of a worker that fails): worker, round.
+    private readonly Action<int, long>? _roundHook;
+
+    // The worker of each chord: the owner of its pair of pins.
+    private int[] _owner = [];
+
+    // Chord k's slot in its owner's sums, and for a twin the slot of what its differing pixels take away.
+    private int[] _ownSlot = [];
+    private int[] _ownMinus = [];
+
+    private int CrewSize()
+    {
+        var pairs = (long)_candidates.Length * (_candidates.Length - 1) / 2;
+        var byMemory = Math.Max(1, CrewIndexBudget / (((long)_state.Length + 1) * sizeof(int)));
+        return (int)Math.Min(Math.Min(_threads, pairs), byMemory);
+    }
+
+    private List<int> RunWithCrew(int workers, int lines, Action<int, int>? progress, CancellationToken cancel)
+    {
+        AllocateChanges();
+        AssignOwners(workers);
+        _ownSlot = new int[ChordCount];
+        _ownMinus = new int[ChordCount];
+
+        var crew = new Crew(workers);
+        var shares = new Share?[workers];
+        var started = new List<Thread>(workers - 1);
+        try
+        {
+            for (var w = 1; w < workers; w++)
+            {
+                var index = w;
+                var thread = new Thread(() => WorkerMain(crew, shares, index)) { IsBackground = true, Name = $"thread art {index}" };
+                thread.Start();
+                started.Add(thread);
+            }
+
+            var sequence = new List<int>(lines + 1) { 0 };
+            var current = 0;
+            for (var line = 0; line < lines; line++)
+            {
+                // The calling thread does its own share, then any share whose worker has not
+                // started on it yet: a worker without a core holds nobody up.
+                var round = crew.Open(current);
+                for (var s = 0; s < workers; s++)
+                {
+                    if (crew.TryClaim(s, round))
+                    {
+                        RunShare(crew, shares, s, round);
+                    }
+                }
+
+                crew.WaitForAll(round);
+                var best = -1;
+                var bestGain = 0f;
+                for (var s = 0; s < workers; s++)
+                {
+                    var nail = Unpack(crew.Result(s), out var gain);
+                    if (nail >= 0 && (best < 0 || gain > bestGain || (gain == bestGain && nail < best)))
+                    {
+                        best = nail;
+                        bestGain = gain;
+                    }
+                }
+
+                if (best < 0)
+                {
+                    break;
+                }
+
+                Draw(current, best);
+                current = best;
+                sequence.Add(best);
+                Report(line, lines, progress, cancel);
+            }
+
+            return sequence;
+        }
+        finally
+        {
+            crew.Stop();
+            foreach (var thread in started)
+            {
+                thread.Join();
+            }
+        }
+    }
+
+    private void WorkerMain(Crew crew, Share?[] shares, int w)
+    {
+        try
+        {
+            var seen = 0L;
+            while (crew.WaitForRound(ref seen))
+            {
+                if (crew.TryClaim(w, seen))
+                {
+                    RunShare(crew, shares, w, seen);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            crew.Fail(e);
+        }
+    }
+
+    // One round of share s, on whichever thread claimed it: the last thread's changes into its
+    // sums, then its best chord from the round's pin. The first round builds the share.
+    private void RunShare(Crew crew, Share?[] shares, int s, long round)
+    {
+        var share = shares[s] ??= SetUpShare(s);
+        _roundHook?.Invoke(s, round);
+        if (share.Narrow.Length > 0)
+        {
+            PassOn(share, share.Narrow);
+        }
+        else if (share.Wide.Length > 0)
+        {
+            PassOn(share, share.Wide);
+        }
+
+        crew.Finish(s, round, BestOf(share, crew.Pin));
+    }
+
+    // Pairs go to workers in turn, so every worker holds chords all round the circle and a thread
+    // drawn anywhere gives each of them about as much to do.
+    private void AssignOwners(int workers)
+    {
+        _owner = new int[ChordCount];
+        var pair = 0;
+        for (var ia = 0; ia < _candidates.Length; ia++)
+        {
+            var a = _candidates[ia];
+            for (var ib = ia + 1; ib < _candidates.Length; ib++)
+            {
+                var b = _candidates[ib];
+                var w = pair++ % workers;
+                _owner[_chordOf[(a * _numPins) + b] >> 1] = w;
+                _owner[_chordOf[(b * _numPins) + a] >> 1] = w;
+            }
+        }
+    }
+
+    private sealed class Share(int index)
+    {
+        public readonly int Index = index;
+
+        // The slots of the worker's sums through pixel p: Slots[Start[p] .. Start[p + 1]), 16-bit
+        // while they fit. Slot 0 is never written: a chord without a twin reads it as 0.
+        public int[] Start = [];
+        public ushort[] Narrow = [];
+        public int[] Wide = [];
+        public int[] Sums = [];
+
+        // The worker's chords from each candidate (by its place among the candidates), in pin order.
+        public Score[] Scores = [];
+        public int[] ScoreStart = [];
+    }
+
+    private struct Score
+    {
+        public int Nail;
+        public int Plus;
+        public int Twin;
+        public int Minus;
+        public float Points;
+        public int Usage;
+
+        // The chord code (_chordOf) when its sum is added along the walk, else -1.
+        public int Walk;
+    }
+
+    // A worker's slots, index and first sums, built on its own thread from its own chords only.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Share SetUpShare(int w)
+    {
+        var me = new Share(w);
+        var slots = 1;
+        for (var k = 0; k < ChordCount; k++)
+        {
+            if (_owner[k] != w)
+            {
+                continue;
+            }
+
+            _ownSlot[k] = slots++;
+            if (_twinOf[k] != ChordCount)
+            {
+                _ownMinus[k] = slots++;
+            }
+        }
+
+        // Counted at p + 1, summed up to where each list begins; filling moves each begin to its
+        // end, which is the next list's begin, and a shift by one puts them back.
+        var start = new int[_state.Length + 1];
+        for (var k = 0; k < ChordCount; k++)
+        {
+            if (_owner[k] != w)
+            {
+                continue;
+            }
+
+            if (_twinOf[k] == ChordCount)
+            {
+                foreach (var p in Pixels(k))
+                {
+                    start[p + 1]++;
+                }
+            }
+            else
+            {
+                for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
+                {
+                    var v = _diffPixels[i];
+                    start[(v >= 0 ? v : ~v) + 1]++;
+                }
+            }
+        }
+
+        for (var p = 0; p < _state.Length; p++)
+        {
+            start[p + 1] += start[p];
+        }
+
+        if (slots <= ushort.MaxValue + 1)
+        {
+            me.Narrow = new ushort[start[^1]];
+            FillWorkerIndex(w, start, me.Narrow);
+        }
+        else
+        {
+            me.Wide = new int[start[^1]];
+            FillWorkerIndex(w, start, me.Wide);
+        }
+
+        Array.Copy(start, 0, start, 1, start.Length - 1);
+        start[0] = 0;
+        me.Start = start;
+
+        // Room past the end so that no other worker's data shares the last cache line.
+        me.Sums = new int[slots + 16];
+        for (var k = 0; k < ChordCount; k++)
+        {
+            if (_owner[k] == w)
+            {
+                SumChord(k, out var plus, out var minus);
+                me.Sums[_ownSlot[k]] = plus;
+                if (_twinOf[k] != ChordCount)
+                {
+                    me.Sums[_ownMinus[k]] = minus;
+                }
+            }
+        }
+
+        MakeScores(me);
+        return me;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillWorkerIndex<T>(int w, int[] start, T[] slots)
+        where T : unmanaged, IBinaryInteger<T>
+    {
+        for (var k = 0; k < ChordCount; k++)
+        {
+            if (_owner[k] != w)
+            {
+                continue;
+            }
+
+            if (_twinOf[k] == ChordCount)
+            {
+                var slot = T.CreateTruncating(_ownSlot[k]);
+                foreach (var p in Pixels(k))
+                {
+                    slots[start[p]++] = slot;
+                }
+            }
+            else
+            {
+                for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
+                {
+                    var v = _diffPixels[i];
+                    if (v >= 0)
+                    {
+                        slots[start[v]++] = T.CreateTruncating(_ownSlot[k]);
+                    }
+                    else
+                    {
+                        slots[start[~v]++] = T.CreateTruncating(_ownMinus[k]);
+                    }
+                }
+            }
+        }
+    }
+
+    private void MakeScores(Share me)
+    {
+        var scores = new List<Score>();
+        me.ScoreStart = new int[_candidates.Length + 1];
+        for (var ia = 0; ia < _candidates.Length; ia++)
+        {
+            var a = _candidates[ia];
+            foreach (var nail in _candidates)
+            {
+                var code = _chordOf[(a * _numPins) + nail];
+                var k = code >> 1;
+                if (nail == a || _owner[k] != me.Index)
+                {
+                    continue;
+                }
+
+                var twin = _twinOf[k] != ChordCount;
+                scores.Add(new Score
+                {
+                    Nail = nail,
+                    Plus = _ownSlot[k],
+                    Twin = twin ? _ownSlot[_twinOf[k]] : 0,
+                    Minus = twin ? _ownMinus[k] : 0,
+                    Points = _chordPoints[k],
+                    Usage = a < nail ? (a * _numPins) + nail : (nail * _numPins) + a,
+                    Walk = _chordExact[k] ? -1 : code,
+                });
+            }
+
+            me.ScoreStart[ia + 1] = scores.Count;
+        }
+
+        me.Scores = [.. scores];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PassOn<T>(Share me, T[] slots)
+        where T : unmanaged, IBinaryInteger<T>
+    {
+        var start = me.Start;
+        var sums = me.Sums;
+        var changed = _changed;
+        var delta = _delta;
+        for (var i = 0; i < _changedCount; i++)
+        {
+            var p = changed[i];
+            var d = delta[i];
+            for (int j = start[p], end = start[p + 1]; j < end; j++)
+            {
+                sums[int.CreateTruncating(slots[j])] += d;
+            }
+        }
+    }
+
+    // The same score and the same first-pin-wins pick as Pick, over the worker's own chords.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private long BestOf(Share me, int pin)
+    {
+        var best = -1;
+        var bestGain = float.MinValue;
+        var sums = me.Sums;
+        var ia = pin / _step;
+        for (var i = me.ScoreStart[ia]; i < me.ScoreStart[ia + 1]; i++)
+        {
+            ref readonly var s = ref me.Scores[i];
+            var sum = s.Walk < 0 ? sums[s.Plus] + sums[s.Twin] - sums[s.Minus] : WalkSum(s.Walk);
+            var used = _usage[s.Usage];
+            var g = (sum / s.Points) - (used > 0 ? ThreadArtMath.ReusePenalty * used : 0f);
+            if (g > bestGain)
+            {
+                best = s.Nail;
+                bestGain = g;
+            }
+        }
+
+        return ((long)best << 32) | (uint)BitConverter.SingleToInt32Bits(bestGain);
+    }
+
+    private static int Unpack(long result, out float gain)
+    {
+        gain = BitConverter.Int32BitsToSingle((int)result);
+        return (int)(result >> 32);
+    }
+
+    /// <summary>
+    /// The rounds between the calling thread and its workers: the round number and its pin, and
+    /// per share the round it was last claimed for, the round it last finished and its result,
+    /// and the first failure. Waits spin for a while, then sleep on a monitor. The calling
+    /// thread's sleep flag and the finished rounds it waits for are written with full fences on
+    /// both sides, so its wake-up is never lost.
+    /// </summary>
+    private sealed class Crew(int shares)
+    {
+        private const int Stride = 16;
+
+        // [0]: the round opened last. Share s at [(s + 1) * Stride]: claimed, [+1]: finished,
+        // [+2]: result; 128 bytes apart so that no two threads write one cache line.
+        private readonly long[] _flags = new long[(shares + 1) * Stride];
+        private readonly object _workerGate = new();
+        private readonly object _callerGate = new();
+        private int _pin;
+        private int _callerSleeping;
+        private volatile bool _stop;
+        private Exception? _failure;
+
+        /// <summary>The pin of the round open now; read it after claiming a share of it.</summary>
+        public int Pin => _pin;
+
+        public long Open(int pin)
+        {
+            _pin = pin;
+            return Interlocked.Increment(ref _flags[0]);
+        }
+
+        /// <summary>
+        /// Waits for a round after <paramref name="seen"/>; false when the run is over. A worker
+        /// that has waited past its spin sleeps and looks again every millisecond without being
+        /// woken: the calling thread takes over the shares of workers that are late, so it
+        /// never spends time waking them.
+        /// </summary>
+        public bool WaitForRound(ref long seen)
+        {
+            var spin = default(Spinner);
+            while (true)
+            {
+                var round = Volatile.Read(ref _flags[0]);
+                if (round != seen)
+                {
+                    seen = round;
+                    return true;
+                }
+
+                if (_stop)
+                {
+                    return false;
+                }
+
+                if (!spin.Next())
+                {
+                    lock (_workerGate)
+                    {
+                        if (!_stop)
+                        {
+                            Monitor.Wait(_workerGate, 1);
+                        }
+                    }
+                }
+            }
+        }
+
+        /// <summary>
+        /// Whether this thread takes share <paramref name="s"/> of <paramref name="round"/>. Only
+        /// the round open now can be claimed (its shares were all finished for the round before),
+        /// and only once.
+        /// </summary>
+        public bool TryClaim(int s, long round)
+        {
+            ref var claimed = ref _flags[(s + 1) * Stride];
+            return Volatile.Read(ref claimed) == round - 1 && Interlocked.CompareExchange(ref claimed, round, round - 1) == round - 1;
+        }
+
+        public void Finish(int s, long round, long result)
+        {
+            var at = (s + 1) * Stride;
+            _flags[at + 2] = result;
+            Interlocked.Exchange(ref _flags[at + 1], round);
+            if (Volatile.Read(ref _callerSleeping) != 0)
+            {
+                WakeCaller();
+            }
+        }
+
+        public long Result(int s) => _flags[((s + 1) * Stride) + 2];
+
+        /// <summary>Waits until every share has finished <paramref name="round"/>; rethrows a worker's failure.</summary>
+        public void WaitForAll(long round)
+        {
+            var spin = default(Spinner);
+            for (var s = 0; s < shares; s++)
+            {
+                ref var finished = ref _flags[((s + 1) * Stride) + 1];
+                while (Volatile.Read(ref finished) != round)
+                {
+                    if (Volatile.Read(ref _failure) is { } failure)
+                    {
+                        ExceptionDispatchInfo.Throw(failure);
+                    }
+
+                    if (spin.Next())
+                    {
+                        continue;
+                    }
+
+                    lock (_callerGate)
+                    {
+                        Interlocked.Exchange(ref _callerSleeping, 1);
+                        while (Volatile.Read(ref finished) != round && Volatile.Read(ref _failure) == null)
+                        {
+                            Monitor.Wait(_callerGate);
+                        }
+
+                        Interlocked.Exchange(ref _callerSleeping, 0);
+                    }
+                }
+            }
+        }
+
+        public void Fail(Exception e)
+        {
+            Interlocked.CompareExchange(ref _failure, e, null);
+            WakeCaller();
+        }
+
+        public void Stop()
+        {
+            _stop = true;
+            Interlocked.MemoryBarrier();
+            lock (_workerGate)
+            {
+                Monitor.PulseAll(_workerGate);
+            }
+        }
+
+        private void WakeCaller()
+        {
+            lock (_callerGate)
+            {
+                Monitor.PulseAll(_callerGate);
+            }
+        }
+    }
+
+    // Spins for about 200 microseconds (rounds on an idle machine come every few), giving the
+    // core away now and then, then says to sleep.
+    private struct Spinner
+    {
+        private static readonly long SpinTicks = Stopwatch.Frequency / 5_000;
+        private long _deadline;
+        private int _spins;
+
+        public bool Next()
+        {
+            if (++_spins > 32)
+            {
+                var now = Stopwatch.GetTimestamp();
+                if (_deadline == 0)
+                {
+                    _deadline = now + SpinTicks;
+                }
+                else if (now > _deadline)
+                {
+                    _deadline = 0;
+                    _spins = 0;
+                    return false;
+                }
+
+                if ((_spins & 255) == 0)
+                {
+                    Thread.Yield();
+                    return true;
+                }
+            }
+
+            Thread.SpinWait(4);
+            return true;
+        }
+    }
+}
