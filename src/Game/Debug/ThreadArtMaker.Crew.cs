@@ -66,18 +66,15 @@ public sealed partial class ThreadArtMaker
             var current = 0;
             for (var line = 0; line < lines; line++)
             {
-                // The calling thread does its own share, then any share whose worker has not
-                // started on it yet: a worker without a core holds nobody up.
+                // The calling thread does its own share, then waits for the others, taking on any
+                // that nobody has started: a worker without a core holds nobody up.
                 var round = crew.Open(current);
-                for (var s = 0; s < workers; s++)
+                if (crew.TryClaim(0, round))
                 {
-                    if (crew.TryClaim(s, round))
-                    {
-                        RunShare(crew, shares, s, round);
-                    }
+                    RunShare(crew, shares, 0, round);
                 }
 
-                crew.WaitForAll(round);
+                FinishRound(crew, shares, round);
                 var best = -1;
                 var bestGain = 0f;
                 for (var s = 0; s < workers; s++)
@@ -124,11 +121,44 @@ public sealed partial class ThreadArtMaker
                 {
                     RunShare(crew, shares, w, seen);
                 }
+
+                // Then any share not yet started, from the next one on, so that late workers'
+                // shares are spread over the threads that are running.
+                for (var i = 1; i < shares.Length; i++)
+                {
+                    var s = (w + i) % shares.Length;
+                    if (crew.TryClaim(s, seen))
+                    {
+                        RunShare(crew, shares, s, seen);
+                    }
+                }
             }
         }
         catch (Exception e)
         {
             crew.Fail(e);
+        }
+    }
+
+    // The calling thread's part of a round after its own share: it waits for every share to be
+    // finished, taking on any that nobody has started.
+    private void FinishRound(Crew crew, Share?[] shares, long round)
+    {
+        var spin = default(Spinner);
+        for (var s = 0; s < shares.Length; s++)
+        {
+            while (!crew.Finished(s, round))
+            {
+                crew.ThrowIfFailed();
+                if (crew.TryClaim(s, round))
+                {
+                    RunShare(crew, shares, s, round);
+                }
+                else if (!spin.Next())
+                {
+                    crew.SleepUntilFinished(s, round);
+                }
+            }
         }
     }
 
@@ -179,6 +209,11 @@ public sealed partial class ThreadArtMaker
         public ushort[] Narrow = [];
         public int[] Wide = [];
         public int[] Sums = [];
+
+        // Room for one thread's changed pixels that have lists here: where they begin and end, and the change.
+        public int[] From = [];
+        public int[] To = [];
+        public int[] By = [];
 
         // The worker's chords from each candidate (by its place among the candidates), in pin order.
         public Score[] Scores = [];
@@ -280,6 +315,9 @@ public sealed partial class ThreadArtMaker
             }
         }
 
+        me.From = new int[_changed.Length];
+        me.To = new int[_changed.Length];
+        me.By = new int[_changed.Length];
         MakeScores(me);
         return me;
     }
@@ -360,15 +398,30 @@ public sealed partial class ThreadArtMaker
     private void PassOn<T>(Share me, T[] slots)
         where T : unmanaged, IBinaryInteger<T>
     {
+        // Where the changed pixels' lists begin and end first, all at once, so that the processor
+        // fetches them side by side; pixels without a list of this share are left out.
         var start = me.Start;
         var sums = me.Sums;
         var changed = _changed;
         var delta = _delta;
+        var from = me.From;
+        var to = me.To;
+        var by = me.By;
+        var n = 0;
         for (var i = 0; i < _changedCount; i++)
         {
             var p = changed[i];
-            var d = delta[i];
-            for (int j = start[p], end = start[p + 1]; j < end; j++)
+            int a = start[p], b = start[p + 1];
+            from[n] = a;
+            to[n] = b;
+            by[n] = delta[i];
+            n += a < b ? 1 : 0;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var d = by[i];
+            for (int j = from[i], end = to[i]; j < end; j++)
             {
                 sums[int.CreateTruncating(slots[j])] += d;
             }
@@ -495,36 +548,28 @@ public sealed partial class ThreadArtMaker
 
         public long Result(int s) => _flags[((s + 1) * Stride) + 2];
 
-        /// <summary>Waits until every share has finished <paramref name="round"/>; rethrows a worker's failure.</summary>
-        public void WaitForAll(long round)
+        public bool Finished(int s, long round) => Volatile.Read(ref _flags[((s + 1) * Stride) + 1]) == round;
+
+        public void ThrowIfFailed()
         {
-            var spin = default(Spinner);
-            for (var s = 0; s < shares; s++)
+            if (Volatile.Read(ref _failure) is { } failure)
             {
-                ref var finished = ref _flags[((s + 1) * Stride) + 1];
-                while (Volatile.Read(ref finished) != round)
+                ExceptionDispatchInfo.Throw(failure);
+            }
+        }
+
+        /// <summary>Sleeps until share <paramref name="s"/> has finished <paramref name="round"/> or a worker has failed.</summary>
+        public void SleepUntilFinished(int s, long round)
+        {
+            lock (_callerGate)
+            {
+                Interlocked.Exchange(ref _callerSleeping, 1);
+                while (!Finished(s, round) && Volatile.Read(ref _failure) == null)
                 {
-                    if (Volatile.Read(ref _failure) is { } failure)
-                    {
-                        ExceptionDispatchInfo.Throw(failure);
-                    }
-
-                    if (spin.Next())
-                    {
-                        continue;
-                    }
-
-                    lock (_callerGate)
-                    {
-                        Interlocked.Exchange(ref _callerSleeping, 1);
-                        while (Volatile.Read(ref finished) != round && Volatile.Read(ref _failure) == null)
-                        {
-                            Monitor.Wait(_callerGate);
-                        }
-
-                        Interlocked.Exchange(ref _callerSleeping, 0);
-                    }
+                    Monitor.Wait(_callerGate);
                 }
+
+                Interlocked.Exchange(ref _callerSleeping, 0);
             }
         }
 
