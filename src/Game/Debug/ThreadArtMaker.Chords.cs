@@ -102,7 +102,17 @@ public sealed partial class ThreadArtMaker
         _candidates = [.. candidates];
         _chordOf = new int[_numPins * _numPins];
         var batches = new Batch[_candidates.Length];
-        For(_candidates.Length, ia => batches[ia] = WalkFrom(ia));
+        // Candidate ia walks to the ones after it, so early candidates have the most to do: each
+        // piece of work takes one from each end, and all pieces are about as long.
+        var n = _candidates.Length;
+        For((n + 1) / 2, i =>
+        {
+            batches[i] = WalkFrom(i);
+            if (n - 1 - i != i)
+            {
+                batches[n - 1 - i] = WalkFrom(n - 1 - i);
+            }
+        });
 
         var chords = 0;
         var diffs = 0;

@@ -180,11 +180,14 @@ public sealed partial class ThreadArtMaker
         crew.Finish(s, round, BestOf(share, crew.Pin));
     }
 
-    // Pairs go to workers in turn, so every worker holds chords all round the circle and a thread
-    // drawn anywhere gives each of them about as much to do.
+    // Pairs go to shares in turn, so every share holds chords all round the circle and a thread
+    // drawn anywhere gives each of them about as much to do. Share 0, the calling thread's, gets
+    // half as many (one in each turn of 2 x shares - 1 pairs, the others two): it starts its round
+    // after opening it and draws the thread after it, so it is done when the others are.
     private void AssignOwners(int workers)
     {
         _owner = new int[ChordCount];
+        var turn = (2 * workers) - 1;
         var pair = 0;
         for (var ia = 0; ia < _candidates.Length; ia++)
         {
@@ -192,7 +195,8 @@ public sealed partial class ThreadArtMaker
             for (var ib = ia + 1; ib < _candidates.Length; ib++)
             {
                 var b = _candidates[ib];
-                var w = pair++ % workers;
+                var place = pair++ % turn;
+                var w = place == 0 ? 0 : 1 + ((place - 1) / 2);
                 _owner[_chordOf[(a * _numPins) + b] >> 1] = w;
                 _owner[_chordOf[(b * _numPins) + a] >> 1] = w;
             }
