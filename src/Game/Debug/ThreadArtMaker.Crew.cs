@@ -9,29 +9,31 @@ namespace Varnok.Game.Debug;
 
 /// <summary>
 /// The walk from pin to pin on several threads. Every pair of candidate pins belongs to one
-/// worker, and with it both chords between them: only that worker adds to their sums, through
-/// its own index from pixels to the sum slots it owns, so no two threads write one sum and the
-/// whole-number sums come out the same in any order. Per thread drawn, the calling thread draws
-/// it (the changed pixels and the change of their gains) and opens a round; every worker, the
-/// calling thread as worker 0 among them, passes the changes on to its sums and scores its own
-/// chords from the new pin, first pin first; the calling thread takes the best of the workers'
-/// bests, a tie going to the lower pin, which is the pick a single thread makes. Workers spin a
-/// little while waiting for a round and then sleep, so a machine with fewer free cores than
-/// workers is slow but never stuck; they end with the run, also when it fails or is cancelled.
+/// share, and with it both chords between them: only the thread running that share adds to their
+/// sums, through the share's own index from pixels to its sum slots, so no two threads write one
+/// sum at once and the whole-number sums come out the same in any order. Per thread drawn, the
+/// calling thread draws it (the changed pixels and the change of their gains) and opens a round;
+/// each share passes the changes on to its sums and scores its own chords from the new pin, first
+/// pin first; the calling thread takes the best of the shares' bests, a tie going to the lower
+/// pin, which is the pick a single thread makes. There is one share per thread: each worker runs
+/// its own and then any share nobody has started, and the calling thread runs share 0 and takes
+/// on what is left while it waits, so a worker without a core delays a round by no more than the
+/// share it is in the middle of. Workers spin a while waiting for a round and then sleep; they
+/// end with the run, also when it fails or is cancelled.
 /// </summary>
 public sealed partial class ThreadArtMaker
 {
-    // Each worker keeps an index as long as the picture has pixels; all workers together keep at
-    // most this many bytes of them, so a large picture gets fewer workers.
+    // Each share keeps an index as long as the picture has pixels; all shares together keep at
+    // most this many bytes of them, so a large picture gets fewer threads for its walk.
     private const long CrewIndexBudget = 256L * 1024 * 1024;
 
-    // What a worker is told to do before each round (for tests of a worker that fails): worker, round.
+    // Hears (share, round) before each round of a share, on the thread running it (for tests of failing shares).
     private readonly Action<int, long>? _roundHook;
 
-    // The worker of each chord: the owner of its pair of pins.
+    // The share of each chord: the share of its pair of pins.
     private int[] _owner = [];
 
-    // Chord k's slot in its owner's sums, and for a twin the slot of what its differing pixels take away.
+    // Chord k's slot in its share's sums, and for a twin the slot of what its differing pixels take away.
     private int[] _ownSlot = [];
     private int[] _ownMinus = [];
 
@@ -207,7 +209,7 @@ public sealed partial class ThreadArtMaker
     {
         public readonly int Index = index;
 
-        // The slots of the worker's sums through pixel p: Slots[Start[p] .. Start[p + 1]), 16-bit
+        // The slots of the share's sums through pixel p: Slots[Start[p] .. Start[p + 1]), 16-bit
         // while they fit. Slot 0 is never written: a chord without a twin reads it as 0.
         public int[] Start = [];
         public ushort[] Narrow = [];
@@ -219,7 +221,7 @@ public sealed partial class ThreadArtMaker
         public int[] To = [];
         public int[] By = [];
 
-        // The worker's chords from each candidate (by its place among the candidates), in pin order.
+        // The share's chords from each candidate (by its place among the candidates), in pin order.
         public Score[] Scores = [];
         public int[] ScoreStart = [];
     }
@@ -237,7 +239,7 @@ public sealed partial class ThreadArtMaker
         public int Walk;
     }
 
-    // A worker's slots, index and first sums, built on its own thread from its own chords only.
+    // A share's slots, index and first sums, from its own chords only, built by the first thread to run it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Share SetUpShare(int w)
     {
@@ -304,7 +306,7 @@ public sealed partial class ThreadArtMaker
         start[0] = 0;
         me.Start = start;
 
-        // Room past the end so that no other worker's data shares the last cache line.
+        // Room past the end so that no other share's data shares the last cache line.
         me.Sums = new int[slots + 16];
         for (var k = 0; k < ChordCount; k++)
         {
@@ -432,7 +434,7 @@ public sealed partial class ThreadArtMaker
         }
     }
 
-    // The same score and the same first-pin-wins pick as Pick, over the worker's own chords.
+    // The same score and the same first-pin-wins pick as Pick, over the share's own chords.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private long BestOf(Share me, int pin)
     {

@@ -13,9 +13,9 @@ namespace Varnok.Game.Debug;
 /// through them (an index from pixels to chords). The sums are whole numbers, exact in any order;
 /// the plain form adds them in single precision along the walk, which is the same value while no
 /// partial sum passes 2^24, so a chord that could pass it is summed along its walk instead. With
-/// more than one thread the tables are built on all of them; the walk from pin to pin runs on the
-/// calling thread (its steps are a few microseconds each, shorter than handing work to other
-/// threads and back on a busy machine), the pick first pin first.
+/// more than one thread the chord walks are spread over the thread pool, and the walk from pin to
+/// pin over a crew of threads that each own a share of the chord sums (ThreadArtMaker.Crew.cs);
+/// the pick is the one a single thread makes, first pin first.
 /// </summary>
 public sealed partial class ThreadArtMaker
 {
