@@ -283,30 +283,33 @@ public sealed partial class ThreadArtMaker
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SumChord(int k, out int plus, out int minus)
     {
-        plus = 0;
-        minus = 0;
+        // Summed in locals: an out parameter is a reference, and adding through it each time is slow.
+        int added = 0, taken = 0;
         if (_twinOf[k] == ChordCount)
         {
             foreach (var p in Pixels(k))
             {
-                plus += _gain[_state[p]];
+                added += _gain[_state[p]];
             }
-
-            return;
         }
-
-        for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
+        else
         {
-            var v = _diffPixels[i];
-            if (v >= 0)
+            for (var i = _diffStart[k]; i < _diffStart[k + 1]; i++)
             {
-                plus += _gain[_state[v]];
-            }
-            else
-            {
-                minus += _gain[_state[~v]];
+                var v = _diffPixels[i];
+                if (v >= 0)
+                {
+                    added += _gain[_state[v]];
+                }
+                else
+                {
+                    taken += _gain[_state[~v]];
+                }
             }
         }
+
+        plus = added;
+        minus = taken;
     }
 
     // A chord's sum as the plain form adds it: in single precision along the walk from a to b.
