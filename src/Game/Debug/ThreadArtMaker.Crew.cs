@@ -53,15 +53,14 @@ public sealed partial class ThreadArtMaker
 
         var crew = new Crew(workers);
         var shares = new Share?[workers];
-        var started = new List<Thread>(workers - 1);
         try
         {
+            // Workers run on the thread pool, whose threads the chord walks have just woken:
+            // starting threads of their own would cost more than a short run's walk. One that
+            // the pool has not started when the run ends never runs.
             for (var w = 1; w < workers; w++)
             {
-                var index = w;
-                var thread = new Thread(() => WorkerMain(crew, shares, index)) { IsBackground = true, Name = $"thread art {index}" };
-                thread.Start();
-                started.Add(thread);
+                ThreadPool.UnsafeQueueUserWorkItem(static job => job.Maker.WorkerMain(job.Crew, job.Shares, job.W), (Maker: this, Crew: crew, Shares: shares, W: w), preferLocal: false);
             }
 
             var sequence = new List<int>(lines + 1) { 0 };
@@ -105,15 +104,16 @@ public sealed partial class ThreadArtMaker
         finally
         {
             crew.Stop();
-            foreach (var thread in started)
-            {
-                thread.Join();
-            }
         }
     }
 
     private void WorkerMain(Crew crew, Share?[] shares, int w)
     {
+        if (!crew.Begin(w))
+        {
+            return;
+        }
+
         try
         {
             var seen = 0L;
@@ -139,6 +139,10 @@ public sealed partial class ThreadArtMaker
         catch (Exception e)
         {
             crew.Fail(e);
+        }
+        finally
+        {
+            crew.End(w);
         }
     }
 
@@ -480,6 +484,10 @@ public sealed partial class ThreadArtMaker
         private readonly long[] _flags = new long[(shares + 1) * Stride];
         private readonly object _workerGate = new();
         private readonly object _callerGate = new();
+        private readonly object _endGate = new();
+
+        // Per worker: 0 not started, 1 running, 2 ended, 3 not to start (the run is over).
+        private readonly int[] _begun = new int[shares];
         private int _pin;
         private int _callerSleeping;
         private volatile bool _stop;
@@ -585,6 +593,19 @@ public sealed partial class ThreadArtMaker
             WakeCaller();
         }
 
+        /// <summary>Whether worker <paramref name="w"/> may run: false once the run is over.</summary>
+        public bool Begin(int w) => Interlocked.CompareExchange(ref _begun[w], 1, 0) == 0;
+
+        public void End(int w)
+        {
+            Volatile.Write(ref _begun[w], 2);
+            lock (_endGate)
+            {
+                Monitor.PulseAll(_endGate);
+            }
+        }
+
+        /// <summary>Ends the run: workers not yet started never start, and it waits for the running ones to end.</summary>
         public void Stop()
         {
             _stop = true;
@@ -592,6 +613,18 @@ public sealed partial class ThreadArtMaker
             lock (_workerGate)
             {
                 Monitor.PulseAll(_workerGate);
+            }
+
+            lock (_endGate)
+            {
+                for (var w = 1; w < shares; w++)
+                {
+                    Interlocked.CompareExchange(ref _begun[w], 3, 0);
+                    while (Volatile.Read(ref _begun[w]) == 1)
+                    {
+                        Monitor.Wait(_endGate);
+                    }
+                }
             }
         }
 

@@ -116,24 +116,46 @@ public class ThreadArtTests
         var settings = new ThreadArtSettings(Pins: 40, Lines: 400);
         using var cancel = new CancellationTokenSource();
         Thread? caller = null;
-        var threads = new HashSet<Thread>();
+        int workerShares = 0, inShare = 0, afterEnd = 0, over = 0;
 
+        // Workers linger a little in each share, so that one still running when the run ends is seen.
         void OnRound(int share, long round)
         {
-            lock (threads)
+            if (Volatile.Read(ref over) != 0)
             {
-                threads.Add(Thread.CurrentThread);
+                Interlocked.Increment(ref afterEnd);
             }
 
-            var fails = failure switch
+            if (Thread.CurrentThread == caller)
             {
-                "a worker fails" => Thread.CurrentThread != caller && round >= 5,
-                "the calling thread's share fails" => share == 0 && round == 5,
-                _ => false,
-            };
-            if (fails)
+                if (failure == "the calling thread's share fails" && share == 0 && round == 5)
+                {
+                    throw new InvalidOperationException("share failed");
+                }
+
+                // Workers come from the thread pool, which may be busy with other tests: wait
+                // for one to join so that a worker is there to fail.
+                if (failure == "a worker fails" && round == 3)
+                {
+                    SpinWait.SpinUntil(() => Volatile.Read(ref workerShares) > 0, TimeSpan.FromSeconds(30));
+                }
+
+                return;
+            }
+
+            Interlocked.Increment(ref workerShares);
+            Interlocked.Increment(ref inShare);
+            try
             {
-                throw new InvalidOperationException("share failed");
+                Thread.Sleep(1);
+                if (failure == "a worker fails" && round >= 5)
+                {
+                    throw new InvalidOperationException("share failed");
+                }
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inShare);
             }
         }
 
@@ -159,12 +181,11 @@ public class ThreadArtTests
         var ended = ((IAsyncResult)run).AsyncWaitHandle.WaitOne(TimeSpan.FromMinutes(1));
 
         Assert.True(ended, $"{failure}: the run did not end");
+        Assert.Equal(0, Volatile.Read(ref inShare));
+        Volatile.Write(ref over, 1);
         Assert.IsAssignableFrom(thrown, Assert.Single(run.Exception!.InnerExceptions));
-        lock (threads)
-        {
-            Assert.True(threads.Count > 1, $"{failure}: no worker ran a share");
-            Assert.All(threads.Where(t => t != caller), t => Assert.False(t.IsAlive, $"{failure}: {t.Name} still runs"));
-        }
+        Thread.Sleep(20);
+        Assert.Equal(0, Volatile.Read(ref afterEnd));
     }
 
     [Fact]
