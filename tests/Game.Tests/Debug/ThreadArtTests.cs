@@ -116,7 +116,7 @@ public class ThreadArtTests
         var settings = new ThreadArtSettings(Pins: 40, Lines: 400);
         using var cancel = new CancellationTokenSource();
         Thread? caller = null;
-        int workerShares = 0, inShare = 0, afterEnd = 0, over = 0;
+        int inShare = 0, afterEnd = 0, over = 0, workerFailed = 0;
 
         // Workers linger a little in each share, so that one still running when the run ends is seen.
         void OnRound(int share, long round)
@@ -128,28 +128,29 @@ public class ThreadArtTests
 
             if (Thread.CurrentThread == caller)
             {
-                if (failure == "the calling thread's share fails" && share == 0 && round == 5)
+                if (failure == "the calling thread's share fails" && share == 0 && round >= 5)
                 {
                     throw new InvalidOperationException("share failed");
                 }
 
-                // Workers come from the thread pool, which may be busy with other tests: wait
-                // for one to join so that a worker is there to fail.
-                if (failure == "a worker fails" && round == 3)
+                // Workers come from the thread pool, which may be busy with other tests, and the
+                // calling thread takes on the shares they have not started: it holds on to its own
+                // share of round 5 until a worker has failed in another.
+                if (failure == "a worker fails" && round == 5)
                 {
-                    SpinWait.SpinUntil(() => Volatile.Read(ref workerShares) > 0, TimeSpan.FromSeconds(30));
+                    SpinWait.SpinUntil(() => Volatile.Read(ref workerFailed) != 0, TimeSpan.FromSeconds(30));
                 }
 
                 return;
             }
 
-            Interlocked.Increment(ref workerShares);
             Interlocked.Increment(ref inShare);
             try
             {
                 Thread.Sleep(1);
                 if (failure == "a worker fails" && round >= 5)
                 {
+                    Volatile.Write(ref workerFailed, 1);
                     throw new InvalidOperationException("share failed");
                 }
             }
