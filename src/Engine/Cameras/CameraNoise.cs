@@ -4,7 +4,7 @@ namespace Varnok.Engine.Cameras;
 
 /// <summary>
 /// Hand-held wobble for the <see cref="VirtualCamera"/> on the same object: a smooth, repeatable
-/// function of scaled game time, scaled by <see cref="amplitudeGain"/> (0 keeps the camera still;
+/// function of the scene's scaled game time, scaled by <see cref="amplitudeGain"/> (0 keeps the camera still;
 /// shaking sets the gain and lets it fall back to 0) and sped up by <see cref="frequencyGain"/>.
 /// At gain 1 it moves the view by up to about <see cref="positionAmplitude"/> metres and
 /// <see cref="rotationAmplitude"/> degrees on each axis.

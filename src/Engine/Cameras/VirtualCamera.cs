@@ -84,7 +84,7 @@ public sealed class VirtualCamera : Component
         var noise = Noise;
         if (noise != null && noise.IsActiveAndEnabled)
         {
-            var (dp, dr) = noise.Sample(Runtime.Time.TimeAsDouble);
+            var (dp, dr) = noise.Sample(Runtime.Time.SceneTimeAsDouble);
             position += Vector3.Transform(dp, rotation);
             rotation = Quaternion.Normalize(rotation * MathX.Euler(dr));
         }

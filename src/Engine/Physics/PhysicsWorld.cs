@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Layers a query without a mask looks at: all but layer 2 ("ignore ray casts").</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
-    private readonly World _world;
+    private readonly int _substeps;
+    private World _world;
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<RagdollJoint> _joints = [];
@@ -37,13 +38,59 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <param name="substeps">Sub-steps per physics step: 4 keeps stacks and ragdolls steady at 0.02 s steps.</param>
     public PhysicsWorld(int substeps = 4)
     {
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = substeps,
-            BroadPhaseFilter = _pairFilter,
-        };
+        _substeps = substeps;
+        _world = CreateSimulation();
         _onBeginCollide = OnBeginCollide;
+    }
+
+    private World CreateSimulation() => new()
+    {
+        SolveMode = SolveMode.Deterministic,
+        SubstepCount = _substeps,
+        BroadPhaseFilter = _pairFilter,
+    };
+
+    /// <summary>
+    /// The active scene has been unloaded and the next is about to be built: the simulation starts
+    /// afresh, so that the next scene's bodies meet an empty broad phase, whose tree and pools
+    /// then grow exactly as in a first scene. (The old one, emptied by the unload, still holds
+    /// the layout of every body it had: queries would return overlaps in another order and the
+    /// solver would take contacts in another order, so a level played after another scene would
+    /// drift from the same level played first.) Bodies of objects kept across loads move into
+    /// the new simulation with their velocities; their trigger overlaps carry on.
+    /// </summary>
+    internal void BeginScene()
+    {
+        foreach (var j in _joints)
+        {
+            RemoveJoint(j);
+        }
+
+        foreach (var c in _colliders)
+        {
+            Detach(c);
+            c.ShapeDirty = true;
+        }
+
+        foreach (var rb in _rigidbodies)
+        {
+            rb.Colliders.Clear();
+            if (rb.Body is { } body)
+            {
+                rb.KeepVelocities();
+                _world.Remove(body);
+                rb.Body = null;
+            }
+        }
+
+        var gravity = _world.Gravity;
+        _world.Dispose();
+        _world = CreateSimulation();
+        _world.Gravity = gravity;
+        _dirty = true;
+        _orderDirty = true;
+        _copyAll = true;
+        _syncedRevision = -1;
     }
 
     /// <summary>Acceleration of bodies that use gravity, m/s² (default (0, −9.81, 0)).</summary>

@@ -334,6 +334,16 @@ public sealed class Rigidbody : Component
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>Holds the body's velocities for the next body made for this component (the simulation is being replaced).</summary>
+    internal void KeepVelocities()
+    {
+        if (Body != null)
+        {
+            _pendingVelocity = Body.Velocity;
+            _pendingAngular = Body.AngularVelocity;
+        }
+    }
+
     internal void TakePendingVelocities(RigidBody body)
     {
         if (!FollowsTransform)

@@ -114,9 +114,11 @@ public sealed class SceneManager
         var definition = load.Definition ?? _runtime.Content.GetScene(BuildOrder[load.BuildIndex]);
         Unload(ActiveScene);
 
-        // A new scene starts on a fresh physics accumulator: its physics steps fall on the same
-        // frames whether it is the first scene of the run or entered from another one.
-        _runtime.Time.FixedTimeAccumulator = 0;
+        // A new scene starts on its own clock, a fresh physics accumulator and a new simulation:
+        // its timers, its physics steps and its contacts fall alike whether it is the first scene
+        // of the run or entered from another one.
+        _runtime.Time.BeginScene();
+        _runtime.GetSystem<Physics.PhysicsWorld>()?.BeginScene();
         _runtime.Random.ResetForScene(definition.Name);
         var entryPath = load.BuildIndex >= 0 ? BuildOrder[load.BuildIndex].Path : definition.Path;
         var scene = new Scene(definition.Name, entryPath, load.BuildIndex);

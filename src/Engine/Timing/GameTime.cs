@@ -8,6 +8,7 @@ public sealed class GameTime
 {
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
+    private float? _sceneFixedDeltaTime;
 
     /// <summary>Scaled seconds since the previous frame, after the cap of <see cref="MaximumDeltaTime"/>.</summary>
     public float DeltaTime { get; private set; }
@@ -19,6 +20,20 @@ public sealed class GameTime
     public float CurrentTime => (float)TimeAsDouble;
 
     public double TimeAsDouble { get; private set; }
+
+    /// <summary>
+    /// Scaled game time in seconds since the active scene loaded. Level code times itself by this
+    /// rather than by <see cref="CurrentTime"/>, so a level plays alike entered first or after
+    /// other scenes: the absolute clock keeps counting across loads, and its float value rounds
+    /// differently the later a scene starts.
+    /// </summary>
+    public float SceneTime => (float)SceneTimeAsDouble;
+
+    /// <summary><see cref="SceneTime"/> in double precision.</summary>
+    public double SceneTimeAsDouble => TimeAsDouble - SceneStartTime;
+
+    /// <summary>The scaled game time at which the active scene loaded.</summary>
+    public double SceneStartTime { get; private set; }
 
     /// <summary>Unscaled time in seconds since the runtime started.</summary>
     public float RealTime => (float)RealTimeAsDouble;
@@ -43,7 +58,7 @@ public sealed class GameTime
         }
     }
 
-    /// <summary>The physics step length in scaled seconds (0.02 by default); may change at run time.</summary>
+    /// <summary>The physics step length in scaled seconds (0.02 by default); may change at run time, and a change made while a scene plays lasts until the next scene loads.</summary>
     public float FixedDeltaTime
     {
         get => _fixedDeltaTime;
@@ -71,6 +86,23 @@ public sealed class GameTime
     public bool InFixedStep { get; internal set; }
 
     internal double FixedTimeAccumulator { get; set; }
+
+    /// <summary>
+    /// A scene is being loaded: the scene clock starts again from zero, its physics steps fall on
+    /// the same frames as in a first scene, and a physics step length the scene before changed
+    /// (a slow motion may leave a shorter one) goes back to what that scene started with.
+    /// </summary>
+    internal void BeginScene()
+    {
+        SceneStartTime = TimeAsDouble;
+        FixedTimeAccumulator = 0;
+        if (_sceneFixedDeltaTime is { } step)
+        {
+            _fixedDeltaTime = step;
+        }
+
+        _sceneFixedDeltaTime = _fixedDeltaTime;
+    }
 
     internal void BeginFrame(float realDelta)
     {

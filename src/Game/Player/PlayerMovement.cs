@@ -174,7 +174,7 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
 
     public void RecordPosition()
     {
-        var now = Time.CurrentTime;
+        var now = Time.SceneTime;
         if (now - lastRecordTime >= positionRecordInterval)
         {
             playerPositions.Enqueue(Transform.Position);

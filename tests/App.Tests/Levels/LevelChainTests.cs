@@ -136,9 +136,8 @@ internal static class LevelChain
     // After the decline: the box's buttons show 5.5 s later; a box opens in 3.35 s and shows its prize in up to 1.2 s more.
     private const float BoxAfterDecline = 6f;
     private const float NextBoxAfterUse = 5f;
-    // The bad-luck box's decline shows 4.4 s after the next box is asked for. (Level 11's win
-    // script is sensitive to when level 10's win screen ends: declining at 5 s instead loses it.)
-    private const float NoThanksAfterNextBox = 4.6f;
+    // The bad-luck box's decline shows 4.4 s after the next box is asked for.
+    private const float NoThanksAfterNextBox = 5f;
 
     /// <summary>How long the boxes of <see cref="AppendBoxes"/> keep a declined win screen up, from the decline to the tap that leaves.</summary>
     public const float BoxesSeconds = BoxAfterDecline + NextBoxAfterUse + NoThanksAfterNextBox;

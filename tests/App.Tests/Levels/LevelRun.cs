@@ -77,6 +77,14 @@ public sealed class LevelRun : IDisposable
         return run;
     }
 
+    /// <summary>A run of <paramref name="scene"/> with the script file <paramref name="scriptFile"/>, loaded and not yet stepped.</summary>
+    public static LevelRun InScene(string scene, string scriptFile)
+    {
+        var run = Open(scriptFile, null, 100, 0);
+        run._session.LoadFirstScene(scene);
+        return run;
+    }
+
     /// <summary>
     /// A run from the boot with the given script file, not yet stepped; the store starts with
     /// <paramref name="checkpoint"/> (none: a first launch) and <paramref name="coins"/>, and the data

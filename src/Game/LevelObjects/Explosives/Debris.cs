@@ -23,7 +23,7 @@ public sealed class Debris : Component
 
     protected override void OnEnable()
     {
-        _shownAt = (float)Time.TimeAsDouble;
+        _shownAt = Time.SceneTime;
         _going = false;
     }
 
@@ -34,7 +34,7 @@ public sealed class Debris : Component
             return;
         }
 
-        var age = (float)Time.TimeAsDouble - _shownAt;
+        var age = Time.SceneTime - _shownAt;
         if (age < lingerSeconds || (age < maxSeconds && !Settled()))
         {
             return;
