@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Varnok.Engine.Physics;
 
 namespace Varnok.Game.Bench;
 
@@ -20,22 +21,28 @@ public static class Quick
 
     public static void Run(int[] guardCounts)
     {
-        Console.WriteLine("guards | patrol ms/frame | per guard µs | B/frame | win script ms/frame | B/frame | B/frame after its first 2 s");
+        Console.WriteLine("guards | patrol ms/frame | per guard µs | B/frame | cone rays, shape tests per guard and frame | win script ms/frame | B/frame | B/frame after its first 2 s");
         foreach (var g in guardCounts)
         {
-            var (patrol, patrolBytes) = Patrol(g);
+            var (patrol, patrolBytes, rays, tests) = Patrol(g);
             var (scripted, scriptBytes, settledBytes) = Scripted(g, g >= 100 ? 1 : 3);
             var perGuard = g == 0 ? "" : string.Create(Inv, $"{patrol * 1000 / g:0.0}");
-            Console.WriteLine(string.Create(Inv, $"{(g == 0 ? "N-Level6" : g.ToString(Inv))} | {patrol:0.000} | {perGuard} | {patrolBytes:0} | {scripted:0.000} | {scriptBytes:0} | {settledBytes:0}"));
+            var work = g == 0 ? "" : string.Create(Inv, $"{rays / g:0.0}, {tests / g:0.0}");
+            Console.WriteLine(string.Create(Inv, $"{(g == 0 ? "N-Level6" : g.ToString(Inv))} | {patrol:0.000} | {perGuard} | {patrolBytes:0} | {work} | {scripted:0.000} | {scriptBytes:0} | {settledBytes:0}"));
         }
     }
 
-    /// <summary>Median ms per frame over chunks of 60 warm frames, and bytes allocated per frame.</summary>
-    public static (double Ms, double Bytes) Patrol(int guards, int chunks = 15)
+    /// <summary>
+    /// Median ms per frame over chunks of 60 warm frames, bytes allocated per frame, and the vision
+    /// cones' static rays and shape ray tests per frame (the work that grows with the guards).
+    /// </summary>
+    public static (double Ms, double Bytes, double Rays, double ShapeTests) Patrol(int guards, int chunks = 15)
     {
         using var level = new PlayedLevel(guards, script: false);
         Warm(level);
         var times = new List<double>();
+        var physics = level.Runtime.Physics();
+        var (rays, tests) = (physics.StaticRaysCast, physics.StaticShapeTests);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var c = 0; c < chunks; c++)
         {
@@ -44,8 +51,9 @@ public static class Quick
             times.Add(sw.Elapsed.TotalMilliseconds / Chunk);
         }
 
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(chunks * Chunk);
-        return (Median(times), bytes);
+        var frames = (double)(chunks * Chunk);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        return (Median(times), bytes, (physics.StaticRaysCast - rays) / frames, (physics.StaticShapeTests - tests) / frames);
     }
 
     /// <summary>

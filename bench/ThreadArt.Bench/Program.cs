@@ -4,6 +4,35 @@ using BenchmarkDotNet.Running;
 using Varnok.Game.Debug;
 using Varnok.ThreadArt.Bench;
 
+// "--scaling REPS N1 N2 ..." makes the picture REPS times with each thread count in turn and
+// prints the fastest, first-quartile and median times of each: on a shared machine the fastest of
+// runs taken side by side shows what the threads can do when the machine leaves them room.
+if (args.Length > 2 && args[0] == "--scaling")
+{
+    var pic = BenchPicture.Make();
+    var reps = int.Parse(args[1], CultureInfo.InvariantCulture);
+    var counts = args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+    var times = counts.Select(_ => new List<double>()).ToArray();
+    for (var rep = 0; rep < reps; rep++)
+    {
+        for (var i = 0; i < counts.Length; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            ThreadArtMaker.Make(pic, ThreadArtBenchmarks.Settings, counts[i]);
+            times[i].Add(sw.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    for (var i = 0; i < counts.Length; i++)
+    {
+        times[i].Sort();
+        var t = times[i];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{counts[i]} threads: fastest {t[0]:0.0} ms, first quartile {t[reps / 4]:0.0} ms, median {t[reps / 2]:0.0} ms"));
+    }
+
+    return 0;
+}
+
 // "--quick" times one run of each side with a stopwatch; otherwise BenchmarkDotNet runs.
 if (args.Contains("--quick"))
 {

@@ -79,7 +79,7 @@ public sealed partial class Runtime
 
         if (_compactNeeded)
         {
-            _components.RemoveAll(c => c.IsDestroyed);
+            _components.Compact();
             _objects.RemoveAll(o => o.IsDestroyed);
             _compactNeeded = false;
         }
@@ -130,9 +130,9 @@ public sealed partial class Runtime
     {
         // Components added during the walk get their first steps next frame.
         _frameSnapshot.Clear();
-        foreach (var c in _components)
+        foreach (var c in _components.Taking(step))
         {
-            if (c.Started && (c.Steps & step) != 0)
+            if (c.Started)
             {
                 _frameSnapshot.Add(c);
             }

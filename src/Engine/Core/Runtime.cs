@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Varnok.Engine.Audio;
 using Varnok.Engine.Content;
 using Varnok.Engine.Input;
@@ -34,7 +35,7 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed partial class Runtime
 {
-    private readonly List<Component> _components = [];
+    private readonly ComponentLists _components = new();
     private readonly List<Component> _frameSnapshot = [];
     private readonly List<SceneObject> _objects = [];
     private readonly List<SceneObject> _pendingDestroy = [];
@@ -301,11 +302,11 @@ public sealed partial class Runtime
     public T? FindFirst<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in _components.Of<T>())
         {
-            if (c is T t && Visible(c, includeInactive))
+            if (Visible(c, includeInactive))
             {
-                return t;
+                return Unsafe.As<T>(c);
             }
         }
 
@@ -325,11 +326,11 @@ public sealed partial class Runtime
     public void FindAll<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in _components.Of<T>())
         {
-            if (c is T t && Visible(c, includeInactive))
+            if (Visible(c, includeInactive))
             {
-                results.Add(t);
+                results.Add(Unsafe.As<T>(c));
             }
         }
     }

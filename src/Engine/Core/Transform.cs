@@ -18,6 +18,9 @@ public sealed class Transform
     // The world values composed from the parent chain; stale while _worldStale. A stale
     // transform's descendants are all stale too, so a change stops going down at one.
     private bool _worldStale = true;
+
+    // How many children are not stale: a change goes down to the children only while some are not.
+    private int _freshChildren;
     private Matrix4x4 _localToWorld;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
@@ -254,6 +257,8 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
+        // Stale before it leaves, so that the old parent's count of fresh children stays right.
+        Invalidate();
         if (Parent != null)
         {
             Parent._children.Remove(this);
@@ -264,7 +269,6 @@ public sealed class Transform
         }
 
         Parent = parent;
-        Invalidate();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -291,6 +295,11 @@ public sealed class Transform
     {
         if (Parent != null)
         {
+            if (!_worldStale)
+            {
+                Parent._freshChildren--;
+            }
+
             Parent._children.Remove(this);
             Parent = null;
         }
@@ -341,6 +350,10 @@ public sealed class Transform
         }
 
         _worldStale = false;
+        if (Parent != null)
+        {
+            Parent._freshChildren++;
+        }
     }
 
     private void Touch()
@@ -358,12 +371,18 @@ public sealed class Transform
         }
 
         _worldStale = true;
+        if (Parent != null)
+        {
+            Parent._freshChildren--;
+        }
+
         if (MoveWatchers > 0)
         {
             ListAsMoved();
         }
 
-        for (var i = 0; i < _children.Count; i++)
+        // Stale children have nothing below them to reach.
+        for (var i = 0; i < _children.Count && _freshChildren > 0; i++)
         {
             _children[i].Invalidate();
         }

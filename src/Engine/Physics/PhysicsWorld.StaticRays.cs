@@ -25,6 +25,12 @@ public sealed partial class PhysicsWorld
     // Layers holding at least one collider that is not a static one of its own.
     private int _nonStaticLayers;
 
+    /// <summary>How many rays <see cref="RaycastPoint"/> has answered against the static colliders alone (a count for benchmarks).</summary>
+    public long StaticRaysCast { get; private set; }
+
+    /// <summary>How many times those rays ran a shape's own (costly) ray test (a count for benchmarks).</summary>
+    public long StaticShapeTests { get; private set; }
+
     /// <summary>
     /// Where a ray stops: the point and distance of the nearest hit, exactly as
     /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> gives them (which
@@ -53,6 +59,7 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
+        StaticRaysCast++;
         var best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var found = false;
         var o = (Vector3)_rayOrigin;
@@ -111,6 +118,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                StaticShapeTests++;
                 if (((IRayCastable)shape).RayCast(_rayOrigin, _rayDirection, out var normal, out var lambda) && lambda < best
                     && (lambda > 0 || normal.LengthSquared() > 0))
                 {
@@ -200,39 +208,12 @@ public sealed partial class PhysicsWorld
     /// <summary>True when the ray meets the box before <paramref name="limit"/>, at <paramref name="enter"/>.</summary>
     private static bool EntersBefore(in JBoundingBox box, Vector3 o, Vector3 d, float limit, out float enter)
     {
+        // Axis by axis, written out: it runs for every box a ray passes near. A NaN in the ray
+        // misses every box (the grid's clip turns most such rays away before they get here).
         enter = 0f;
         var exit = limit;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var oa = o[axis];
-            var da = d[axis];
-            var min = ((Vector3)box.Min)[axis];
-            var max = ((Vector3)box.Max)[axis];
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < min || oa > max)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t0 = (min - oa) / da;
-            var t1 = (max - oa) / da;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-            }
-
-            enter = MathF.Max(enter, t0);
-            exit = MathF.Min(exit, t1);
-            if (enter > exit)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return StaticGrid.Slab(o.X, d.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && StaticGrid.Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && StaticGrid.Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
     }
 }

@@ -186,7 +186,8 @@ internal sealed class StaticGrid
         delta = _cell / MathF.Abs(d);
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    /// <summary>Narrows [<paramref name="enter"/>, <paramref name="exit"/>] to where the ray is within [min, max] on one axis; false when nothing is left.</summary>
+    public static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
     {
         if (MathF.Abs(d) < 1e-12f)
         {

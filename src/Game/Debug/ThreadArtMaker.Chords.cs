@@ -102,7 +102,17 @@ public sealed partial class ThreadArtMaker
         _candidates = [.. candidates];
         _chordOf = new int[_numPins * _numPins];
         var batches = new Batch[_candidates.Length];
-        For(_candidates.Length, ia => batches[ia] = WalkFrom(ia));
+        // Candidate ia walks to the ones after it, so early candidates have the most to do: each
+        // piece of work takes one from each end, and all pieces are about as long.
+        var n = _candidates.Length;
+        For((n + 1) / 2, i =>
+        {
+            batches[i] = WalkFrom(i);
+            if (n - 1 - i != i)
+            {
+                batches[n - 1 - i] = WalkFrom(n - 1 - i);
+            }
+        });
 
         var chords = 0;
         var diffs = 0;
@@ -261,15 +271,25 @@ public sealed partial class ThreadArtMaker
 
     private void SumChords() => For(ChordCount, SumChord);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SumChord(int k)
     {
-        int plus = 0, minus = 0;
+        SumChord(k, out var plus, out var minus);
+        _sums[k] = plus;
+        _sums[MinusSlot(k)] = minus;
+    }
+
+    // The sum of chord k's gains over the current approximation; for a twin, of what its
+    // differing pixels add (plus) and take away (minus).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SumChord(int k, out int plus, out int minus)
+    {
+        // Summed in locals: an out parameter is a reference, and adding through it each time is slow.
+        int added = 0, taken = 0;
         if (_twinOf[k] == ChordCount)
         {
             foreach (var p in Pixels(k))
             {
-                plus += _gain[_state[p]];
+                added += _gain[_state[p]];
             }
         }
         else
@@ -279,17 +299,17 @@ public sealed partial class ThreadArtMaker
                 var v = _diffPixels[i];
                 if (v >= 0)
                 {
-                    plus += _gain[_state[v]];
+                    added += _gain[_state[v]];
                 }
                 else
                 {
-                    minus += _gain[_state[~v]];
+                    taken += _gain[_state[~v]];
                 }
             }
         }
 
-        _sums[k] = plus;
-        _sums[MinusSlot(k)] = minus;
+        plus = added;
+        minus = taken;
     }
 
     // A chord's sum as the plain form adds it: in single precision along the walk from a to b.

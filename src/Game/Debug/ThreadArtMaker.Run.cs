@@ -26,9 +26,16 @@ public sealed partial class ThreadArtMaker
     private int[] _listTo = [];
     private int _touched;
 
-    private List<int> Run(int lines, Action<int, int>? progress)
+    private List<int> Run(int lines, Action<int, int>? progress, CancellationToken cancel)
     {
         BuildChords();
+        cancel.ThrowIfCancellationRequested();
+        var workers = CrewSize();
+        if (workers > 1)
+        {
+            return RunWithCrew(workers, lines, progress, cancel);
+        }
+
         BuildPixelIndex();
         SumChords();
 
@@ -46,13 +53,19 @@ public sealed partial class ThreadArtMaker
             PassOnChanges();
             current = best;
             sequence.Add(best);
-            if (progress != null && ((line + 1) % ProgressEvery == 0 || line + 1 == lines))
-            {
-                progress(line + 1, lines);
-            }
+            Report(line, lines, progress, cancel);
         }
 
         return sequence;
+    }
+
+    private static void Report(int line, int lines, Action<int, int>? progress, CancellationToken cancel)
+    {
+        if ((line + 1) % ProgressEvery == 0 || line + 1 == lines)
+        {
+            cancel.ThrowIfCancellationRequested();
+            progress?.Invoke(line + 1, lines);
+        }
     }
 
     // The candidate of highest gain from the current pin; the first one wins a tie.
@@ -163,14 +176,7 @@ public sealed partial class ThreadArtMaker
     // keeps the pixels that fall in it, which keeps its writes close together.
     private void BuildPixelIndex()
     {
-        var longest = 0;
-        for (var k = 0; k < ChordCount; k++)
-        {
-            longest = Math.Max(longest, _chordEnd[k] - _chordStart[k]);
-        }
-
-        _changed = new int[longest];
-        _delta = new int[longest];
+        var longest = AllocateChanges();
         _listFrom = new int[longest];
         _listTo = new int[longest];
         var pixels = _state.Length;
@@ -193,6 +199,20 @@ public sealed partial class ThreadArtMaker
             _pixelSlotsWide = new int[_pixelStart[pixels]];
             For(bands, b => FillBand(Band(b, bands), Band(b + 1, bands), _pixelSlotsWide));
         }
+    }
+
+    // Room for the changes of the longest chord; returns its length.
+    private int AllocateChanges()
+    {
+        var longest = 0;
+        for (var k = 0; k < ChordCount; k++)
+        {
+            longest = Math.Max(longest, _chordEnd[k] - _chordStart[k]);
+        }
+
+        _changed = new int[longest];
+        _delta = new int[longest];
+        return longest;
     }
 
     private int Band(int b, int bands) => (int)((long)(_state.Length / 64) * b / bands) * 64;

@@ -13,9 +13,9 @@ namespace Varnok.Game.Debug;
 /// through them (an index from pixels to chords). The sums are whole numbers, exact in any order;
 /// the plain form adds them in single precision along the walk, which is the same value while no
 /// partial sum passes 2^24, so a chord that could pass it is summed along its walk instead. With
-/// more than one thread the tables are built on all of them; the walk from pin to pin runs on the
-/// calling thread (its steps are a few microseconds each, shorter than handing work to other
-/// threads and back on a busy machine), the pick first pin first.
+/// more than one thread the chord walks are spread over the thread pool, and the walk from pin to
+/// pin over a crew of threads that each own a share of the chord sums (ThreadArtMaker.Crew.cs);
+/// the pick is the one a single thread makes, first pin first.
 /// </summary>
 public sealed partial class ThreadArtMaker
 {
@@ -35,8 +35,9 @@ public sealed partial class ThreadArtMaker
     private readonly int[] _usage;
     private int _maxAbsGain;
 
-    private ThreadArtMaker(Picture source, ThreadArtSettings settings, int threads)
+    private ThreadArtMaker(Picture source, ThreadArtSettings settings, int threads, Action<int, long>? roundHook)
     {
+        _roundHook = roundHook;
         _width = source.Width;
         _height = source.Height;
         _numPins = settings.Pins;
@@ -75,9 +76,14 @@ public sealed partial class ThreadArtMaker
     /// Makes thread art of <paramref name="source"/>. <paramref name="threads"/> is how many
     /// threads of the machine share the work (the result does not depend on it);
     /// <paramref name="progress"/>, if given, hears (threads drawn, threads asked for) now and then
-    /// on the calling thread. Settings the maker cannot run throw <see cref="ArgumentException"/>.
+    /// on the calling thread, and <paramref name="cancel"/> is looked at as often. Settings the
+    /// maker cannot run throw <see cref="ArgumentException"/>.
     /// </summary>
-    public static ThreadArtResult Make(Picture source, ThreadArtSettings settings, int threads = 1, Action<int, int>? progress = null)
+    public static ThreadArtResult Make(Picture source, ThreadArtSettings settings, int threads = 1, Action<int, int>? progress = null, CancellationToken cancel = default) =>
+        Make(source, settings, threads, progress, cancel, null);
+
+    /// <summary>As the public form; <paramref name="roundHook"/> hears (worker, round) on the worker's thread before each of its rounds.</summary>
+    internal static ThreadArtResult Make(Picture source, ThreadArtSettings settings, int threads, Action<int, int>? progress, CancellationToken cancel, Action<int, long>? roundHook)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(settings);
@@ -87,8 +93,8 @@ public sealed partial class ThreadArtMaker
         }
 
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
-        var maker = new ThreadArtMaker(source, settings, threads);
-        var sequence = maker.Run(settings.Lines, progress);
+        var maker = new ThreadArtMaker(source, settings, threads, roundHook);
+        var sequence = maker.Run(settings.Lines, progress, cancel);
         return new ThreadArtResult(maker.Output(), sequence, [.. maker._pins], source.Width, source.Height);
     }
 

@@ -169,4 +169,61 @@ public class TransformWorldCacheTests
             Assert.True(Vector3.Distance(before, c.Position) < 1e-4f);
         }
     }
+
+    /// <summary>
+    /// Moves, turns, re-parents, destroys and makes transforms in a seeded random order, reading
+    /// only some of them between changes, so that fresh and stale ones sit side by side under the
+    /// same parents; every read must give what the chain of local values gives.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Partly_read_trees_give_current_world_values_after_any_change(int seed)
+    {
+        var rt = new Runtime();
+        var random = new Random(seed);
+        var all = new List<Transform>();
+        for (var i = 0; i < 10; i++)
+        {
+            all.Add(rt.CreateObject($"T{i}", i == 0 ? null : all[random.Next(i)]).Transform);
+        }
+
+        for (var step = 0; step < 3000; step++)
+        {
+            var t = all[random.Next(all.Count)];
+            switch (random.Next(6))
+            {
+                case 0:
+                    t.LocalPosition += new Vector3(random.Next(-3, 4), 0, random.Next(-3, 4));
+                    break;
+                case 1:
+                    t.LocalEulerAngles = new Vector3(0, random.Next(360), 0);
+                    break;
+                case 2:
+                    var parent = random.Next(4) == 0 ? null : all[random.Next(all.Count)];
+                    if (parent == null || (parent != t && !parent.IsChildOf(t)))
+                    {
+                        t.SetParent(parent, keepWorldPlacement: random.Next(2) == 0);
+                    }
+
+                    break;
+                case 3 when t.ChildCount == 0 && all.Count > 4:
+                    rt.Destroy(t.SceneObject);
+                    rt.Step(1f / 120f);
+                    all.Remove(t);
+                    break;
+                case 4:
+                    all.Add(rt.CreateObject($"N{step}", random.Next(3) == 0 ? null : t).Transform);
+                    break;
+                default:
+                    SameAsComposed(t);
+                    break;
+            }
+
+            SameAsComposed(all[random.Next(all.Count)]);
+        }
+
+        SameAsComposed([.. all]);
+    }
 }

@@ -87,7 +87,7 @@ public class PoseCopyTests
 /// <summary>Where a ray stops, asked of the static colliders alone, against the general query.</summary>
 public class RaycastPointTests
 {
-    public static TheoryData<string> Scenes => new() { "static walls", "a wall moved between rays", "a moving body on the mask", "a wall turned dynamic by layer", "rays from everywhere" };
+    public static TheoryData<string> Scenes => new() { "static walls", "a wall moved between rays", "a moving body on the mask", "a wall turned dynamic by layer", "rays from everywhere", "rays skimming tops and bottoms" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -152,6 +152,24 @@ public class RaycastPointTests
                 }
 
                 Assert.InRange(hits, 200, 3999);
+                break;
+            case "rays skimming tops and bottoms":
+                // The walls reach from -0.25 to 2.25 m: level rays just inside and outside those
+                // heights, and rays that come down onto the tops or up onto the bottoms, within
+                // the boxes' padding.
+                var skims = 0;
+                float[] heights = [-0.25f, 2.25f];
+                float[] offsets = [-0.008f, -0.002f, -0.0003f, 0.0003f, 0.002f, 0.008f];
+                for (var k = 0; k < 3000; k++)
+                {
+                    var y = heights[k % 2] + offsets[(k / 2) % offsets.Length];
+                    var origin = new Vector3((float)(random.NextDouble() * 40) - 20, y, (float)(random.NextDouble() * 40) - 20);
+                    var level = MathX.DirectionFromYaw((float)random.NextDouble() * 360);
+                    var slope = (k / 12) % 3 == 0 ? 0f : (k % 2 == 0 ? 1 : -1) * (0.001f + ((float)random.NextDouble() * 0.05f));
+                    skims += Compare(f, origin - (new Vector3(0, slope, 0) * 6), level + new Vector3(0, slope, 0), 30f) ? 1 : 0;
+                }
+
+                Assert.InRange(skims, 200, 2999);
                 break;
         }
 

@@ -47,4 +47,58 @@ public class DrawListTests
         Assert.Equal(was.X + 200, w.Ui.DrawList[0].ScreenRect.X, 3);
         Assert.Equal(was.X + 200, w.Ui.DrawList[0].ScreenCorners[0].X, 3);
     }
+
+    public static TheoryData<string, string[]> CanvasChanges => new()
+    {
+        { "nothing", ["Back", "Front"] },
+        { "a new canvas behind", ["New", "Back", "Front"] },
+        { "disable", ["Back"] },
+        { "deactivate", ["Front"] },
+        { "destroy", ["Front"] },
+        { "reparent", ["Front", "Back"] },
+        { "unparent", ["Inner", "Back", "Front"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CanvasChanges))]
+    public void The_draw_list_follows_canvases_as_they_come_go_and_move(string change, string[] drawn)
+    {
+        var w = new UiWorld();
+        var back = w.Canvas("BackCanvas");
+        var front = w.Canvas("FrontCanvas", order: 1);
+        w.Widget<Image>(back, "Back", new Vector2(10, 10));
+        w.Widget<Image>(front, "Front", new Vector2(10, 10));
+        var inner = w.Rect(front, "InnerCanvas", new Vector2(10, 10)).SceneObject.AddComponent<Canvas>();
+        inner.sortingOrder = -5;
+        w.Step(2);
+        Assert.Equal(["Back", "Front"], w.Ui.DrawList.Select(d => d.Graphic.SceneObject.Name));
+        w.Widget<Image>(inner, "Inner", new Vector2(10, 10));
+        inner.SceneObject.SetActive(false);
+
+        switch (change)
+        {
+            case "a new canvas behind":
+                w.Widget<Image>(w.Canvas("NewCanvas", order: -1), "New", new Vector2(10, 10));
+                break;
+            case "disable":
+                front.Enabled = false;
+                break;
+            case "deactivate":
+                back.SceneObject.SetActive(false);
+                break;
+            case "destroy":
+                w.Runtime.Destroy(back.SceneObject);
+                break;
+            case "reparent":
+                back.Transform.SetParent(front.Transform);
+                break;
+            case "unparent":
+                inner.SceneObject.SetActive(true);
+                inner.Transform.SetParent(null);
+                break;
+        }
+
+        w.Step(2);
+        Assert.Equal(drawn, w.Ui.DrawList.Select(d => d.Graphic.SceneObject.Name));
+    }
 }

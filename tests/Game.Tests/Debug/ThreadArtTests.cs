@@ -73,6 +73,122 @@ public class ThreadArtTests
         }
     }
 
+    public static TheoryData<string, int, int, int, int, int, float> Crews => new()
+    {
+        // name, width, height, pins, lines, step, strength
+        { "noise", 64, 48, 40, 250, 1, 0.2f },
+        { "odd sizes, every third pin", 37, 53, 31, 200, 3, 0.35f },
+        { "flat grey: ties between workers", -1, 40, 30, 150, 1, 0.2f },
+        { "full strength: sums added along the walk", 150, 140, 20, 60, 1, 1f },
+        { "fewer pairs of pins than threads", 20, 20, 4, 40, 1, 0.3f },
+        { "more slots than 16 bits hold in one share", 70, 70, 520, 40, 1, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crews))]
+    public void The_picture_and_the_pins_in_order_do_not_depend_on_the_thread_count(string name, int width, int height, int pins, int lines, int step, float strength)
+    {
+        var picture = width < 0 ? Flat(height, height, 140) : Noise(width, height, name.Length);
+        var settings = new ThreadArtSettings(pins, lines, step, strength);
+        var one = ThreadArtMaker.Make(picture, settings, 1);
+
+        foreach (var threads in new[] { 2, 3, 7, 15 })
+        {
+            var many = ThreadArtMaker.Make(picture, settings, threads);
+            Assert.True(one.Output.Pixels.AsSpan().SequenceEqual(many.Output.Pixels), $"{name}, {threads} threads: the pictures differ");
+            Assert.Equal(one.Sequence, many.Sequence);
+        }
+    }
+
+    public static TheoryData<string, Type> Failures => new()
+    {
+        { "a worker fails", typeof(InvalidOperationException) },
+        { "the calling thread's share fails", typeof(InvalidOperationException) },
+        { "the progress listener fails", typeof(IOException) },
+        { "the run is cancelled", typeof(OperationCanceledException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_run_that_fails_or_is_cancelled_throws_on_the_caller_and_ends_its_workers(string failure, Type thrown)
+    {
+        var picture = Noise(60, 60, 7);
+        var settings = new ThreadArtSettings(Pins: 40, Lines: 400);
+        using var cancel = new CancellationTokenSource();
+        Thread? caller = null;
+        int inShare = 0, afterEnd = 0, over = 0, workerFailed = 0;
+
+        // Workers linger a little in each share, so that one still running when the run ends is seen.
+        void OnRound(int share, long round)
+        {
+            if (Volatile.Read(ref over) != 0)
+            {
+                Interlocked.Increment(ref afterEnd);
+            }
+
+            if (Thread.CurrentThread == caller)
+            {
+                if (failure == "the calling thread's share fails" && share == 0 && round >= 5)
+                {
+                    throw new InvalidOperationException("share failed");
+                }
+
+                // Workers come from the thread pool, which may be busy with other tests, and the
+                // calling thread takes on the shares they have not started: it holds on to its own
+                // share of round 5 until a worker has failed in another.
+                if (failure == "a worker fails" && round == 5)
+                {
+                    SpinWait.SpinUntil(() => Volatile.Read(ref workerFailed) != 0, TimeSpan.FromSeconds(30));
+                }
+
+                return;
+            }
+
+            Interlocked.Increment(ref inShare);
+            try
+            {
+                Thread.Sleep(1);
+                if (failure == "a worker fails" && round >= 5)
+                {
+                    Volatile.Write(ref workerFailed, 1);
+                    throw new InvalidOperationException("share failed");
+                }
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inShare);
+            }
+        }
+
+        void OnProgress(int done, int total)
+        {
+            if (failure == "the progress listener fails")
+            {
+                throw new IOException("terminal gone");
+            }
+
+            if (failure == "the run is cancelled")
+            {
+                cancel.Cancel();
+            }
+        }
+
+        // A run that hangs fails here instead of holding up the suite.
+        var run = Task.Run(() =>
+        {
+            caller = Thread.CurrentThread;
+            return ThreadArtMaker.Make(picture, settings, 6, OnProgress, cancel.Token, OnRound);
+        });
+        var ended = ((IAsyncResult)run).AsyncWaitHandle.WaitOne(TimeSpan.FromMinutes(1));
+
+        Assert.True(ended, $"{failure}: the run did not end");
+        Assert.Equal(0, Volatile.Read(ref inShare));
+        Volatile.Write(ref over, 1);
+        Assert.IsAssignableFrom(thrown, Assert.Single(run.Exception!.InnerExceptions));
+        Thread.Sleep(20);
+        Assert.Equal(0, Volatile.Read(ref afterEnd));
+    }
+
     [Fact]
     public void Pins_of_a_100_by_60_picture_sit_on_a_circle_of_radius_29_around_50_30()
     {
