@@ -44,6 +44,7 @@ public sealed partial class ThreadArtMaker
         return (int)Math.Min(Math.Min(_threads, pairs), byMemory);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<int> RunWithCrew(int workers, int lines, Action<int, int>? progress, CancellationToken cancel)
     {
         AllocateChanges();
@@ -107,6 +108,7 @@ public sealed partial class ThreadArtMaker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WorkerMain(Crew crew, Share?[] shares, int w)
     {
         if (!crew.Begin(w))
@@ -148,6 +150,7 @@ public sealed partial class ThreadArtMaker
 
     // The calling thread's part of a round after its own share: it waits for every share to be
     // finished, taking on any that nobody has started.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FinishRound(Crew crew, Share?[] shares, long round)
     {
         var spin = default(Spinner);
@@ -170,6 +173,7 @@ public sealed partial class ThreadArtMaker
 
     // One round of share s, on whichever thread claimed it: the last thread's changes into its
     // sums, then its best chord from the round's pin. The first round builds the share.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunShare(Crew crew, Share?[] shares, int s, long round)
     {
         var share = shares[s] ??= SetUpShare(s);
