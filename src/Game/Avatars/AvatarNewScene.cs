@@ -4,7 +4,6 @@ using Varnok.Engine;
 using Varnok.Engine.Tweening;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
-using Varnok.Game.Services;
 
 namespace Varnok.Game.Avatars;
 
@@ -165,19 +164,7 @@ public sealed class AvatarNewScene : Component
     }
 
     /// <summary>Back: through an interstitial to the scene the player came from ("BeforeShopLevel").</summary>
-    public void BackToGame()
-    {
-        if (!Store.HasKey(AvatarScreens.BeforeShopLevelKey))
-        {
-            Store.SetString(AvatarScreens.BeforeShopLevelKey, DefaultReturnScene);
-        }
-
-        var scene = Store.GetString(AvatarScreens.BeforeShopLevelKey);
-        Log.Info("BeforeShopLevel: " + scene);
-        PlayUiSound();
-        AdsManager.instance?.ShowInterstitialAd();
-        AvatarScreens.ReturnTo(Runtime, scene);
-    }
+    public void BackToGame() => AvatarScreens.BackToGame(Runtime, DefaultReturnScene, "BeforeShopLevel: ", soundManager);
 
     /// <summary>
     /// The not-enough-coins pop-up, rising from <paramref name="pos"/>: it grows in, fades in and

@@ -2,7 +2,6 @@ using System.Globalization;
 using Varnok.Engine;
 using Varnok.Engine.UI;
 using Varnok.Game.Managers;
-using Varnok.Game.Services;
 
 namespace Varnok.Game.Avatars;
 
@@ -125,19 +124,7 @@ public sealed class AvatarScene : Component
     }
 
     /// <summary>Back: through an interstitial to the scene the player came from ("BeforeShopLevel").</summary>
-    public void BackToGame()
-    {
-        if (!Store.HasKey(AvatarScreens.BeforeShopLevelKey))
-        {
-            Store.SetString(AvatarScreens.BeforeShopLevelKey, DefaultReturnScene);
-        }
-
-        var scene = Store.GetString(AvatarScreens.BeforeShopLevelKey);
-        Log.Info("BeforeSHopLevel: " + scene);
-        PlayUiSound();
-        AdsManager.instance?.ShowInterstitialAd();
-        AvatarScreens.ReturnTo(Runtime, scene);
-    }
+    public void BackToGame() => AvatarScreens.BackToGame(Runtime, DefaultReturnScene, "BeforeSHopLevel: ", soundManager);
 
     private void PlayUiSound() => soundManager?.PlayAudio(AudioType.UISound);
 }

@@ -1,4 +1,6 @@
 using Varnok.Engine;
+using Varnok.Game.Managers;
+using Varnok.Game.Services;
 using Varnok.Game.Transitions;
 
 namespace Varnok.Game.Avatars;
@@ -28,6 +30,26 @@ public static class AvatarScreens
         {
             runtime.Scenes.LoadScene(scene);
         }
+    }
+
+    /// <summary>
+    /// A collection screen's Back: logs <paramref name="logLabel"/> and the scene stored under
+    /// "BeforeShopLevel" (<paramref name="defaultScene"/> stored first when there is none), clicks,
+    /// shows an interstitial and returns there.
+    /// </summary>
+    public static void BackToGame(Runtime runtime, string defaultScene, string logLabel, SoundManager? soundManager)
+    {
+        var store = runtime.Store;
+        if (!store.HasKey(BeforeShopLevelKey))
+        {
+            store.SetString(BeforeShopLevelKey, defaultScene);
+        }
+
+        var scene = store.GetString(BeforeShopLevelKey);
+        runtime.Log.Info(logLabel + scene);
+        soundManager?.PlayAudio(AudioType.UISound);
+        AdsManager.instance?.ShowInterstitialAd();
+        ReturnTo(runtime, scene);
     }
 
     /// <summary>

@@ -338,8 +338,7 @@ public sealed class BossEnemy : FieldOfView
         viewMeshRenderer?.SceneObject.SetActive(false);
         if (rb != null)
         {
-            var d = MathX.SafeNormalize(rb.Position - playerTransform.Position);
-            var dir = MathX.SafeNormalize(new Vector3(d.X, verticalForce, d.Z));
+            var dir = RagdolMaintainer.ThrowDirection(rb.Position, playerTransform.Position, verticalForce);
             rb.AddForce(dir * ForwardForce, ForceMode.Impulse);
         }
 
@@ -425,8 +424,7 @@ public sealed class BossEnemy : FieldOfView
             var from = playerTransform.Position;
             foreach (var part in ragdolMaintainer.limbsBody)
             {
-                var d = MathX.SafeNormalize(part.Transform.Position - from);
-                var dir = MathX.SafeNormalize(new Vector3(d.X, verticalForce, d.Z));
+                var dir = RagdolMaintainer.ThrowDirection(part.Transform.Position, from, verticalForce);
                 part.AddForce(dir * ForwardForce / 100f, ForceMode.Impulse);
             }
         }

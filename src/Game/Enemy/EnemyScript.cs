@@ -126,8 +126,7 @@ public sealed class EnemyScript : Component
         var from = playerTransform.Position;
         foreach (var part in ragdolMaintainer.limbsBody)
         {
-            var d = MathX.SafeNormalize(part.Transform.Position - from);
-            var dir = MathX.SafeNormalize(new Vector3(d.X, verticalForce, d.Z));
+            var dir = RagdolMaintainer.ThrowDirection(part.Transform.Position, from, verticalForce);
             part.AddForce(dir * ForwardForce, ForceMode.Impulse);
         }
     }

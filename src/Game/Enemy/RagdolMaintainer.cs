@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Animation;
 using Varnok.Engine.Physics;
@@ -34,6 +35,16 @@ public sealed class RagdolMaintainer : Component
     }
 
     public List<Rigidbody> GetLimbs() => limbsBody;
+
+    /// <summary>
+    /// The way a hit throws a body at <paramref name="body"/>: away from <paramref name="attacker"/>
+    /// on the level, raised by <paramref name="lift"/>, of unit length.
+    /// </summary>
+    public static Vector3 ThrowDirection(Vector3 body, Vector3 attacker, float lift)
+    {
+        var d = MathX.SafeNormalize(body - attacker);
+        return MathX.SafeNormalize(new Vector3(d.X, lift, d.Z));
+    }
 
     private void Gather()
     {
