@@ -180,7 +180,6 @@ public class FieldOfView : Component
             viewMesh.SetTriangles(triangles.AsSpan(0, indexCount));
             viewMesh.RecalculateNormals();
         }
-
     }
 
     public ViewCastInfo ViewCast(float globalAngle)
