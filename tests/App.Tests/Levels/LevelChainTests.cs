@@ -145,9 +145,11 @@ internal static class LevelChain
     /// <summary>What the first mystery box pays after a declined wheel.</summary>
     public const int BoxCoins = 100;
 
-    // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
-    // an even win, which stays up for the advert countdown.
-    private const float DeclineAfterSeconds = 4.5f;
+    /// <summary>
+    /// When a declined win screen's decline is tapped, from the win: the decline button shows 3.1 s
+    /// after the win screen opens, with the interstitial of an even win, which stays up for the advert countdown.
+    /// </summary>
+    public const float DeclineAfterSeconds = 4.5f;
     private const float WheelAfterSeconds = 0.5f;
 
     private const string InterstitialOpened = "Interstitial ad full screen content opened.";
