@@ -90,10 +90,7 @@ public sealed class LevelChainFromThirdBlockTests
         Assert.True(slides >= 3, $"{Story} shows a story of {slides} slides");
         var script = new StringBuilder();
         LevelChain.AppendStory(script, CheckpointBefore, LevelChain.Slides(CheckpointBefore));
-        for (var i = 0; i < Levels.Length; i++)
-        {
-            LevelChain.AppendWin(script, Levels[i], i, winScreen: true);
-        }
+        LevelChain.AppendWins(script, Levels);
 
         LevelChain.AppendStory(script, Story, slides);
         using var chain = LevelChain.Write(script);
@@ -173,6 +170,15 @@ internal static class LevelChain
             {
                 AppendBoxes(script, at);
             }
+        }
+    }
+
+    /// <summary>The win scripts of <paramref name="levels"/>, the chain's wins in order, each with its win screen's way on.</summary>
+    public static void AppendWins(StringBuilder script, string[] levels)
+    {
+        for (var i = 0; i < levels.Length; i++)
+        {
+            AppendWin(script, levels[i], i, winScreen: true);
         }
     }
 
