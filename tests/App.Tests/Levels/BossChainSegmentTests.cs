@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Varnok.Engine;
@@ -20,73 +19,54 @@ public sealed class BossChainSegmentTests
     private const string Level = "N-Level36";
     private const string Story = "Story6";
     private const int StartCoins = 120;
-    private const string NoThanksButton = "540 1480";
-    private const string NextSlideButton = "540 1810";
-
-    // The decline button shows 3.1 s after the win screen opens.
-    private const float DeclineAfterSeconds = 4.5f;
 
     [Fact]
     public void Level_36_won_through_its_win_screen_then_its_story_then_the_scene_after_the_build()
     {
         var slides = StorySlides();
-        var scriptFile = Path.Combine(Path.GetTempPath(), $"varnok-boss-chain-{Environment.ProcessId}.input");
-        File.WriteAllText(scriptFile, Script(Math.Max(1, slides)));
-        try
-        {
-            using var run = LevelRun.Segment(Level, scriptFile, "N-Level31", StartCoins);
-            var rt = run.Runtime;
-            var loaded = new List<string> { Level };
-            var coinsAtStory = -1;
-            var storyIndex = -1;
-            run.StepUntil(
-                () =>
+        using var chain = LevelChain.Write(Script(Math.Max(1, slides)));
+        using var run = LevelRun.Segment(Level, chain.Path, "N-Level31", StartCoins);
+        var rt = run.Runtime;
+        var loaded = new List<string> { Level };
+        var coinsAtStory = -1;
+        var storyIndex = -1;
+        run.StepUntil(
+            () =>
+            {
+                var name = rt.Scenes.ActiveScene.Name;
+                if (loaded[^1] != name)
                 {
-                    var name = rt.Scenes.ActiveScene.Name;
-                    if (loaded[^1] != name)
-                    {
-                        loaded.Add(name);
-                        coinsAtStory = name == Story ? rt.Store.GetInt(UIManager.CoinsKey) : coinsAtStory;
-                    }
+                    loaded.Add(name);
+                    coinsAtStory = name == Story ? rt.Store.GetInt(UIManager.CoinsKey) : coinsAtStory;
+                }
 
-                    if (name == Story && rt.FindFirst<StoryPlayer>() is { } story)
-                    {
-                        storyIndex = story.currentStoryIndex;
-                    }
+                if (name == Story && rt.FindFirst<StoryPlayer>() is { } story)
+                {
+                    storyIndex = story.currentStoryIndex;
+                }
 
-                    return loaded.Count == 3;
-                },
-                29f + DeclineAfterSeconds + LevelChain.BoxesSeconds + slides + 8f,
-                "the scene after the story");
+                return loaded.Count == 3;
+            },
+            29f + LevelChain.DeclineAfterSeconds + LevelChain.BoxesSeconds + slides + 8f,
+            "the scene after the story");
 
-            Assert.Equal([Level, Story, SceneOrder.MainMenu], loaded);
-            Assert.Equal(5, storyIndex);
-            Assert.True(coinsAtStory > StartCoins, $"the boss level's win paid ({StartCoins} before, {coinsAtStory} after)");
-            Assert.Equal(StoryPlayer.LastLevelCheckpoint, rt.Store.GetString(GameManager.LastLevelKey));
-            Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Level}, ", StringComparison.Ordinal));
-            Assert.DoesNotContain(run.Errors, e => !e.Contains("story", StringComparison.OrdinalIgnoreCase));
-        }
-        finally
-        {
-            File.Delete(scriptFile);
-        }
+        Assert.Equal([Level, Story, SceneOrder.MainMenu], loaded);
+        Assert.Equal(5, storyIndex);
+        Assert.True(coinsAtStory > StartCoins, $"the boss level's win paid ({StartCoins} before, {coinsAtStory} after)");
+        Assert.Equal(StoryPlayer.LastLevelCheckpoint, rt.Store.GetString(GameManager.LastLevelKey));
+        Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Level}, ", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Errors, e => !e.Contains("story", StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>The win script, the win screen declined (it pays the level's coins) and its mystery boxes opened up to the bad-luck one and declined, then the story's next button once a second per slide.</summary>
-    private static string Script(int taps)
+    private static StringBuilder Script(int taps)
     {
-        var win = LevelScriptTimes.Wins.Select(r => ((string)r[0], (float)r[1])).Single(r => r.Item1 == Level).Item2;
-        var script = new StringBuilder(File.ReadAllText(LevelRun.ScriptPath(Level, "win"))).Append('\n');
-        var at = win + DeclineAfterSeconds;
-        script.Append(CultureInfo.InvariantCulture, $"{at:0.000} down {NoThanksButton}\n{at + 0.1f:0.000} up\n");
-        LevelChain.AppendBoxes(script, at);
-        script.Append(CultureInfo.InvariantCulture, $"scene {Story}\n");
-        for (var slide = 1; slide <= taps; slide++)
-        {
-            script.Append(CultureInfo.InvariantCulture, $"{slide:0.000} down {NextSlideButton}\n{slide + 0.1f:0.000} up\n");
-        }
+        var script = new StringBuilder();
 
-        return script.ToString();
+        // As the second win of a chain: the wheel declined, then the boxes.
+        LevelChain.AppendWin(script, Level, 1, winScreen: true);
+        LevelChain.AppendStory(script, Story, taps);
+        return script;
     }
 
     /// <summary>Slides of the boss story in the shipped pack (none while the pack has no sixth story).</summary>

@@ -23,10 +23,7 @@ public sealed class ChainFromLevel28Tests
         var slides = LevelChain.Slides(Story);
         Assert.True(slides >= 1, $"{Story} shows a story of {slides} slides");
         var script = new StringBuilder();
-        for (var i = 0; i < Levels.Length; i++)
-        {
-            LevelChain.AppendWin(script, Levels[i], i, winScreen: true);
-        }
+        LevelChain.AppendWins(script, Levels);
 
         LevelChain.AppendStory(script, Story, slides);
         using var chain = LevelChain.Write(script);

@@ -90,10 +90,7 @@ public sealed class LevelChainFromThirdBlockTests
         Assert.True(slides >= 3, $"{Story} shows a story of {slides} slides");
         var script = new StringBuilder();
         LevelChain.AppendStory(script, CheckpointBefore, LevelChain.Slides(CheckpointBefore));
-        for (var i = 0; i < Levels.Length; i++)
-        {
-            LevelChain.AppendWin(script, Levels[i], i, winScreen: true);
-        }
+        LevelChain.AppendWins(script, Levels);
 
         LevelChain.AppendStory(script, Story, slides);
         using var chain = LevelChain.Write(script);
@@ -145,9 +142,11 @@ internal static class LevelChain
     /// <summary>What the first mystery box pays after a declined wheel.</summary>
     public const int BoxCoins = 100;
 
-    // After a win screen has opened: the decline button shows 3.1 s in, with the interstitial of
-    // an even win, which stays up for the advert countdown.
-    private const float DeclineAfterSeconds = 4.5f;
+    /// <summary>
+    /// When a declined win screen's decline is tapped, from the win: the decline button shows 3.1 s
+    /// after the win screen opens, with the interstitial of an even win, which stays up for the advert countdown.
+    /// </summary>
+    public const float DeclineAfterSeconds = 4.5f;
     private const float WheelAfterSeconds = 0.5f;
 
     private const string InterstitialOpened = "Interstitial ad full screen content opened.";
@@ -171,6 +170,15 @@ internal static class LevelChain
             {
                 AppendBoxes(script, at);
             }
+        }
+    }
+
+    /// <summary>The win scripts of <paramref name="levels"/>, the chain's wins in order, each with its win screen's way on.</summary>
+    public static void AppendWins(StringBuilder script, string[] levels)
+    {
+        for (var i = 0; i < levels.Length; i++)
+        {
+            AppendWin(script, levels[i], i, winScreen: true);
         }
     }
 

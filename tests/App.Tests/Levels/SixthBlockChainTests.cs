@@ -18,10 +18,7 @@ public sealed class LevelChainFromSixthBlockTests
     public void Levels_thirty_one_to_thirty_five_won_in_order_through_the_win_screens_to_the_scene_after_them()
     {
         var script = new StringBuilder();
-        for (var i = 0; i < Levels.Length; i++)
-        {
-            LevelChain.AppendWin(script, Levels[i], i, winScreen: true);
-        }
+        LevelChain.AppendWins(script, Levels);
 
         using var chain = LevelChain.Write(script);
         using var run = LevelRun.FromBoot(chain.Path, Levels[0], CoinsBefore);

@@ -150,15 +150,7 @@ internal sealed class EnemyFixture
         o.Layer = EnemyLayer;
         o.Tag = "Enemy";
         guard.canShowVisual = true;
-        var capsule = o.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0, 1, 0);
-        capsule.Height = 2;
-        capsule.Radius = 0.4f;
-        // Kinematic: in the game the ragdoll switch holds a stopped guard's body still.
-        o.AddComponent<Rigidbody>().IsKinematic = true;
-        var agent = o.AddComponent<NavMeshAgent>();
-        agent.acceleration = 100;
-        agent.angularSpeed = 720;
+        var agent = Body(o);
         o.AddComponent<Animator>();
         guard.navMeshAgent = agent;
         guard.anim = o.GetComponent<Animator>();
@@ -178,6 +170,23 @@ internal sealed class EnemyFixture
             return p.Transform;
         })];
         return guard;
+    }
+
+    /// <summary>
+    /// An enemy's body on <paramref name="o"/>: a 2 m capsule, a kinematic rigidbody (in the game
+    /// the ragdoll switch holds a stopped enemy's body still) and a quick-turning navigation agent.
+    /// </summary>
+    public static NavMeshAgent Body(SceneObject o)
+    {
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        capsule.Height = 2;
+        capsule.Radius = 0.4f;
+        o.AddComponent<Rigidbody>().IsKinematic = true;
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.acceleration = 100;
+        agent.angularSpeed = 720;
+        return agent;
     }
 
     /// <summary>A template of a flying bullet: trigger sphere, trail child, the given damage.</summary>

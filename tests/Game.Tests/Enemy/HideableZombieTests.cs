@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Animation;
-using Varnok.Engine.Navigation;
 using Varnok.Engine.Physics;
 using Varnok.Engine.Rendering;
 using Varnok.Game.Characters;
@@ -30,15 +29,8 @@ public class HideableZombieTests
             o.Layer = EnemyFixture.EnemyLayer;
             o.Tag = "Enemy";
             o.Transform.Position = new Vector3(0, floorTop, 0);
-            var capsule = o.AddComponent<CapsuleCollider>();
-            capsule.Center = new Vector3(0, 1, 0);
-            capsule.Height = 2;
-            capsule.Radius = 0.4f;
-            o.AddComponent<Rigidbody>().IsKinematic = true;
-            var agent = o.AddComponent<NavMeshAgent>();
+            var agent = EnemyFixture.Body(o);
             agent.speed = speed;
-            agent.acceleration = 100;
-            agent.angularSpeed = 720;
             agent.stoppingDistance = 0.2f;
             o.AddComponent<Animator>();
             o.AddComponent<Health>();
