@@ -21,21 +21,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref height, value);
     }
 
     public int Direction

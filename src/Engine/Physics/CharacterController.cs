@@ -27,22 +27,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref radius, value);
     }
 
     /// <summary>Full height including both caps, metres.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref height, value);
     }
 
     /// <summary>True when the last move ended standing on ground (a surface no steeper than <see cref="slopeLimit"/>).</summary>

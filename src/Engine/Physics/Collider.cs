@@ -24,11 +24,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>A trigger reports entry and exit instead of colliding.</summary>
@@ -121,6 +117,13 @@ public abstract class Collider : Component
     {
         ShapeDirty = true;
         _world?.MarkDirty();
+    }
+
+    /// <summary>Stores a shape field and marks the shape for rebuilding.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        MarkShapeDirty();
     }
 
     protected internal override void OnEnable()

@@ -28,32 +28,20 @@ public sealed class SectorCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref radius, value);
     }
 
     /// <summary>Degrees from one straight edge to the other, 1 to 180 (a wider fan would not be convex).</summary>
     public float Angle
     {
         get => angle;
-        set
-        {
-            angle = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref angle, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref height, value);
     }
 
     // A turning fan under a rigid body is placed anew each time it turns; its primitive, which

@@ -12,11 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref radius, value);
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale, RigidBodyShape? spare = null)
