@@ -57,8 +57,9 @@ public sealed class AudioSystem : EngineSystem
             _played.RemoveRange(0, 1_000);
         }
 
-        _played.Add(new PlayedSound(Runtime.Time.RealTimeAsDouble, Runtime.Time.FrameCount, clip.Name, source.SceneObject.Path, volume));
-        Runtime.Log.Debug($"Sound '{clip.Name}' from '{source.SceneObject.Path}'.");
+        var path = source.SceneObject.Path;
+        _played.Add(new PlayedSound(Runtime.Time.RealTimeAsDouble, Runtime.Time.FrameCount, clip.Name, path, volume));
+        Runtime.Log.Write(LogLevel.Debug, "Sound '", clip.Name, "' from '", path, "'.");
         var group = source.loop ? MusicVolume : EffectsVolume;
         Output.Play(clip, Math.Clamp(volume * MasterVolume * group, 0f, 1f));
     }

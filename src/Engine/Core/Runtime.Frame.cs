@@ -170,7 +170,7 @@ public sealed partial class Runtime
         {
             if (_pendingComponentDestroy.Count > 0)
             {
-                var comps = _pendingComponentDestroy.ToArray();
+                using var comps = ComponentCopies.CopyOf(_pendingComponentDestroy);
                 _pendingComponentDestroy.Clear();
                 foreach (var c in comps)
                 {
@@ -182,7 +182,7 @@ public sealed partial class Runtime
 
             if (_pendingDestroy.Count > 0)
             {
-                var objs = _pendingDestroy.ToArray();
+                using var objs = ObjectCopies.CopyOf(_pendingDestroy);
                 _pendingDestroy.Clear();
                 foreach (var o in objs)
                 {
@@ -206,11 +206,12 @@ public sealed partial class Runtime
         }
 
         // Deactivation steps first (children before the parent is detached), then destruction steps.
-        var subtree = new List<SceneObject>();
+        var subtree = ObjectCopies.Rent();
         Collect(root, subtree);
         foreach (var o in subtree)
         {
-            foreach (var c in o.Components.ToArray())
+            using var components = ComponentCopies.CopyOf(o.Components);
+            foreach (var c in components)
             {
                 Lifecycle.Deactivate(c);
             }
@@ -218,7 +219,8 @@ public sealed partial class Runtime
 
         foreach (var o in subtree)
         {
-            foreach (var c in o.Components.ToArray())
+            using var components = ComponentCopies.CopyOf(o.Components);
+            foreach (var c in components)
             {
                 Lifecycle.Destroy(c);
             }
@@ -230,6 +232,8 @@ public sealed partial class Runtime
             o.IsDestroyPending = false;
             Routines.StopAllOn(o);
         }
+
+        ObjectCopies.Return(subtree);
 
         if (root.Transform.Parent != null)
         {

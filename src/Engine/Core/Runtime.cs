@@ -44,6 +44,13 @@ public sealed partial class Runtime
     private bool _compactNeeded;
     private long _nextComponentOrder;
 
+    /// <summary>Copies of an object's components or children, for walks whose steps may add to them.</summary>
+    internal ListPool<Component> ComponentCopies { get; } = new();
+
+    internal ListPool<Transform> ChildCopies { get; } = new();
+
+    internal ListPool<SceneObject> ObjectCopies { get; } = new();
+
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -195,7 +202,8 @@ public sealed partial class Runtime
                 continue;
             }
 
-            foreach (var c in o.Components.ToArray())
+            using var components = ComponentCopies.CopyOf(o.Components);
+            foreach (var c in components)
             {
                 if (o.ActiveInHierarchy)
                 {

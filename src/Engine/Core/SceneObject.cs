@@ -9,6 +9,9 @@ public sealed class SceneObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = [];
+    private string? _path;
+    private string? _pathName;
+    private string? _pathParent;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -74,27 +77,17 @@ public sealed class SceneObject
     {
         get
         {
-            // Names a sound's source, a log line's object: only the string itself is made.
-            var length = -1;
-            for (var t = Transform; t != null; t = t.Parent)
+            // Names a sound's source, a log line's object: the string is kept, and made again only
+            // when this object's name, its parent or its parent's path is no longer the one it was made from.
+            var parentPath = Transform.Parent?.SceneObject.Path;
+            if (_path == null || !ReferenceEquals(_pathName, Name) || !ReferenceEquals(_pathParent, parentPath))
             {
-                length += t.Name.Length + 1;
+                _path = parentPath == null ? Name : string.Concat(parentPath, "/", Name);
+                _pathName = Name;
+                _pathParent = parentPath;
             }
 
-            return string.Create(length, Transform, static (chars, leaf) =>
-            {
-                var end = chars.Length;
-                for (var t = leaf; t != null; t = t.Parent)
-                {
-                    var name = t.Name.AsSpan();
-                    name.CopyTo(chars[(end - name.Length)..]);
-                    end -= name.Length;
-                    if (end > 0)
-                    {
-                        chars[--end] = '/';
-                    }
-                }
-            });
+            return _path;
         }
     }
 
@@ -280,22 +273,23 @@ public sealed class SceneObject
         }
 
         ActiveInHierarchy = now;
-        if (now)
+        using (var components = Runtime.ComponentCopies.CopyOf(_components))
         {
-            foreach (var c in _components.ToArray())
+            foreach (var c in components)
             {
-                Runtime.Lifecycle.Activate(c);
-            }
-        }
-        else
-        {
-            foreach (var c in _components.ToArray())
-            {
-                Runtime.Lifecycle.Deactivate(c);
+                if (now)
+                {
+                    Runtime.Lifecycle.Activate(c);
+                }
+                else
+                {
+                    Runtime.Lifecycle.Deactivate(c);
+                }
             }
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        using var children = Runtime.ChildCopies.CopyOf(Transform.Children);
+        foreach (var child in children)
         {
             child.SceneObject.RefreshActiveInHierarchy();
         }

@@ -11,6 +11,10 @@ public sealed class UiEvent
 
     private readonly List<Action> _listeners = [];
 
+    // Listeners may add or remove listeners, or invoke this event again: each call walks its own copy.
+    private readonly ListPool<PersistentCall> _callCopies = new();
+    private readonly ListPool<Action> _listenerCopies = new();
+
     /// <summary>Number of listeners added at run time.</summary>
     public int ListenerCount => _listeners.Count;
 
@@ -25,12 +29,16 @@ public sealed class UiEvent
     public void Invoke(Runtime runtime, string owner)
     {
         using var current = runtime.Enter();
-        foreach (var c in calls.ToArray())
+        using (var copy = _callCopies.CopyOf(calls))
         {
-            c.Invoke(runtime.Log, owner);
+            foreach (var c in copy)
+            {
+                c.Invoke(runtime.Log, owner);
+            }
         }
 
-        foreach (var l in _listeners.ToArray())
+        using var listeners = _listenerCopies.CopyOf(_listeners);
+        foreach (var l in listeners)
         {
             try
             {

@@ -10,7 +10,10 @@ public sealed partial class UiSystem
     private readonly CornerArrays _drawCorners = new();
     private readonly CornerArrays _focusCorners = new();
     private readonly List<UiDrawItem> _pointerItems = [];
-    private readonly CornerArrays _pointerCorners = new();
+
+    // The pointer's hit test reads each graphic's own rectangle and clip, never the item's corners:
+    // all its items share one pair.
+    private readonly (Vector3[] World, Vector2[] Screen) _pointerCorners = (new Vector3[4], new Vector2[4]);
 
     /// <summary>
     /// Lists the graphics of the active root canvases in drawing order; with
@@ -106,14 +109,19 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Corner arrays for the next item: the drawing slot's list, the focus's and the pointer's own
-    /// lists reuse theirs from frame to frame, other lists (handed out to callers) get new ones.
+    /// Corner arrays for the next item: the drawing slot's list and the focus's list reuse theirs
+    /// from frame to frame, the pointer's list shares one pair, other lists (handed out to callers)
+    /// get new ones.
     /// </summary>
     private (Vector3[] World, Vector2[] Screen) CornersFor(List<UiDrawItem> into)
     {
+        if (ReferenceEquals(into, _pointerItems))
+        {
+            return _pointerCorners;
+        }
+
         var kept = ReferenceEquals(into, _draw) ? _drawCorners
             : ReferenceEquals(into, _focusItems) ? _focusCorners
-            : ReferenceEquals(into, _pointerItems) ? _pointerCorners
             : null;
         return kept?.For(into.Count) ?? (new Vector3[4], new Vector2[4]);
     }
