@@ -264,7 +264,8 @@ public sealed class Animator : Component
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            var method = _system?.Receiver(c.GetType(), e.Method) ?? AnimationSystem.FindReceiver(c.GetType(), e.Method);
+            // Remembered per runtime, a missing receiver too: most of the object's components have none.
+            var method = _system != null ? _system.Receiver(c.GetType(), e.Method) : AnimationSystem.FindReceiver(c.GetType(), e.Method);
             if (method == null)
             {
                 continue;

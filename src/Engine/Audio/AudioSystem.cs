@@ -30,7 +30,8 @@ public readonly record struct PlayedSound(double RealTime, long Frame, string Cl
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<PlayedSound> _played = [];
+    // Room from the start for the sounds of a level, so the record grows only in a long session.
+    private readonly List<PlayedSound> _played = new(512);
 
     internal AudioSystem()
     {

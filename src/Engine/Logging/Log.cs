@@ -163,7 +163,8 @@ public sealed class Log
 {
     private readonly Func<double> _clock;
     private readonly List<ILogSink> _sinks = [];
-    private readonly List<LogEntry> _entries = [];
+    // Room from the start for the lines a level writes (a few hundred), so the record grows only in a long session.
+    private readonly List<LogEntry> _entries = new(512);
 
     public Log(Func<double> clock)
     {
