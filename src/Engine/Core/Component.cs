@@ -149,6 +149,22 @@ public abstract class Component
     /// </summary>
     public Routine? StartRoutine(IEnumerator<Wait?> routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a kept hand-written routine from its first step, owned by this component, as
+    /// <see cref="StartRoutine(IEnumerator{Wait})"/> starts one; a run of it under way ends first.
+    /// Nothing is made. Logs an error and does nothing when the object is inactive.
+    /// </summary>
+    public void StartRoutine(ReusableRoutine routine) => Runtime.Routines.Start(this, routine);
+
+    /// <summary>Ends the run of a kept routine if it runs as this component's: a routine another component has started since is left be.</summary>
+    public void StopRoutine(ReusableRoutine? routine)
+    {
+        if (routine?.Handle is { } handle && handle.Owner == this)
+        {
+            Runtime.Routines.Stop(handle);
+        }
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null)

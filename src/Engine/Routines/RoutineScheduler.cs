@@ -12,13 +12,15 @@ public sealed class RoutineScheduler
 
     private readonly Runtime _runtime;
     private readonly List<Routine> _running = [];
-    private readonly List<Routine> _snapshot = [];
+    private readonly List<(Routine Routine, int Run)> _snapshot = [];
 
     // A seconds wait holds nothing but its length (the routine keeps when it resumes), so one
     // wait of each length serves every routine: a routine that waits in a loop makes nothing.
     private const int MaxKeptWaits = 256;
     private readonly Dictionary<float, Wait> _scaledWaits = [];
     private readonly Dictionary<float, Wait> _realWaits = [];
+
+    private readonly Dictionary<Type, List<ReusableRoutine>> _kept = [];
 
     internal RoutineScheduler(Runtime runtime)
     {
@@ -58,6 +60,61 @@ public sealed class RoutineScheduler
         _running.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// A routine of type <typeparamref name="T"/> that is not running, kept by this runtime for
+    /// events of objects that happen once each (a death, a coin's flight): made the first time
+    /// more are wanted at once than have run before, reused afterwards. It is the caller's for one
+    /// start: hold no reference to it once started, as the next caller may get it when it ends.
+    /// </summary>
+    public T Rent<T>()
+        where T : ReusableRoutine, new()
+    {
+        if (!_kept.TryGetValue(typeof(T), out var kept))
+        {
+            kept = [];
+            _kept.Add(typeof(T), kept);
+        }
+
+        foreach (var r in kept)
+        {
+            if (!r.IsRunning && !r.Rented)
+            {
+                r.Rented = true;
+                return (T)r;
+            }
+        }
+
+        var made = new T { Rented = true };
+        kept.Add(made);
+        return made;
+    }
+
+    /// <summary>Starts <paramref name="body"/> from its first step, as a new routine of <paramref name="owner"/>, ending its run under way first.</summary>
+    internal void Start(Component owner, ReusableRoutine body)
+    {
+        body.Rented = false;
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            _runtime.Log.Error($"Routine could not be started because the object '{owner.SceneObject.Name}' is inactive.");
+            return;
+        }
+
+        var routine = body.Handle;
+        if (routine == null)
+        {
+            routine = body.Handle = new Routine(owner, body);
+        }
+        else
+        {
+            Stop(routine);
+            routine.Restart(owner);
+        }
+
+        body.Reset();
+        _running.Add(routine);
+        Advance(routine);
     }
 
     internal void Stop(Routine routine)
@@ -102,11 +159,16 @@ public sealed class RoutineScheduler
 
     private void RunSlot(bool endOfFrame)
     {
+        // A reusable routine stopped and started again during the walk is a new run: it waits for the next slot, as a new routine would.
         _snapshot.Clear();
-        _snapshot.AddRange(_running);
-        foreach (var r in _snapshot)
+        foreach (var r in _running)
         {
-            if (!r.IsRunning)
+            _snapshot.Add((r, r.Run));
+        }
+
+        foreach (var (r, run) in _snapshot)
+        {
+            if (!r.IsRunning || r.Run != run)
             {
                 continue;
             }

@@ -31,4 +31,19 @@ public sealed class PointerEventData
 
     /// <summary>Frame in which the press began.</summary>
     public long PressFrame { get; internal set; }
+
+    /// <summary>Makes this the data of a new press at <paramref name="pos"/>, as a new object would be.</summary>
+    internal PointerEventData Begin(Vector2 pos, Graphic? top, long frame)
+    {
+        Position = pos;
+        PressPosition = pos;
+        Delta = Vector2.Zero;
+        PressedGraphic = top;
+        PointerPress = null;
+        PointerDrag = null;
+        IsDragging = false;
+        ScrollDelta = 0f;
+        PressFrame = frame;
+        return this;
+    }
 }

@@ -8,7 +8,7 @@ public sealed partial class UiSystem
     private void Press(Vector2 pos)
     {
         var top = TopAt(pos);
-        var data = new PointerEventData { Position = pos, PressPosition = pos, PressedGraphic = top, PressFrame = Runtime.Time.FrameCount };
+        var data = NextPressData().Begin(pos, top, Runtime.Time.FrameCount);
         _press = data;
         _pressClick = null;
         if (top == null)
@@ -21,6 +21,17 @@ public sealed partial class UiSystem
         _pressClick = FindHandlerObject<IPointerClickHandler>(start);
         data.PointerPress = down ?? _pressClick;
         data.PointerDrag = FindHandlerObject<IDragHandler>(start);
+    }
+
+    /// <summary>
+    /// The data for a new press: two are kept and taken in turn, so a handler that holds a press's
+    /// data into the next frame (a joystick placing its ring) still reads that press, and not the
+    /// one after it, which can begin no earlier than that next frame.
+    /// </summary>
+    private PointerEventData NextPressData()
+    {
+        _pressDataTurn = !_pressDataTurn;
+        return _pressDataTurn ? _pressData.First : _pressData.Second;
     }
 
     // The wheel goes to the nearest scroll handler above the top-most graphic under the pointer.

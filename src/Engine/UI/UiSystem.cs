@@ -19,6 +19,8 @@ public sealed partial class UiSystem : EngineSystem
     private readonly List<UiDrawItem> _draw = [];
     private readonly List<Canvas> _refreshed = [];
     private PointerEventData? _press;
+    private readonly (PointerEventData First, PointerEventData Second) _pressData = (new(), new());
+    private bool _pressDataTurn;
     private SceneObject? _pressClick;
 
     /// <summary>Screen pixels the pointer must move from the press before a drag begins.</summary>

@@ -78,6 +78,9 @@ public sealed class EnemyScript : Component
         health = GetComponent<Health>();
         // The bones of a character model are built at run time, so scene data cannot name them.
         body ??= GetComponentInChildren<CharacterModel>()?.Bone("hips");
+        _shrink = new ShrinkAway(this);
+        _cooldown = new DelayedCall(AfterDamageCooldown, CooldownSeconds);
+        _deactivate = () => SceneObject.SetActive(false);
     }
 
     public bool IsAlive() => Alive;
@@ -104,7 +107,7 @@ public sealed class EnemyScript : Component
             hideableZombie?.Show();
             GameManager.instance?.EnemyKilled();
 
-            StartRoutine(ScaleDownToZero());
+            StartRoutine(_shrink ??= new ShrinkAway(this));
             fow?.RemoveVisibleTarget(Transform);
             ragdolMaintainer?.TurnOnRagdoll();
             ApplyDeathForce(playerPos);
@@ -112,7 +115,7 @@ public sealed class EnemyScript : Component
             SpawnCash();
         }
 
-        StartRoutine(ResetDamageCooldown());
+        StartRoutine(_cooldown ??= new DelayedCall(AfterDamageCooldown, CooldownSeconds));
     }
 
     /// <summary>Throws every body part away from the attacker with the same strength, near or far.</summary>
@@ -164,54 +167,16 @@ public sealed class EnemyScript : Component
                 {
                     if (IsActiveAndEnabled)
                     {
-                        StartRoutine(HomeAfterDelay(coin));
+                        StartRoutine(Runtime.Routines.Rent<CashDelay>().Of(this, coin));
                     }
                 });
             coin.TweenRotate(new Vector3(90, Random.Range(0, 360), 90), duration, RotateMode.Shortest);
         }
     }
 
-    /// <summary>Flies one cash piece straight at the attacker's chest, 37.5 m/s, and drops it back into the pool on arrival.</summary>
-    public IEnumerator<Wait?> HomingMove(Transform coin)
+    /// <summary>After the cooldown of a hit: a living enemy may be hit again; a dead one leaves the attack cones' layers.</summary>
+    private void AfterDamageCooldown()
     {
-        while (true)
-        {
-            if (!coin.SceneObject.ActiveInHierarchy || playerPos == null || playerPos.SceneObject.IsDestroyed)
-            {
-                yield break;
-            }
-
-            var aim = playerPos.Position + CashAimHeight;
-            coin.Position = MathX.MoveTowards(coin.Position, aim, CashHomingSpeed * Time.DeltaTime);
-            if (Vector3.Distance(coin.Position, aim) < 0.1f)
-            {
-                soundManager?.PlayAudio(AudioType.PlayerCashCollectibleSound, true);
-                coin.SceneObject.SetActive(false);
-                yield break;
-            }
-
-            yield return Wait.NextFrame;
-        }
-    }
-
-    /// <summary>Anchors the object where the corpse lies, then shrinks it to nothing and deactivates it.</summary>
-    public IEnumerator<Wait?> ScaleDownToZero()
-    {
-        yield return Wait.Seconds(2f);
-        if (body != null)
-        {
-            var p = body.Position;
-            Transform.Position = p;
-            body.Position = p;
-        }
-
-        yield return Wait.EndOfFrame;
-        Transform.TweenScale(0f, 1f).SetEase(Ease.InExpo).OnComplete(() => SceneObject.SetActive(false));
-    }
-
-    public IEnumerator<Wait?> ResetDamageCooldown()
-    {
-        yield return Wait.Seconds(CooldownSeconds);
         if (health == null || health.HealthAmt <= 0)
         {
             // The player's attack cones leave layer 0 out, so they never find the body again.
@@ -225,11 +190,100 @@ public sealed class EnemyScript : Component
 
     public List<Rigidbody> GetLimbs() => ragdolMaintainer?.GetLimbs() ?? [];
 
-    private IEnumerator<Wait?> HomeAfterDelay(Transform coin)
+    private ShrinkAway? _shrink;
+    private DelayedCall? _cooldown;
+    private Action? _deactivate;
+
+    /// <summary>Anchors the object where the corpse lies 2 s after death, then shrinks it to nothing in 1 s and deactivates it.</summary>
+    private sealed class ShrinkAway(EnemyScript enemy) : ReusableRoutine
     {
-        // Real time, so the pause is the same in slow motion.
-        yield return Wait.RealSeconds(CashHomingDelay);
-        yield return Wait.For(StartRoutine(HomingMove(coin)));
+        protected override Wait? Step(ref int step)
+        {
+            switch (step++)
+            {
+                case 0:
+                    return Wait.Seconds(2f);
+                case 1:
+                    if (enemy.body != null)
+                    {
+                        var p = enemy.body.Position;
+                        enemy.Transform.Position = p;
+                        enemy.body.Position = p;
+                    }
+
+                    return Wait.EndOfFrame;
+                default:
+                    enemy._deactivate ??= () => enemy.SceneObject.SetActive(false);
+                    enemy.Transform.TweenScale(0f, 1f).SetEase(Ease.InExpo).OnComplete(enemy._deactivate);
+                    return End;
+            }
+        }
+    }
+
+    /// <summary>A cash piece waits 0.2 s of real time (the same in slow motion), then flies; one of the runtime's kept routines, for one piece.</summary>
+    private sealed class CashDelay : ReusableRoutine
+    {
+        private EnemyScript? _enemy;
+        private Transform? _coin;
+
+        public CashDelay Of(EnemyScript enemy, Transform coin)
+        {
+            (_enemy, _coin) = (enemy, coin);
+            return this;
+        }
+
+        protected override Wait? Step(ref int step)
+        {
+            if (step++ == 0)
+            {
+                return Wait.RealSeconds(CashHomingDelay);
+            }
+
+            var (enemy, coin) = (_enemy!, _coin!);
+            (_enemy, _coin) = (null, null);
+            enemy.StartRoutine(enemy.Runtime.Routines.Rent<CashHoming>().Of(enemy, coin));
+            return End;
+        }
+    }
+
+    /// <summary>Flies one cash piece straight at the attacker's chest, 37.5 m/s, and drops it back into the pool on arrival.</summary>
+    private sealed class CashHoming : ReusableRoutine
+    {
+        private EnemyScript? _enemy;
+        private Transform? _coin;
+
+        public CashHoming Of(EnemyScript enemy, Transform coin)
+        {
+            (_enemy, _coin) = (enemy, coin);
+            return this;
+        }
+
+        protected override Wait? Step(ref int step)
+        {
+            var (enemy, coin) = (_enemy!, _coin!);
+            var target = enemy.playerPos;
+            if (!coin.SceneObject.ActiveInHierarchy || target == null || target.SceneObject.IsDestroyed)
+            {
+                return Done();
+            }
+
+            var aim = target.Position + CashAimHeight;
+            coin.Position = MathX.MoveTowards(coin.Position, aim, CashHomingSpeed * enemy.Time.DeltaTime);
+            if (Vector3.Distance(coin.Position, aim) < 0.1f)
+            {
+                enemy.soundManager?.PlayAudio(AudioType.PlayerCashCollectibleSound, true);
+                coin.SceneObject.SetActive(false);
+                return Done();
+            }
+
+            return Wait.NextFrame;
+        }
+
+        private Wait Done()
+        {
+            (_enemy, _coin) = (null, null);
+            return End;
+        }
     }
 
     // |v|^1.5 with v's sign (0 counts as +): pulls the pieces toward the centre.

@@ -19,17 +19,16 @@ public sealed class FloatingJoystick : Joystick
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        StartRoutine(DelayedPointerDown(eventData));
+        StartRoutine(Runtime.Routines.Rent<PlaceRing>().Of(this, eventData));
         base.OnPointerDown(eventData);
     }
 
     /// <summary>One frame after the touch, puts the ring under the pointer, shows it and, while the finger is still down, measures it from there.</summary>
-    public IEnumerator<Wait?> DelayedPointerDown(PointerEventData eventData)
+    private void PlaceRingUnder(PointerEventData eventData)
     {
-        yield return Wait.NextFrame;
         if (background == null)
         {
-            yield break;
+            return;
         }
 
         background.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
@@ -40,6 +39,32 @@ public sealed class FloatingJoystick : Joystick
         if (IsPressed)
         {
             base.OnDrag(eventData);
+        }
+    }
+
+    /// <summary>Waits the frame, then places the ring; one of the runtime's kept routines, for one touch.</summary>
+    private sealed class PlaceRing : ReusableRoutine
+    {
+        private FloatingJoystick? _stick;
+        private PointerEventData? _press;
+
+        public PlaceRing Of(FloatingJoystick stick, PointerEventData press)
+        {
+            (_stick, _press) = (stick, press);
+            return this;
+        }
+
+        protected override Wait? Step(ref int step)
+        {
+            if (step++ == 0)
+            {
+                return Wait.NextFrame;
+            }
+
+            var (stick, press) = (_stick!, _press!);
+            (_stick, _press) = (null, null);
+            stick.PlaceRingUnder(press);
+            return End;
         }
     }
 

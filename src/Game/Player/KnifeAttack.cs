@@ -44,28 +44,35 @@ public sealed class KnifeAttack : PlayerAttack
         if (visibleTargets.Count > 0 && !attacking)
         {
             attacking = true;
-            StartRoutine(StartThrowingKnife(visibleTargets[0]));
+            StartStrike(visibleTargets[0]);
         }
     }
 
-    public IEnumerator<Wait?> StartThrowingKnife(Transform _target)
+    protected override float TurnSeconds => RotateDuration;
+
+    protected override bool BeginStrike()
     {
         playermovement?.StopMovingForKnifeThrow();
+        return true;
+    }
 
-        foreach (var wait in TurnToward(_target, RotateDuration))
+    /// <summary>The throw 0.05 s after the turn, the player moving again 0.05 s later, the next throw allowed 0.5 s after that.</summary>
+    protected override Wait? StrikeStep(ref int step, Transform _target)
+    {
+        switch (step++)
         {
-            yield return wait;
+            case 0:
+                return Wait.Seconds(ThrowDelay);
+            case 1:
+                Throw(_target);
+                return Wait.Seconds(ResumeDelay);
+            case 2:
+                playermovement?.ResumeMoving();
+                return Wait.Seconds(Cooldown);
+            default:
+                attacking = false;
+                return ReusableRoutine.End;
         }
-
-        yield return Wait.Seconds(ThrowDelay);
-
-        Throw(_target);
-
-        yield return Wait.Seconds(ResumeDelay);
-        playermovement?.ResumeMoving();
-
-        yield return Wait.Seconds(Cooldown);
-        attacking = false;
     }
 
     private void Throw(Transform _target)

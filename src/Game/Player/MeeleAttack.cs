@@ -23,48 +23,57 @@ public sealed class MeeleAttack : PlayerAttack
     [NotSerialized]
     public Animator? animator;
 
+    private DelayedCall? _cooldown;
+
+    protected override float TurnSeconds => RotateDuration;
+
     protected override void Start()
     {
         base.Start();
         animator = GetComponent<Animator>();
         Katana ??= SceneObject.GetComponentInChildren<CharacterModel>()?.WeaponObject(CharacterWeapons.Sword);
         Katana?.SetActive(true);
+        _cooldown = new DelayedCall(() => attacking = false, Cooldown);
     }
 
     protected override void Update()
     {
         if (visibleTargets.Count > 0 && !attacking)
         {
-            StartRoutine(StartMeeleAttack(visibleTargets[0]));
+            StartStrike(visibleTargets[0]);
         }
     }
 
-    public IEnumerator<Wait?> StartMeeleAttack(Transform _target)
+    protected override bool BeginStrike()
     {
         if (attacking)
         {
-            yield break;
+            return false;
         }
 
         attacking = true;
         playermovement?.StopMovingForKatana();
+        return true;
+    }
 
-        foreach (var wait in TurnToward(_target, RotateDuration))
+    /// <summary>The blade lands 0.05 s after the turn; the cooldown runs on its own from there.</summary>
+    protected override Wait? StrikeStep(ref int step, Transform _target)
+    {
+        if (step == 0)
         {
-            yield return wait;
+            step = 1;
+            return Wait.Seconds(HitDelay);
         }
 
-        yield return Wait.Seconds(HitDelay);
         Hit(_target);
         ShakeCamera();
         playermovement?.ResumeMoving();
-        StartRoutine(ResetAttack());
-    }
+        if (_cooldown != null)
+        {
+            StartRoutine(_cooldown);
+        }
 
-    public IEnumerator<Wait?> ResetAttack()
-    {
-        yield return Wait.Seconds(Cooldown);
-        attacking = false;
+        return ReusableRoutine.End;
     }
 
     /// <summary>Called by the strike animation at the blade's swing.</summary>

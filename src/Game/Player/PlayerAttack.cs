@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnok.Engine;
 using Varnok.Engine.Routines;
 using Varnok.Game.CameraRig;
@@ -43,6 +44,7 @@ public abstract class PlayerAttack : FieldOfView
         cameraShake = Runtime.FindFirst<CameraShake>();
         soundManager = SoundManager.instance;
         playermovement = GetComponent<PlayerMovement>();
+        _strike = new Strike(this);
     }
 
     public void ShakeCamera()
@@ -53,22 +55,76 @@ public abstract class PlayerAttack : FieldOfView
         }
     }
 
-    /// <summary>
-    /// Turns the player to face <paramref name="_target"/> on the horizontal plane: each frame t
-    /// grows by the frame time and the rotation moves the share t / <paramref name="rotateDuration"/>
-    /// of the way, until t reaches the duration. At least one turning frame always runs.
-    /// </summary>
-    protected IEnumerable<Wait?> TurnToward(Transform _target, float rotateDuration)
+    /// <summary>Seconds the turn to the target takes; at least one turning frame always runs.</summary>
+    protected abstract float TurnSeconds { get; }
+
+    /// <summary>Starts the attack on <paramref name="_target"/>: <see cref="BeginStrike"/>, the turn, then <see cref="StrikeStep"/>. Kept from attack to attack, it makes nothing.</summary>
+    protected void StartStrike(Transform _target)
     {
-        var toTarget = _target.Position - Transform.Position;
-        var flat = MathX.SafeNormalize(toTarget) with { Y = 0f };
-        var lookRotation = flat.LengthSquared() > 1e-12f ? MathX.LookRotation(flat) : Transform.Rotation;
-        var t = 0f;
-        while (t < rotateDuration)
+        _strike ??= new Strike(this);
+        _strike.Target = _target;
+        StartRoutine(_strike);
+    }
+
+    /// <summary>As the attack starts, before the turn: stops the player its own way; false ends the attack there.</summary>
+    protected abstract bool BeginStrike();
+
+    /// <summary>
+    /// The attack's own steps after the turn, from <paramref name="step"/> 0: each returns the
+    /// wait before the next (setting <paramref name="step"/> to it), or <see cref="ReusableRoutine.End"/>.
+    /// </summary>
+    protected abstract Wait? StrikeStep(ref int step, Transform _target);
+
+    private Strike? _strike;
+
+    /// <summary>
+    /// One attack: turns the player to face the target on the horizontal plane (each frame t grows
+    /// by the frame time and the rotation moves the share t / <see cref="TurnSeconds"/> of the way,
+    /// until t reaches it), then runs the attack's own steps.
+    /// </summary>
+    private sealed class Strike(PlayerAttack attack) : ReusableRoutine
+    {
+        private const int Turning = 1;
+        private const int AfterTurn = 2;
+
+        private Quaternion _look;
+        private float _turned;
+
+        public Transform? Target { get; set; }
+
+        protected override Wait? Step(ref int step)
         {
-            t += Time.DeltaTime;
-            Transform.Rotation = MathX.Slerp(Transform.Rotation, lookRotation, t / rotateDuration);
-            yield return Wait.NextFrame;
+            var target = Target!;
+            var self = attack.Transform;
+            if (step == 0)
+            {
+                if (!attack.BeginStrike())
+                {
+                    return End;
+                }
+
+                var flat = MathX.SafeNormalize(target.Position - self.Position) with { Y = 0f };
+                _look = flat.LengthSquared() > 1e-12f ? MathX.LookRotation(flat) : self.Rotation;
+                _turned = 0f;
+                step = Turning;
+            }
+
+            if (step == Turning)
+            {
+                if (_turned < attack.TurnSeconds)
+                {
+                    _turned += attack.Time.DeltaTime;
+                    self.Rotation = MathX.Slerp(self.Rotation, _look, _turned / attack.TurnSeconds);
+                    return Wait.NextFrame;
+                }
+
+                step = AfterTurn;
+            }
+
+            var own = step - AfterTurn;
+            var wait = attack.StrikeStep(ref own, target);
+            step = own + AfterTurn;
+            return wait;
         }
     }
 

@@ -44,21 +44,44 @@ public sealed class PlayerShooting : PlayerAttack
         if (visibleTargets.Count > 0 && !attacking)
         {
             attacking = true;
-            StartRoutine(StartShooting(visibleTargets[0]));
+            StartStrike(visibleTargets[0]);
         }
     }
 
-    public IEnumerator<Wait?> StartShooting(Transform _target)
+    protected override float TurnSeconds => RotateDuration;
+
+    protected override bool BeginStrike()
     {
         playermovement?.StopMovingForShooting();
+        return true;
+    }
 
-        foreach (var wait in TurnToward(_target, RotateDuration))
+    /// <summary>The shot 0.05 s after the turn, its tracer shown 0.05 s, the next shot allowed 0.5 s after the player moves again.</summary>
+    protected override Wait? StrikeStep(ref int step, Transform _target)
+    {
+        switch (step++)
         {
-            yield return wait;
+            case 0:
+                return Wait.Seconds(ShotDelay);
+            case 1:
+                Shoot(_target);
+                return Wait.Seconds(TracerTime);
+            case 2:
+                playermovement?.ResumeMoving();
+                if (line is { IsDestroyed: false })
+                {
+                    line.positionCount = 0;
+                }
+
+                return Wait.Seconds(Cooldown);
+            default:
+                attacking = false;
+                return ReusableRoutine.End;
         }
+    }
 
-        yield return Wait.Seconds(ShotDelay);
-
+    private void Shoot(Transform _target)
+    {
         if (gunVFX is { IsDestroyed: false })
         {
             gunVFX.Clear();
@@ -76,16 +99,6 @@ public sealed class PlayerShooting : PlayerAttack
         Hit(_target);
         PlayShootSound();
         ShakeCamera();
-
-        yield return Wait.Seconds(TracerTime);
-        playermovement?.ResumeMoving();
-        if (line is { IsDestroyed: false })
-        {
-            line.positionCount = 0;
-        }
-
-        yield return Wait.Seconds(Cooldown);
-        attacking = false;
     }
 
     public void PlayShootSound() => PlaySound(AudioType.EnemyShotSound);
