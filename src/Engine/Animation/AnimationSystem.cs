@@ -6,7 +6,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> _animators = [];
     private readonly List<Animator> _tick = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> _receivers = [];
+    private readonly Dictionary<(Type, string), Action<Component>?> _receivers = [];
 
     public IReadOnlyList<Animator> Animators => _animators;
 
@@ -40,16 +40,29 @@ public sealed class AnimationSystem : EngineSystem
         return null;
     }
 
-    /// <summary><see cref="FindReceiver"/>, remembered for this runtime.</summary>
-    internal System.Reflection.MethodInfo? Receiver(Type type, string method)
+    /// <summary><see cref="FindReceiver"/> as a call, remembered for this runtime (a missing one too): an event makes nothing.</summary>
+    internal Action<Component>? Receiver(Type type, string method)
     {
-        if (!_receivers.TryGetValue((type, method), out var m))
+        if (!_receivers.TryGetValue((type, method), out var call))
         {
-            m = FindReceiver(type, method);
-            _receivers[(type, method)] = m;
+            call = FindReceiver(type, method) is { } m ? Bind(m) : null;
+            _receivers[(type, method)] = call;
         }
 
-        return m;
+        return call;
+    }
+
+    private static Action<Component> Bind(System.Reflection.MethodInfo method)
+    {
+        var bind = typeof(AnimationSystem).GetMethod(nameof(BindTo), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        return (Action<Component>)bind.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+    }
+
+    private static Action<Component> BindTo<T>(System.Reflection.MethodInfo method)
+        where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     /// <summary>True the first time a warning key is seen in this runtime.</summary>

@@ -265,8 +265,18 @@ public sealed class Animator : Component
         {
             var c = components[i];
             // Remembered per runtime, a missing receiver too: most of the object's components have none.
-            var method = _system != null ? _system.Receiver(c.GetType(), e.Method) : AnimationSystem.FindReceiver(c.GetType(), e.Method);
-            if (method == null)
+            Action<Component>? call;
+            if (_system != null)
+            {
+                call = _system.Receiver(c.GetType(), e.Method);
+            }
+            else
+            {
+                var found = AnimationSystem.FindReceiver(c.GetType(), e.Method);
+                call = found == null ? null : x => found.Invoke(x, null);
+            }
+
+            if (call == null)
             {
                 continue;
             }
@@ -279,11 +289,12 @@ public sealed class Animator : Component
 
             try
             {
-                method.Invoke(c, null);
+                call(c);
             }
-            catch (System.Reflection.TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Error($"Animator of '{SceneObject.Path}': event '{e.Method}' of state '{s.Name}' failed in {c}: {ex.InnerException ?? ex}");
+                var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                Log.Error($"Animator of '{SceneObject.Path}': event '{e.Method}' of state '{s.Name}' failed in {c}: {cause}");
             }
         }
 

@@ -9,11 +9,12 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _allCanvases = [];
     private readonly CornerArrays _drawCorners = new();
     private readonly CornerArrays _focusCorners = new();
-    private readonly List<UiDrawItem> _pointerItems = [];
-
-    // The pointer's hit test reads each graphic's own rectangle and clip, never the item's corners:
-    // all its items share one pair.
+    // The pointer's walk keeps no list: each graphic is tested as it is reached, and the last one
+    // that takes the point is the top-most. The test reads the graphic's own rectangle and clip,
+    // never the item's corners, which are worked out into this one pair as a listed item's are.
     private readonly (Vector3[] World, Vector2[] Screen) _pointerCorners = (new Vector3[4], new Vector2[4]);
+    private Vector2 _pointerPoint;
+    private Graphic? _pointerTop;
 
     /// <summary>
     /// Lists the graphics of the active root canvases in drawing order; with
@@ -31,6 +32,24 @@ public sealed partial class UiSystem
         }
 
         return into;
+    }
+
+    /// <summary>The top-most graphic of the screen canvases taking the pointer at <paramref name="point"/>, as the last hit of the screen-only list would be.</summary>
+    private Graphic? WalkForTop(Vector2 point)
+    {
+        (_pointerPoint, _pointerTop) = (point, null);
+        CollectRootCanvases();
+        foreach (var c in _rootCanvases)
+        {
+            if (c.renderMode != RenderMode.WorldSpace)
+            {
+                Walk(c.SceneObject, c, null, into: null);
+            }
+        }
+
+        var top = _pointerTop;
+        _pointerTop = null;
+        return top;
     }
 
     /// <summary>The active root canvases: world-space, then screen-camera, then overlay; within a mode by sorting order, then creation.</summary>
@@ -71,7 +90,7 @@ public sealed partial class UiSystem
 
     private static int ModeRank(RenderMode mode) => mode switch { RenderMode.WorldSpace => 0, RenderMode.ScreenSpaceCamera => 1, _ => 2 };
 
-    private void Walk(SceneObject obj, Canvas canvas, UiRect? clip, List<UiDrawItem> into)
+    private void Walk(SceneObject obj, Canvas canvas, UiRect? clip, List<UiDrawItem>? into)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -83,10 +102,18 @@ public sealed partial class UiSystem
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } g && obj.GetComponent<RectTransform>() is { } rect)
             {
-                var (world, screen) = CornersFor(into);
+                var (world, screen) = into == null ? _pointerCorners : CornersFor(into);
                 rect.GetWorldCorners(world);
                 rect.ToScreen(world, screen);
-                into.Add(new UiDrawItem(g, canvas, into.Count, world, screen, g.DrawColor, clip));
+                var item = new UiDrawItem(g, canvas, into?.Count ?? 0, world, screen, g.DrawColor, clip);
+                if (into != null)
+                {
+                    into.Add(item);
+                }
+                else if (Hits(item, _pointerPoint))
+                {
+                    _pointerTop = g;
+                }
             }
         }
 
@@ -110,16 +137,10 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Corner arrays for the next item: the drawing slot's list and the focus's list reuse theirs
-    /// from frame to frame, the pointer's list shares one pair, other lists (handed out to callers)
-    /// get new ones.
+    /// from frame to frame, other lists (handed out to callers) get new ones.
     /// </summary>
     private (Vector3[] World, Vector2[] Screen) CornersFor(List<UiDrawItem> into)
     {
-        if (ReferenceEquals(into, _pointerItems))
-        {
-            return _pointerCorners;
-        }
-
         var kept = ReferenceEquals(into, _draw) ? _drawCorners
             : ReferenceEquals(into, _focusItems) ? _focusCorners
             : null;

@@ -104,17 +104,10 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// The top-most graphic taking the pointer at a screen point, or null: the first of
-    /// <see cref="Raycast(Vector2)"/>, from a list kept for the pointer from press to press.
-    /// World-space canvases take no pointer, so they are left out of it.
+    /// <see cref="Raycast(Vector2)"/>, found by a walk that lists nothing. World-space canvases
+    /// take no pointer, so they are left out of it.
     /// </summary>
-    private Graphic? TopAt(Vector2 pos)
-    {
-        _pointerItems.Clear();
-        BuildList(_pointerItems, screenOnly: true);
-        var top = TopHit(pos, _pointerItems);
-        _pointerItems.Clear();
-        return top;
-    }
+    private Graphic? TopAt(Vector2 pos) => WalkForTop(pos);
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled handler of type <typeparamref name="T"/>.</summary>
     private static SceneObject? FindHandlerObject<T>(SceneObject start)

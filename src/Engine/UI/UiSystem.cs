@@ -225,9 +225,6 @@ public sealed partial class UiSystem : EngineSystem
     {
         _draw.Clear();
         BuildList(_draw);
-
-        // The pointer's list holds at most what is drawn: grown here, as the interface grows, a press makes nothing.
-        _pointerItems.EnsureCapacity(_draw.Count);
     }
 
     private static void PlaceTree(SceneObject obj)
