@@ -195,6 +195,29 @@ public sealed class Animator : Component
     {
         _system = Runtime.GetSystem<AnimationSystem>();
         _system?.Register(this);
+        BindEvents();
+    }
+
+    // The calls of every event of the controller are bound as the animator wakes, with the
+    // object's components as they are then, rather than at the first event in play.
+    private void BindEvents()
+    {
+        if (_system == null)
+        {
+            return;
+        }
+
+        var components = SceneObject.Components;
+        foreach (var state in Controller.States)
+        {
+            foreach (var e in state.Events)
+            {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    _system.Receiver(components[i].GetType(), e.Method);
+                }
+            }
+        }
     }
 
     protected internal override void OnDisable() => _system?.Unregister(this);

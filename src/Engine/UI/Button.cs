@@ -25,7 +25,25 @@ public sealed class Button : Component, IPointerClickHandler
     {
         if (IsClickable)
         {
-            onClick.Invoke(Runtime, $"Button '{SceneObject.Path}'");
+            onClick.Invoke(Runtime, Label);
+        }
+    }
+
+    private string? _labelPath;
+    private string? _label;
+
+    // Names the button in a failing listener's error line; made again only when the path changes.
+    private string Label
+    {
+        get
+        {
+            var path = SceneObject.Path;
+            if (!ReferenceEquals(path, _labelPath))
+            {
+                (_labelPath, _label) = (path, $"Button '{path}'");
+            }
+
+            return _label!;
         }
     }
 
