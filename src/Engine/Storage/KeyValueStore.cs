@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
@@ -29,6 +30,12 @@ public sealed partial class KeyValueStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private Log? _log;
+
+    // A save writes through these, kept from save to save: a write of the store makes next to nothing.
+    private readonly ArrayBufferWriter<byte> _json = new();
+    private readonly List<string> _sortedKeys = [];
+    private Utf8JsonWriter? _jsonWriter;
+    private string? _tempPath;
     private Func<double> _clock = () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
     private double _lastAttempt;
     private double _lastReport;
@@ -119,7 +126,7 @@ public sealed partial class KeyValueStore
         _lastAttempt = now;
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            WriteAtomically(FilePath, _tempPath ??= TempPathFor(FilePath), WriteJson());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -169,39 +176,32 @@ public sealed partial class KeyValueStore
     private static string Attempts(int n) => n == 1 ? "1 attempt" : $"{n} attempts";
 
     /// <summary>The store's content as JSON, with keys in sorted order.</summary>
-    public string Serialize()
-    {
-        var root = new JsonObject();
-        var ints = new JsonObject();
-        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            ints[k] = v;
-        }
-
-        var strings = new JsonObject();
-        foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            strings[k] = v;
-        }
-
-        root["ints"] = ints;
-        root["strings"] = strings;
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
+    public string Serialize() => System.Text.Encoding.UTF8.GetString(WriteJson());
 
     /// <summary>Writes <paramref name="content"/> to <paramref name="path"/> through a temporary file and an atomic rename.</summary>
-    public static void WriteAtomically(string path, string content)
+    public static void WriteAtomically(string path, string content) =>
+        WriteAtomically(path, TempPathFor(path), System.Text.Encoding.UTF8.GetBytes(content));
+
+    // ".NAME.PID.tmp" beside the file.
+    private static string TempPathFor(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        return Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+    }
+
+    private static void WriteAtomically(string path, string temp, ReadOnlySpan<byte> content)
+    {
+        var dir = Path.GetDirectoryName(temp)!;
+        if (!Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(fs))
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                writer.Write(content);
-                writer.Flush();
+                fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
 
@@ -213,6 +213,52 @@ public sealed partial class KeyValueStore
             TryDelete(temp);
             throw;
         }
+    }
+
+    // Indented, keys in ordinal order, each section an object: as a JSON tree of the maps writes it.
+    private ReadOnlySpan<byte> WriteJson()
+    {
+        _json.ResetWrittenCount();
+        if (_jsonWriter == null)
+        {
+            _jsonWriter = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        }
+        else
+        {
+            _jsonWriter.Reset(_json);
+        }
+
+        var w = _jsonWriter;
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var key in Sorted(_ints))
+        {
+            w.WriteNumber(key, _ints[key]);
+        }
+
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var key in Sorted(_strings))
+        {
+            w.WriteString(key, _strings[key]);
+        }
+
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _json.WrittenSpan;
+    }
+
+    private List<string> Sorted<T>(Dictionary<string, T> map)
+    {
+        _sortedKeys.Clear();
+        foreach (var k in map.Keys)
+        {
+            _sortedKeys.Add(k);
+        }
+
+        _sortedKeys.Sort(string.CompareOrdinal);
+        return _sortedKeys;
     }
 
     // Temporary files of writes that were killed before their rename: ".store.json.PID.tmp" beside

@@ -47,8 +47,11 @@ public sealed class EnemyPatrol : FieldOfView
     public bool isShooting;
     public SceneObject? QuestionMark;
 
+    /// <summary>The shooting while it runs (kept from sighting to sighting), null otherwise.</summary>
     [NotSerialized]
-    public Routine? shootRoutine;
+    public ReusableRoutine? shootRoutine;
+
+    private ShotLoop? _shots;
 
     [NotSerialized]
     public Routine? chaseRoutine;
@@ -80,6 +83,7 @@ public sealed class EnemyPatrol : FieldOfView
         moveSpeed = 7f;
         chaseSpeed = 15f;
 
+        _shots = new ShotLoop(this);
         objectPooler = ObjectPooler.instance ?? Runtime.FindFirst<ObjectPooler>();
         soundManager = SoundManager.instance;
         playerHealth = Runtime.FindWithTag(Tags.Player)?.GetComponent<Health>();
@@ -277,7 +281,8 @@ public sealed class EnemyPatrol : FieldOfView
             navMeshAgent.IsStopped = true;
         }
 
-        shootRoutine = StartRoutine(ShootLoop());
+        shootRoutine = _shots ??= new ShotLoop(this);
+        StartRoutine(_shots);
     }
 
     public void StopShooting()
@@ -291,21 +296,27 @@ public sealed class EnemyPatrol : FieldOfView
     }
 
     /// <summary>Fires at once, then every <see cref="fireRate"/> seconds while the target stays in sight.</summary>
-    public IEnumerator<Wait?> ShootLoop()
+    private sealed class ShotLoop(EnemyPatrol guard) : ReusableRoutine
     {
-        while (isShooting && target != null && !dead && playerHealth != null && playerHealth.HealthAmt > 0)
+        protected override Wait? Step(ref int step)
         {
-            if (visibleTargets.Count == 0)
+            var g = guard;
+            if (!(g.isShooting && g.target != null && !g.dead && g.playerHealth != null && g.playerHealth.HealthAmt > 0))
             {
-                StopShooting();
-                yield break;
+                return End;
             }
 
-            anim?.SetTrigger(shootAnimTrigger);
-            soundManager?.PlayAudio(AudioType.EnemyShotSound);
-            var bullet = objectPooler?.GetObject(PoolNames.EnemyBullet);
-            bullet?.GetComponent<EnemyBullet>()?.InitBullet(Transform.Position + MuzzleOffset, Vector3.Zero);
-            yield return Wait.Seconds(fireRate);
+            if (g.visibleTargets.Count == 0)
+            {
+                g.StopShooting();
+                return End;
+            }
+
+            g.anim?.SetTrigger(g.shootAnimTrigger);
+            g.soundManager?.PlayAudio(AudioType.EnemyShotSound);
+            var bullet = g.objectPooler?.GetObject(PoolNames.EnemyBullet);
+            bullet?.GetComponent<EnemyBullet>()?.InitBullet(g.Transform.Position + MuzzleOffset, Vector3.Zero);
+            return Wait.Seconds(g.fireRate);
         }
     }
 

@@ -27,6 +27,55 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(store.HasKey("Coins"));
     }
 
+    // Stores as keys and values: "i:" an int, "s:" a string; what a JSON tree of the two maps writes is the file's text.
+    public static TheoryData<string[]> Contents => new()
+    {
+        Array.Empty<string>(),
+        new[] { "i:Coins=42", "i:PlayerHealth=-5", "i:a=0", "i:B=2147483647" },
+        new[] { "s:LastLevel=N-Level7", "s:Odd=quote \" and ünïcode <b>&'+", "s:=empty key", "s:tab\there=line\nbreak" },
+        new[] { "i:Z=1", "s:y=two", "i:é=3", "s:A=\u0001" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Contents))]
+    public void The_file_reads_as_a_json_tree_of_its_maps_with_sorted_keys(string[] content)
+    {
+        var store = new KeyValueStore(StorePath, new Log(() => 0));
+        var ints = new System.Text.Json.Nodes.JsonObject();
+        var strings = new System.Text.Json.Nodes.JsonObject();
+        foreach (var entry in content.OrderBy(e => e[2..e.IndexOf('=')], StringComparer.Ordinal))
+        {
+            var (key, value) = (entry[2..entry.IndexOf('=')], entry[(entry.IndexOf('=') + 1)..]);
+            if (entry[0] == 'i')
+            {
+                store.SetInt(key, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+                ints[key] = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                store.SetString(key, value);
+                strings[key] = value;
+            }
+        }
+
+        store.SetInt("Saved", 1);
+        store.Flush();
+        store.SetInt("Saved", 2);
+        store.Flush();
+        ints["Saved"] = 2;
+        var sortedInts = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            sortedInts[k] = v!.DeepClone();
+        }
+
+        var tree = new System.Text.Json.Nodes.JsonObject { ["ints"] = sortedInts, ["strings"] = strings };
+        var expected = tree.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(expected, File.ReadAllText(StorePath));
+        Assert.Equal(expected, store.Serialize());
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
     [Fact]
     public void Values_survive_a_restart()
     {
