@@ -30,7 +30,17 @@ public sealed class AudioSource : Component
                 return true;
             }
 
-            _voiceEnds.RemoveAll(e => e <= now);
+            // The one-shots that have ended are dropped in place (asked before each sound, this must make nothing).
+            var kept = 0;
+            for (var i = 0; i < _voiceEnds.Count; i++)
+            {
+                if (_voiceEnds[i] > now)
+                {
+                    _voiceEnds[kept++] = _voiceEnds[i];
+                }
+            }
+
+            _voiceEnds.RemoveRange(kept, _voiceEnds.Count - kept);
             return _voiceEnds.Count > 0;
         }
     }
