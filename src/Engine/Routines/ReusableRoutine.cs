@@ -15,6 +15,9 @@ public abstract class ReusableRoutine : IEnumerator<Wait?>
     /// <summary>Handed out by <see cref="RoutineScheduler.Rent{T}"/> and not started yet.</summary>
     internal bool Rented { get; set; }
 
+    /// <summary>True while a step runs: the routine cannot be started again from inside itself.</summary>
+    internal bool Stepping { get; private set; }
+
     /// <summary>True from a start until the routine finishes or is stopped.</summary>
     public bool IsRunning => Handle is { IsRunning: true };
 
@@ -49,7 +52,17 @@ public abstract class ReusableRoutine : IEnumerator<Wait?>
             return false;
         }
 
-        var wait = Step(ref _step);
+        Stepping = true;
+        Wait? wait;
+        try
+        {
+            wait = Step(ref _step);
+        }
+        finally
+        {
+            Stepping = false;
+        }
+
         if (ReferenceEquals(wait, End))
         {
             _step = -1;

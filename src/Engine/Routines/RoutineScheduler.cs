@@ -94,6 +94,11 @@ public sealed class RoutineScheduler
     /// <summary>Starts <paramref name="body"/> from its first step, as a new routine of <paramref name="owner"/>, ending its run under way first.</summary>
     internal void Start(Component owner, ReusableRoutine body)
     {
+        if (body.Stepping)
+        {
+            throw new InvalidOperationException($"{body.GetType().Name} was started again from its own step; a routine that begins again returns to its first step instead.");
+        }
+
         body.Rented = false;
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {

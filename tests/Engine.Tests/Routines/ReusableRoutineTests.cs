@@ -147,6 +147,34 @@ public class ReusableRoutineTests
         }
     }
 
+    private sealed class SelfStarter(Component owner) : ReusableRoutine
+    {
+        public int Steps;
+
+        protected override Wait? Step(ref int step)
+        {
+            if (Steps++ == 1)
+            {
+                owner.StartRoutine(this);
+            }
+
+            return Wait.NextFrame;
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_starts_itself_from_its_own_step_fails_as_a_routine_and_is_not_run_twice_at_once()
+    {
+        var (rt, host) = Make();
+        var routine = new SelfStarter(host);
+        host.StartRoutine(routine);
+        Frames.Run(rt, 3);
+
+        Assert.Equal(2, routine.Steps);
+        Assert.False(routine.IsRunning);
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("started again from its own step", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Stale_handles_never_stop_the_routine_that_came_after_them()
     {
