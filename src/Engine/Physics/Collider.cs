@@ -85,6 +85,9 @@ public abstract class Collider : Component
 
     internal bool ShapeDirty { get; set; } = true;
 
+    /// <summary>The scene (of the physics world's count) in which the collider was first registered.</summary>
+    internal int KnownIn { get; set; }
+
     /// <summary>Placement of the shape relative to its body when it was last built.</summary>
     internal Vector3 BuiltOffset { get; set; }
 
