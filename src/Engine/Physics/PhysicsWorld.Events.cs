@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld
         _reservedFor = _knownColliders + (_knownColliders / 2);
         var pairs = 2 * _reservedFor;
         _colliders.EnsureCapacity(_reservedFor);
+        _byShapeId.EnsureCapacity(_reservedFor);
         _nowPairs.EnsureCapacity(pairs);
         _nowSet.EnsureCapacity(pairs);
         _insidePairs.EnsureCapacity(pairs);
