@@ -74,7 +74,10 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
-    /// <summary>The shape last taken out of the simulation, kept to be renewed when the collider is built again.</summary>
+    /// <summary>
+    /// The shape the collider's next build renews: the one last taken out of the simulation, or
+    /// the one made when the collider first registered.
+    /// </summary>
     internal ColliderShape? SpareShape { get; set; }
 
     /// <summary>The simulation body carrying <see cref="Shape"/>.</summary>
