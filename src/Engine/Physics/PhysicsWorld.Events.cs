@@ -92,8 +92,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Sizes the lists and sets the steps fill for the colliders the scene has registered, limbs
     /// and pooled objects that wait switched off included, so that a kill or a burst of coins
-    /// later in the level finds room (a list that grows makes a new array). The shipped levels
-    /// peak at about two trigger pairs a collider, and reach that at their start.
+    /// later in the level finds room (a list that grows makes a new array); the simulation's own
+    /// bookkeeping too (<see cref="SimulationReserve"/>). The shipped levels peak at about two
+    /// trigger pairs a collider, and reach that at their start.
     /// </summary>
     private void ReserveForColliders()
     {
@@ -113,6 +114,7 @@ public sealed partial class PhysicsWorld
         _stepCollisions.EnsureCapacity(_reservedFor);
         _stepCollisionKeys.EnsureCapacity(_reservedFor);
         _eventLists.Reserve(1, _reservedFor);
+        SimulationReserve.Reserve(_world, _reservedFor, _reservedFor / 2);
     }
 
     /// <summary>Finds which colliders overlap each trigger now, and what entered and left since the last step.</summary>

@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         _scene++;
         _knownColliders = 0;
+        _reservedFor = 0;
         var gravity = _world.Gravity;
         _world.Dispose();
         _world = CreateSimulation();
