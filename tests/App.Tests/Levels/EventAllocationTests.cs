@@ -1,0 +1,95 @@
+using System.Numerics;
+using Varnok.Engine;
+using Varnok.Engine.Hosting;
+using Varnok.Game.Enemy;
+using Varnok.Game.Managers;
+
+namespace Varnok.App.Tests.Levels;
+
+/// <summary>
+/// Events that come back again and again in a level must make nothing the second time: a coin's
+/// "+N" popup over the player and the cash a kill throws. N-Level21 played by its win script to
+/// the quiet stretch that <see cref="SteadyFrameTests"/> counts (0 B a frame on its own), then
+/// each event happens twice, the first time to meet everything in it once, the second counted
+/// with the frames it plays in.
+/// </summary>
+[Collection(SteadyFrameTests.Alone)]
+public class EventAllocationTests
+{
+    private const int QuietFrame = 1530;
+
+    /// <summary>A popup grows in, rises, holds and shrinks away in 1.4 s.</summary>
+    private const int PopupFrames = 180;
+
+    /// <summary>Cash pieces burst out for 0.3 to 0.5 s; the first lands after 36 frames.</summary>
+    private const int BurstFrames = 35;
+
+    [Fact]
+    public void A_second_coin_popup_and_a_second_cash_burst_allocate_nothing()
+    {
+        using var run = LevelRun.Loaded("N-Level21", "win");
+        var rt = run.Runtime;
+        for (var i = 0; i < QuietFrame; i++)
+        {
+            rt.Step(HeadlessHost.FrameSeconds);
+        }
+
+        var ui = rt.FindFirst<UIManager>()!;
+        var popup = rt.FindWithTag("Player")!.GetComponentInChildren<Game.Player.PlayerMovement>()!.GetCoinVisual()!;
+        var guard = rt.FindFirst<EnemyScript>(includeInactive: true)!;
+        var coinsBefore = ui.coins;
+
+        long Popup()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            using (rt.Enter())
+            {
+                ui.IncreaseCoins(5);
+            }
+
+            var highest = 0f;
+            for (var i = 0; i < PopupFrames; i++)
+            {
+                rt.Step(HeadlessHost.FrameSeconds);
+                highest = MathF.Max(highest, popup.LocalScale.X);
+            }
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1f, highest, 3);
+            Assert.Equal(Vector3.Zero, popup.LocalScale);
+            return bytes;
+        }
+
+        long Burst()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            using (rt.Enter())
+            {
+                guard.SpawnCash();
+            }
+
+            for (var i = 0; i < BurstFrames; i++)
+            {
+                rt.Step(HeadlessHost.FrameSeconds);
+            }
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // Let the pieces land on the player and go back into their pool.
+            for (var i = 0; i < 240; i++)
+            {
+                rt.Step(HeadlessHost.FrameSeconds);
+            }
+
+            return bytes;
+        }
+
+        Popup();
+        var popupBytes = Popup();
+        Burst();
+        var burstBytes = Burst();
+
+        Assert.True(ui.coins > coinsBefore + 10, "the popups paid and the cash landed on the player");
+        Assert.Equal((0L, 0L), (popupBytes, burstBytes));
+    }
+}
