@@ -10,14 +10,17 @@ namespace Varnok.Engine.Tweening;
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
-    private readonly List<Entry> _entries = [];
-    private readonly List<Entry> _ordered = [];
-    private readonly Stack<Entry> _spare = [];
+    // Room for the longest timelines the game lays out, so that a sequence used again for a longer
+    // one does not grow; entries come from the system's spare ones.
+    private readonly List<Entry> _entries = new(Room);
+    private readonly List<Entry> _ordered = new(Room);
     private double _cursor;
     private int _pass;
     private bool _atPassStart = true;
     private float _length;
     private double _lastStart;
+
+    private const int Room = 8;
 
     private protected override Ease DefaultEase => Ease.Linear;
 
@@ -35,7 +38,7 @@ internal sealed class SequenceCore : TweenCore
         }
     }
 
-    /// <summary>The tweens of the timeline, in the order added (handles of this life).</summary>
+    /// <summary>The tweens of the timeline, in the order added (none once the system has let the sequence go).</summary>
     public IEnumerable<Tween> Children => _entries.Where(e => e.Child != null).Select(e => e.ChildHandle);
 
     /// <summary>The tweens of the timeline, for the system to take back with the sequence.</summary>
@@ -114,7 +117,8 @@ internal sealed class SequenceCore : TweenCore
             child.Parent = this;
         }
 
-        var entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        var spare = System?.SpareEntries;
+        var entry = spare is { Count: > 0 } ? spare.Pop() : new Entry();
         (entry.Placement, entry.Child, entry.Seconds, entry.At) = (placement, child, seconds, 0);
         entry.ChildHandle = child?.Handle ?? default;
         entry.Callback.Clear();
@@ -125,14 +129,6 @@ internal sealed class SequenceCore : TweenCore
 
     private protected override void OnReuse()
     {
-        foreach (var e in _entries)
-        {
-            e.Child = null;
-            _spare.Push(e);
-        }
-
-        _entries.Clear();
-        _ordered.Clear();
         _cursor = 0;
         _pass = 0;
         _atPassStart = true;
@@ -140,14 +136,20 @@ internal sealed class SequenceCore : TweenCore
         _lastStart = 0;
     }
 
-    // The children are let go by the system with the sequence; the entries stay (with their
-    // children's handles of this life) so that the handle can still list them until reuse.
+    // The system lets the children go with the sequence; the entries go back to the system's
+    // spare ones at once, for the next sequences to lay out.
     private protected override void OnRelease()
     {
         foreach (var e in _entries)
         {
+            e.Child = null;
+            e.ChildHandle = default;
             e.Callback.Clear();
+            System?.SpareEntries.Push(e);
         }
+
+        _entries.Clear();
+        _ordered.Clear();
     }
 
     private static bool IsAncestor(TweenCore candidate, SequenceCore of)
@@ -350,7 +352,7 @@ internal sealed class SequenceCore : TweenCore
         c.Advance(to);
     }
 
-    private enum Placement
+    internal enum Placement
     {
         Append,
         Join,
@@ -358,7 +360,8 @@ internal sealed class SequenceCore : TweenCore
         Interval,
     }
 
-    private sealed class Entry
+    /// <summary>One tween, interval or callback on the timeline.</summary>
+    internal sealed class Entry
     {
         public TweenCallback Callback;
 

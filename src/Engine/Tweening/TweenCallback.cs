@@ -36,13 +36,14 @@ internal struct TweenCallback
         }
 
         // A second callback of the same kind: both, in the order added (rare; this one allocates).
-        var first = this;
-        var second = new TweenCallback { _function = function, _state = state, _call = call };
-        Action<Tween> both = t =>
-        {
-            first.Invoke(t);
-            second.Invoke(t);
-        };
+        var both = Both(this, new TweenCallback { _function = function, _state = state, _call = call });
         (_function, _state, _call) = (both, null, static (f, _, t) => ((Action<Tween>)f)(t));
     }
+
+    // Its own method: the closure's captures would otherwise be made at every Add.
+    private static Action<Tween> Both(TweenCallback first, TweenCallback second) => t =>
+    {
+        first.Invoke(t);
+        second.Invoke(t);
+    };
 }

@@ -90,9 +90,10 @@ abstract class TweenCore
     /// <summary>The handle of the current life.</summary>
     public Tween Handle => new(this);
 
-    /// <summary>Begins a new life: every setting back to its default, and handles of the last life stale.</summary>
+    /// <summary>Begins a new life: every setting back to its default, and handles of the last life stale (the kind's own state first, while it still knows its system).</summary>
     public void Reuse()
     {
+        OnReuse();
         Version++;
         _pausedElapsed = 0;
         _reportedLoop = 0;
@@ -104,7 +105,6 @@ abstract class TweenCore
         IsPaused = IsComplete = IsKilled = HasStarted = Retired = false;
         StartScaled = StartReal = 0;
         System = null;
-        OnReuse();
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed class TweenSystem : EngineSystem
     private readonly Dictionary<Type, Queue<TweenCore>> _spare = [];
     private bool _stepping;
 
+    /// <summary>Timeline entries of sequences used before, for the next sequences.</summary>
+    internal Stack<SequenceCore.Entry> SpareEntries { get; } = [];
+
     /// <summary>Tweens run by the system itself (not those inside sequences) that are still active.</summary>
     public int ActiveCount
     {
