@@ -416,13 +416,17 @@ public sealed class UIManager : Component
         t.TweenMoveX(t.Position.X + by, SlideSeconds).OnComplete(() => element.SetActive(false));
     }
 
-    private static void Pop(Transform? group, Vector3 startScale)
+    private void Pop(Transform? group, Vector3 startScale)
     {
         if (group == null)
         {
             return;
         }
 
-        group.TweenScale(startScale + new Vector3(0.4f), 0.1f).OnComplete(() => group.TweenScale(startScale, 0.1f));
+        group.TweenScale(startScale + new Vector3(0.4f), 0.1f).OnComplete(this, static (ui, grown) => ui.PopBack((Transform)grown.Target!));
     }
+
+    // A counter that popped up shrinks back to the scale it started the level with.
+    private void PopBack(Transform group) =>
+        group.TweenScale(group == enemyUI ? enemyUIStartScale : civilianUiStartScale, 0.1f);
 }
