@@ -20,7 +20,8 @@ internal sealed class SequenceCore : TweenCore
     private float _length;
     private double _lastStart;
 
-    private const int Room = 8;
+    /// <summary>Entries a sequence has room for before it grows.</summary>
+    public const int Room = 8;
 
     private protected override Ease DefaultEase => Ease.Linear;
 

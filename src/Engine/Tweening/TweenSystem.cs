@@ -40,6 +40,38 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Tweens of the system's own that have ended and wait to be used again, of every kind.</summary>
     public int SpareCount => _spare.Values.Sum(q => q.Count);
 
+    /// <summary>
+    /// Makes spare tweens now, so that a level's first bursts of tweens (a kill's cash, a row of
+    /// coin popups) find them ready instead of making them mid-play: <paramref name="values"/> of
+    /// each kind the engine's transform and widget tweens use (floats, 2D and 3D vectors,
+    /// rotations) and <paramref name="sequences"/> sequences with room for eight entries each, and
+    /// room to run them all at once.
+    /// </summary>
+    public TweenSystem Reserve(int values, int sequences)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(values);
+        ArgumentOutOfRangeException.ThrowIfNegative(sequences);
+        _running.EnsureCapacity(_running.Count + (4 * values) + sequences);
+        for (var i = 0; i < values; i++)
+        {
+            Spare(new TweenerCore<float>());
+            Spare(new TweenerCore<System.Numerics.Vector2>());
+            Spare(new TweenerCore<System.Numerics.Vector3>());
+            Spare(new TweenerCore<System.Numerics.Quaternion>());
+        }
+
+        for (var i = 0; i < sequences; i++)
+        {
+            Spare(new SequenceCore());
+            for (var e = 0; e < SequenceCore.Room; e++)
+            {
+                SpareEntries.Push(new SequenceCore.Entry());
+            }
+        }
+
+        return this;
+    }
+
     /// <summary>Starts a tween that writes a float through <paramref name="setter"/> from the getter's value to <paramref name="end"/>.</summary>
     public Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         To(getter, setter, end, duration, TweenMath.Float);
@@ -78,7 +110,7 @@ public sealed class TweenSystem : EngineSystem
     /// A tween of a value of <paramref name="target"/>, read and written by accessors that take the
     /// target (static lambdas): nothing is made.
     /// </summary>
-    public Tweener<T> Of<TTarget, T>(TTarget target, Func<object, T> get, Action<object, T> set, T end, float duration, TweenMath<T> math)
+    internal Tweener<T> Of<TTarget, T>(TTarget target, Func<object, T> get, Action<object, T> set, T end, float duration, TweenMath<T> math)
         where TTarget : class
         where T : struct
     {
@@ -99,7 +131,7 @@ public sealed class TweenSystem : EngineSystem
             elasticity);
 
     /// <summary>A punch of a vector value of <paramref name="target"/>, read and written by accessors that take it (static lambdas).</summary>
-    public PunchTweener Punch<TTarget>(TTarget target, Func<object, System.Numerics.Vector3> get, Action<object, System.Numerics.Vector3> set, System.Numerics.Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    internal PunchTweener Punch<TTarget>(TTarget target, Func<object, System.Numerics.Vector3> get, Action<object, System.Numerics.Vector3> set, System.Numerics.Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         where TTarget : class => Punch((object)target, get, set, punch, duration, vibrato, elasticity);
 
     /// <summary>Calls <paramref name="callback"/> once <paramref name="seconds"/> have passed (scaled time; <c>.SetUpdate(true)</c> for real time). Kill it to cancel.</summary>
@@ -210,6 +242,11 @@ public sealed class TweenSystem : EngineSystem
         }
 
         tween.Release();
+        Spare(tween);
+    }
+
+    private void Spare(TweenCore tween)
+    {
         var type = tween.GetType();
         if (!_spare.TryGetValue(type, out var spare))
         {

@@ -195,47 +195,77 @@ public class TweenReuseTests
     }
 }
 
-/// <summary>Tweens of the same kinds a second time, with their callbacks, make nothing.</summary>
+/// <summary>Tweens of the same kinds a second time, with their callbacks, make nothing; nor do the first ones of a system that reserved them.</summary>
 [Collection(AllocationCountCollection.Name)]
 public class TweenReuseAllocationTests
 {
     [Fact]
     public void A_second_popup_sequence_and_burst_of_moves_with_state_callbacks_make_nothing()
     {
-        var w = new UiWorld();
-        var canvas = w.Canvas();
-        var rect = w.Rect(canvas, "Coins", new Vector2(200, 80));
-        var group = rect.SceneObject.AddComponent<CanvasGroup>();
-        var pieces = Enumerable.Range(0, 5).Select(i => w.Runtime.CreateObject($"Cash{i}").Transform).ToArray();
-        var landed = new Counter();
+        var scene = new Scene(new UiWorld());
+        scene.Round();
+        var second = scene.Round();
+        Assert.Equal(14, scene.Landed.Count);
+        Assert.Equal(0L, second);
+    }
 
-        long Round()
+    [Fact]
+    public void A_system_that_reserved_tweens_makes_nothing_for_its_first_ones()
+    {
+        new Scene(new UiWorld()).Round(); // the code's own first run in this process
+
+        var world = new UiWorld();
+        world.Tweens.Reserve(values: 8, sequences: 2);
+        var scene = new Scene(world);
+        var first = scene.Round(punch: false);
+        Assert.Equal(7, scene.Landed.Count);
+        Assert.Equal(0L, first);
+    }
+
+    /// <summary>A coin popup's sequence, a burst of five cash pieces and a delayed call.</summary>
+    private sealed class Scene
+    {
+        private readonly UiWorld _w;
+        private readonly RectTransform _rect;
+        private readonly CanvasGroup _group;
+        private readonly Transform[] _pieces;
+
+        public Scene(UiWorld w)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            w.Tweens.Sequence()
-                .Insert(0f, rect.TweenScale(1f, 0.5f).SetEase(Ease.OutBack))
-                .Insert(0f, group.TweenFade(1f, 0.3f))
-                .Insert(0f, rect.TweenAnchorPosY(300f, 1f))
-                .AppendInterval(0.6f)
-                .Append(group.TweenFade(0f, 0.3f))
-                .AppendCallback(landed, static (c, _) => c.Count++)
-                .SetTarget(rect);
-            foreach (var piece in pieces)
-            {
-                piece.TweenMove(new Vector3(1, 2, 3), 0.4f).SetEase(Ease.OutBack).OnComplete(landed, static (c, t) => c.Count += t.Target is Transform ? 1 : 0);
-                piece.TweenRotate(new Vector3(90, 45, 90), 0.4f);
-                piece.TweenPunchScale(new Vector3(0.1f), 0.3f);
-            }
-
-            w.Tweens.DelayedCall(0.5f, landed, static (c, _) => c.Count++).SetUpdate(realTime: true);
-            w.StepSeconds(2);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            _w = w;
+            _rect = w.Rect(w.Canvas(), "Coins", new Vector2(200, 80));
+            _group = _rect.SceneObject.AddComponent<CanvasGroup>();
+            _pieces = [.. Enumerable.Range(0, 5).Select(i => w.Runtime.CreateObject($"Cash{i}").Transform)];
+            w.Step(2);
         }
 
-        Round();
-        var second = Round();
-        Assert.Equal(14, landed.Count);
-        Assert.Equal(0L, second);
+        public Counter Landed { get; } = new();
+
+        public long Round(bool punch = true)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _w.Tweens.Sequence()
+                .Insert(0f, _rect.TweenScale(1f, 0.5f).SetEase(Ease.OutBack))
+                .Insert(0f, _group.TweenFade(1f, 0.3f))
+                .Insert(0f, _rect.TweenAnchorPosY(300f, 1f))
+                .AppendInterval(0.6f)
+                .Append(_group.TweenFade(0f, 0.3f))
+                .AppendCallback(Landed, static (c, _) => c.Count++)
+                .SetTarget(_rect);
+            foreach (var piece in _pieces)
+            {
+                piece.TweenMove(new Vector3(1, 2, 3), 0.4f).SetEase(Ease.OutBack).OnComplete(Landed, static (c, t) => c.Count += t.Target is Transform ? 1 : 0);
+                piece.TweenRotate(new Vector3(90, 45, 90), 0.4f);
+                if (punch)
+                {
+                    piece.TweenPunchScale(new Vector3(0.1f), 0.3f);
+                }
+            }
+
+            _w.Tweens.DelayedCall(0.5f, Landed, static (c, _) => c.Count++).SetUpdate(realTime: true);
+            _w.StepSeconds(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private sealed class Counter
