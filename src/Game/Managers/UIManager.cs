@@ -395,13 +395,13 @@ public sealed class UIManager : Component
         if (PlayButton != null)
         {
             var button = PlayButton;
-            button.TweenAnchorPosX(MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(() => button.SceneObject.SetActive(false));
+            button.TweenAnchorPosX(MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(button.SceneObject, static (o, _) => o.SetActive(false));
         }
 
         if (ShopOptions != null)
         {
             var options = ShopOptions;
-            options.TweenAnchorPosY(-MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(() => options.SceneObject.SetActive(false));
+            options.TweenAnchorPosY(-MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(options.SceneObject, static (o, _) => o.SetActive(false));
         }
 
         if (moveOutRightGameObjects.Length > 0)
@@ -413,7 +413,7 @@ public sealed class UIManager : Component
     private static void MoveOutX(SceneObject element, float by)
     {
         var t = element.Transform;
-        t.TweenMoveX(t.Position.X + by, SlideSeconds).OnComplete(() => element.SetActive(false));
+        t.TweenMoveX(t.Position.X + by, SlideSeconds).OnComplete(element, static (o, _) => o.SetActive(false));
     }
 
     private void Pop(Transform? group, Vector3 startScale)
