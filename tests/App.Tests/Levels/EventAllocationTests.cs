@@ -12,7 +12,8 @@ namespace Varnok.App.Tests.Levels;
 /// "+N" popup over the player and the cash a kill throws. N-Level21 played by its win script to
 /// the quiet stretch that <see cref="SteadyFrameTests"/> counts (0 B a frame on its own), then
 /// each event happens twice, the first time to meet everything in it once, the second counted
-/// with the frames it plays in.
+/// with the frames it plays in. Bringing cash pieces back from their pool has costs of the
+/// physics world and of activating an object tree; the burst is counted without them.
 /// </summary>
 [Collection(SteadyFrameTests.Alone)]
 public class EventAllocationTests
@@ -37,7 +38,10 @@ public class EventAllocationTests
 
         var ui = rt.FindFirst<UIManager>()!;
         var popup = rt.FindWithTag("Player")!.GetComponentInChildren<Game.Player.PlayerMovement>()!.GetCoinVisual()!;
-        var guard = rt.FindFirst<EnemyScript>(includeInactive: true)!;
+
+        // The walker, alive, throws the cash as a kill by the player would (the dead ones' objects are gone).
+        var guard = rt.FindByPath("Guards/Guard4")!.GetComponent<EnemyScript>()!;
+        guard.playerPos = rt.FindWithTag("Player")!.Transform;
 
         long Popup()
         {
@@ -63,35 +67,55 @@ public class EventAllocationTests
             return bytes;
         }
 
-        // The pieces come back from their pool into the physics world (their activation and the
-        // next physics step make its bodies: that is the physics world's own count); from then on
-        // they fly out on their tweens of position and rotation, until the first lands.
+        // The burst on its own, without the physics world: the pool's pieces have their colliders
+        // and bodies switched off, so that coming back from the pool adds nothing to it (that is
+        // the physics world's own count). They fly out on their tweens of position and rotation,
+        // each with its completion, and are counted until just before the first lands.
+        var pool = guard.objectPooler!.poolDictionary[PoolNames.Cash];
         long Burst()
         {
+            foreach (var piece in pool)
+            {
+                foreach (var body in piece.GetComponentsInChildren<Component>(includeInactive: true))
+                {
+                    if (body is Engine.Physics.Collider or Engine.Physics.Rigidbody)
+                    {
+                        body.Enabled = false;
+                    }
+                }
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
             using (rt.Enter())
             {
                 guard.SpawnCash();
             }
 
-            rt.Step(HeadlessHost.FrameSeconds);
-            var pieces = guard.objectPooler!.poolDictionary[PoolNames.Cash].Where(c => c.ActiveSelf).Select(c => c.Transform).ToList();
-            var from = pieces.Select(p => p.Position).ToArray();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 1; i < BurstFrames; i++)
+            for (var i = 0; i < BurstFrames; i++)
             {
                 rt.Step(HeadlessHost.FrameSeconds);
             }
 
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Contains(pieces.Select((p, i) => Vector3.Distance(p.Position, from[i])), d => d > 0.5f);
+            var thrown = pool.Count(p => p.ActiveSelf);
+            Assert.InRange(thrown, guard.minCashDrop, guard.maxCashDrop);
+            Assert.Contains(pool, p => p.ActiveSelf && Vector3.Distance(p.Transform.Position, guard.Transform.Position) > 0.5f);
 
-            // Let the pieces land on the player and go back into their pool.
+            // Let the pieces land on the player and go back into the pool.
             for (var i = 0; i < 240; i++)
             {
                 rt.Step(HeadlessHost.FrameSeconds);
             }
 
-            return bytes;
+            Assert.DoesNotContain(pool, p => p.ActiveSelf);
+
+            // What bringing one piece back from the pool costs by itself (the object tree's own
+            // activation): the burst may make that for each piece and nothing more.
+            var one = GC.GetAllocatedBytesForCurrentThread();
+            pool[0].SetActive(true);
+            var activation = GC.GetAllocatedBytesForCurrentThread() - one;
+            pool[0].SetActive(false);
+            return bytes - (thrown * activation);
         }
 
         Popup();
