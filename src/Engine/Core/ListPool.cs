@@ -17,6 +17,20 @@ internal sealed class ListPool<T>
         _free.Push(list);
     }
 
+    /// <summary>Makes sure <paramref name="lists"/> free lists wait, each with room for <paramref name="capacity"/> items.</summary>
+    public void Reserve(int lists, int capacity)
+    {
+        while (_free.Count < lists)
+        {
+            _free.Push([]);
+        }
+
+        foreach (var list in _free)
+        {
+            list.EnsureCapacity(capacity);
+        }
+    }
+
     /// <summary>A kept list holding <paramref name="items"/> as they are now, back in the pool when disposed.</summary>
     public Copy CopyOf(IReadOnlyList<T> items)
     {
