@@ -288,6 +288,15 @@ public static class Plans
         ("N-Level36", "rush") => new(
             "watch the boss's opening and continue, run straight at the boss for each of its three hits and at the guard between, without waiting for any to look away, walk into the exit lift.",
             [.. BossOpening, new Strike(1, 1), new Strike(2, 1), new Kill(1, 1), new Strike(3, 1), .. Exit]),
+
+        // Block seven: levels 37 to 42, the second tower's lower floors: guards, cameras and hiding enemies together, and doors to double back to under watch.
+        ("N-Level37", "win") => new(
+            "tap play and continue, strike the walker from behind as it heads east, the sentry by the red door while it looks north, wait below the east pocket until its camera turns away, take the red key, back west out of the camera's reach, wait until its sweep is off the door and open it, strike the hall's walker from behind as it heads east while the hall's camera looks aside, round the west side of the hall, out of the camera's reach, to the sentry by the west doorway, strike it while it looks west, through the doorway, strike the west sentry by the lift while it looks north or east, back off south-west, strike the east one when it looks north or east, walk into the exit lift.",
+            [.. Opening, new Until("the walker heads east", rt => Looks(1, 90)(rt) && Guard(rt, 1).Transform.Position.X > -4), .. Strike(1), new Until("the door's sentry looks north", Looks(2, 0)), .. Strike(2), new Go(3, -7), new Until("the pocket's camera looks away from the key", Both(CameraLooksAway(1, 8, -4), CameraLooksAway(1, 8, 0))), new Go(7.5f, -5.5f), new Take("Red"), new Go(7.5f, -5.5f), new Go(3.5f, -6.5f), new Go(-1, -5), new Until("the camera's sweep is off the door and the way to it", Both(CameraLooksAway(1, 0, 2.5f), CameraLooksAway(1, -0.3f, 0.5f))), new Go(0, 2.5f), new Go(0, 6), new Until("the hall's walker heads east with its back to the player, the camera aside", All(Looks(3, 90), Behind(3), CameraLooksAwayFromGuard(2, 3))), .. Strike(3), new Go(-3, 8), new Until("the doorway's sentry looks west", Looks(4, 270)), new Go(-6, 14), .. Strike(4), new Go(-8.5f, 20), new Go(-8.5f, 25), new Until("the west sentry by the lift looks north or east", rt => Looks(5, 0)(rt) || Looks(5, 90)(rt)), .. Strike(5), new Go(-8, 34), new Until("the east sentry looks north or east", rt => Looks(6, 0)(rt) || Looks(6, 90)(rt)), .. Strike(6), .. Exit]),
+        ("N-Level37", "die") => new(
+            "tap play and continue, walk into the east pocket and stand on the key's ring until the camera over it swings round and its bullets kill the player.",
+            [.. Opening, new Go(3, -7), new Go(7.5f, -5.5f), new Go(8, -1), new Stand()]),
+        ("N-Level37", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(7.5f, -5.5f), new Take("Red"), new Go(7.5f, -5.5f), new Go(3.5f, -6.5f), new Go(0, 2.5f), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(-8.5f, 20), new Go(-8.5f, 25), new Kill(5, 1), new Kill(6, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
