@@ -222,6 +222,7 @@ public static class LevelScriptTimes
         { "N-Level35", 44f },
         { "N-Level36", 29f },
         { "N-Level37", 39f },
+        { "N-Level38", 34.5f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -263,6 +264,7 @@ public static class LevelScriptTimes
         { "N-Level35", 20.5f },
         { "N-Level36", 20f },
         { "N-Level37", 15f },
+        { "N-Level38", 16f },
     };
 }
 
