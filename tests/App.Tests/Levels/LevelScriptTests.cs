@@ -223,6 +223,7 @@ public static class LevelScriptTimes
         { "N-Level36", 29f },
         { "N-Level37", 39f },
         { "N-Level38", 34.5f },
+        { "N-Level39", 42f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -265,6 +266,7 @@ public static class LevelScriptTimes
         { "N-Level36", 20f },
         { "N-Level37", 15f },
         { "N-Level38", 16f },
+        { "N-Level39", 14.5f },
     };
 }
 
