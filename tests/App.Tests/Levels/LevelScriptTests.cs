@@ -224,6 +224,7 @@ public static class LevelScriptTimes
         { "N-Level37", 39f },
         { "N-Level38", 34.5f },
         { "N-Level39", 42f },
+        { "N-Level40", 44f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -267,6 +268,7 @@ public static class LevelScriptTimes
         { "N-Level37", 15f },
         { "N-Level38", 16f },
         { "N-Level39", 14.5f },
+        { "N-Level40", 14f },
     };
 }
 
