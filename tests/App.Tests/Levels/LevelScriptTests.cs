@@ -225,6 +225,7 @@ public static class LevelScriptTimes
         { "N-Level38", 34.5f },
         { "N-Level39", 42f },
         { "N-Level40", 44f },
+        { "N-Level41", 49f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -269,6 +270,7 @@ public static class LevelScriptTimes
         { "N-Level38", 16f },
         { "N-Level39", 14.5f },
         { "N-Level40", 14f },
+        { "N-Level41", 16f },
     };
 }
 
