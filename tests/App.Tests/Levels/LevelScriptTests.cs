@@ -226,6 +226,7 @@ public static class LevelScriptTimes
         { "N-Level39", 42f },
         { "N-Level40", 44f },
         { "N-Level41", 49f },
+        { "N-Level42", 44f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -271,6 +272,7 @@ public static class LevelScriptTimes
         { "N-Level39", 14.5f },
         { "N-Level40", 14f },
         { "N-Level41", 16f },
+        { "N-Level42", 16f },
     };
 }
 
