@@ -21,12 +21,13 @@ public sealed class BossChainSegmentTests
     private const int StartCoins = 120;
 
     [Fact]
-    public void Level_36_won_through_its_win_screen_then_its_story_then_the_scene_after_the_build()
+    public void Level_36_won_through_its_win_screen_then_its_story_then_the_scene_after_it()
     {
         var slides = StorySlides();
         using var chain = LevelChain.Write(Script(Math.Max(1, slides)));
         using var run = LevelRun.Segment(Level, chain.Path, "N-Level31", StartCoins);
         var rt = run.Runtime;
+        var after = LevelChain.SceneAfter(rt, Story);
         var loaded = new List<string> { Level };
         var coinsAtStory = -1;
         var storyIndex = -1;
@@ -50,10 +51,11 @@ public sealed class BossChainSegmentTests
             29f + LevelChain.DeclineAfterSeconds + LevelChain.BoxesSeconds + slides + 8f,
             "the scene after the story");
 
-        Assert.Equal([Level, Story, SceneOrder.MainMenu], loaded);
+        Assert.Equal([Level, Story, after], loaded);
         Assert.Equal(5, storyIndex);
         Assert.True(coinsAtStory > StartCoins, $"the boss level's win paid ({StartCoins} before, {coinsAtStory} after)");
-        Assert.Equal(StoryPlayer.LastLevelCheckpoint, rt.Store.GetString(GameManager.LastLevelKey));
+        // Only the build's last story moves the checkpoint past the last level; the boss story is followed by the next block in a longer build.
+        Assert.Equal(after == SceneOrder.MainMenu ? StoryPlayer.LastLevelCheckpoint : Story, rt.Store.GetString(GameManager.LastLevelKey));
         Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Level}, ", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Errors, e => !e.Contains("story", StringComparison.OrdinalIgnoreCase));
     }
