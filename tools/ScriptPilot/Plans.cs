@@ -288,6 +288,14 @@ public static class Plans
         ("N-Level36", "rush") => new(
             "watch the boss's opening and continue, run straight at the boss for each of its three hits and at the guard between, without waiting for any to look away, walk into the exit lift.",
             [.. BossOpening, new Strike(1, 1), new Strike(2, 1), new Kill(1, 1), new Strike(3, 1), .. Exit]),
+        // Block nine: levels 49 to 54, the top of the second tower, everything at once, and its boss.
+        ("N-Level49", "win") => new(
+            "tap play and continue, strike the walker crossing the first room from behind as it heads back west while the sentry beside the doorway and the camera over it look aside, the sentry beside the doorway while it looks north, slip through the doorway while the camera over it looks aside, strike the hall's walker from behind, go along the south of the hall to the east wall, step on the switch in the east corner while the far camera looks aside and back off out of its reach, through the far doorway while it looks aside again, strike the west sentry by the lift while it looks north and the east one east, then the east one while it looks away, walk into the exit lift.",
+            [.. Opening, new Go(0, -10), new Go(-3, -11), new Until("the walker heads west, the sentry and the camera look away", All(Looks(1, 270), GuardBetween(1, -3, 3), LooksAwayFromGuard(2, 1), CameraLooksAwayFromGuard(1, 1))), .. Strike(1), new Until("the sentry by the doorway looks north", Looks(2, 0)), .. Strike(2), new Go(1, 0), new Until("the doorway's camera looks aside", CameraLooksAway(1, 0, 2)), new Go(0, 2), new Go(0, 6), new Until("the hall's walker has its back to the player", Behind(3)), .. Strike(3), new Go(8.5f, 9), new Until("the far camera looks aside of the switch", CameraLooksAway(2, 8.5f, 15)), new Go(8.5f, 15), new Go(8.5f, 9), new Go(0, 10), new Until("the far camera looks aside of the doorway", Both(CameraLooksAway(2, 0, 15), CameraLooksAway(2, 0, 20))), new Go(0, 20), new Go(0, 25), new Until("the west sentry looks north, the east one east", Looks(4, 0)), .. Strike(4), new Until("the east sentry looks away", LooksAwayFromPlayer(5)), .. Strike(5), .. Exit]),
+        ("N-Level49", "die") => new(
+            "tap play and continue, walk up the east side of the first room and stand in the walker's way until it sees the player and shoots.",
+            [.. Opening, new Go(5, -8), new Stand()]),
+        ("N-Level49", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Go(8.5f, 15), new Go(0, 20), new Go(0, 25), new Kill(4, 1), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
