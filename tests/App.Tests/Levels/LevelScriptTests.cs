@@ -222,6 +222,7 @@ public static class LevelScriptTimes
         { "N-Level35", 44f },
         { "N-Level36", 29f },
         { "N-Level49", 36f },
+        { "N-Level50", 41f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -263,6 +264,7 @@ public static class LevelScriptTimes
         { "N-Level35", 20.5f },
         { "N-Level36", 20f },
         { "N-Level49", 21f },
+        { "N-Level50", 17f },
     };
 }
 
