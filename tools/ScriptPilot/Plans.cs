@@ -303,6 +303,13 @@ public static class Plans
             "tap play and continue, walk onto the keypad's mark and stay there, typing nothing, until the walker crossing the room sees the player and shoots.",
             [.. Opening, new Go(0, 2.2f), new Stand()]),
         ("N-Level50", "rush") => Rush(new Kill(1, 1), new Go(-7, -1), new Go(0, 2.2f), new TypeCode("5182"), new Go(0, 6), new Kill(2, 1), new Go(-7, 13), new Kill(5, 1), new Go(7, 13), new Go(0, 20), new Go(0, 24), new Kill(3, 1), new Kill(4, 1)),
+        ("N-Level51", "win") => new(
+            "watch the opening and continue, strike the walker crossing the first room as it heads west, follow the footprints of the hiding enemy that went back into the first room's east corner, wait in the doorway until the two sentries in the hall look west and east, get behind the barrel and shove it into the east one so the blast takes both, follow the footprints of the one that went along the hall to its west corner, through the far doorway, wait until the sliding laser leaves the east side open and cross behind it, wait in the east corner until the sentry at the lift looks north, strike it, walk into the exit lift.",
+            [.. HidingOpening, new Go(0, -12), new Until("the walker heads west past the middle", rt => Looks(1, 270)(rt) && Guard(rt, 1).Transform.Position.X is > -4 and < 2), .. Strike(1), new Track(1, -3), new Go(0, 2), new Go(0, 5.5f), new Until("the hall's sentries look west and east", Both(Looks(2, 270), Looks(3, 90))), new Go(0.8f, 8), new Go(1, 15.5f, 0.3f), new Until("the barrel has gone off", Dead(2, 3)), new Track(0, 6), new Go(0, 20), new Go(4, 25), new Until("the sliding laser leaves the east side open", BeamClear("MovingLaser0", 3, 6)), new Go(4, 32), new Go(8.5f, 33), new Until("the sentry at the lift looks north", Looks(4, 0)), .. Strike(4), .. Exit]),
+        ("N-Level51", "die") => new(
+            "watch the opening and continue, walk through the first doorway into the hall and stand below the barrel until one of the two sentries turns south and shoots.",
+            [.. HidingOpening, new Go(0, 2), new Go(-2, 8), new Stand()]),
+        ("N-Level51", "rush") => Rush(HidingOpening, new Kill(1, 1), new Track(1, -3), new Go(0, 2), new Go(0, 6), new Kill(2, 1), new Kill(3, 1), new Track(0, 6), new Go(0, 20), new Go(0, 25), new Kill(4, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 

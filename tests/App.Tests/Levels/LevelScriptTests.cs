@@ -223,6 +223,7 @@ public static class LevelScriptTimes
         { "N-Level36", 29f },
         { "N-Level49", 36f },
         { "N-Level50", 41f },
+        { "N-Level51", 33f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -265,6 +266,7 @@ public static class LevelScriptTimes
         { "N-Level36", 20f },
         { "N-Level49", 21f },
         { "N-Level50", 17f },
+        { "N-Level51", 23f },
     };
 }
 
