@@ -224,6 +224,7 @@ public static class LevelScriptTimes
         { "N-Level49", 36f },
         { "N-Level50", 41f },
         { "N-Level51", 33f },
+        { "N-Level52", 50f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -267,6 +268,7 @@ public static class LevelScriptTimes
         { "N-Level49", 21f },
         { "N-Level50", 17f },
         { "N-Level51", 23f },
+        { "N-Level52", 22f },
     };
 }
 
