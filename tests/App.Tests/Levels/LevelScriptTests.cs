@@ -225,6 +225,7 @@ public static class LevelScriptTimes
         { "N-Level50", 41f },
         { "N-Level51", 33f },
         { "N-Level52", 50f },
+        { "N-Level53", 55f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -269,6 +270,7 @@ public static class LevelScriptTimes
         { "N-Level50", 17f },
         { "N-Level51", 23f },
         { "N-Level52", 22f },
+        { "N-Level53", 15f },
     };
 }
 
