@@ -324,6 +324,15 @@ public static class Plans
             "tap play and continue, walk up to the west cage and stand before it until the sentry before the cracked wall and the camera over the north wall shoot.",
             [.. Opening, new Go(-6, -8), new Go(-7, -4.5f), new Stand()]),
         ("N-Level53", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Until("the wall has burst", WallBroken("BreakableWall0")), new Go(-7, -3), new Go(7, -3), new Go(-6, 1), new Go(-6, 6), new Kill(3, 1), new Go(7, 8), new Go(0, 20.2f), new TypeCode("7340"), new Go(0, 24), new Kill(4, 1), new Go(-7, 33), new Kill(5, 1)),
+        ("N-Level54", "win") => new(
+            "watch the boss's opening and continue, read the code on the desk by the lift, wait until the sentry at the screen's west end looks north and strike it, go up the west lane, wait until the boss looks east or south, across behind it and strike it from behind, type the code once the first stage door has shut, wait inside until the guard walking before the door heads west and strike it from behind, read the second code on the desk in the east corner, wait by the east wall until the laser sliding across the lane leaves it open, run up along the wall, wait until the boss looks west, round behind it, strike it again, type the second code once the second door has shut, step aside out of the sight of the sentry at the west lane's foot, wait until it looks west, through the door and strike it, wait by the west wall until the second sliding laser leaves it open and the boss looks east, run up along the wall and round behind it, strike it a third time, walk into the exit lift.",
+            [.. BossOpening, new Go(0, -11), new Go(6, -10), new Go(-2, -14), new Until("the sentry at the screen's west end looks north", Looks(1, 0)), .. Strike(1), new Go(-7, 4), new Go(-7, 9), new Until("the boss looks east or south", BossLooks(90, 150)), new Go(-4, 12), new Go(1, 11), new Strike(1), new Until("the first stage door has shut", StageDoorsShut(1)), new Go(0, 14.4f), new TypeCode("2957"), new Go(0, 17.5f), new Until("the walker before the door heads west", rt => Looks(2, 270)(rt) && Guard(rt, 2).Transform.Position.X < 3), .. Strike(2), new Go(7, 19), new Go(9.6f, 24, 0.3f), new Until("the sliding laser is at its west end, the east wall open", MoverX("MovingLaser0", x => x < 0.6f)), new Go(9.6f, 33.5f), new Until("the boss looks west", BossLooks(230, 270)), new Go(-2, 34.5f), new Strike(2), new Until("the second stage door has shut", StageDoorsShut(2)), new Go(0, 36.4f), new TypeCode("6418"), new Go(1.5f, 36), new Until("the sentry at the west lane's foot looks west", Looks(3, 270)), new Go(0, 39.5f), .. Strike(3), new Go(-9.6f, 44, 0.3f), new Until("the sliding laser is at its east end, the west wall open, and the boss looks east", Both(MoverX("MovingLaser1", x => x > -7.5f), BossLooks(90, 150))), new Go(-9.6f, 53.5f), new Go(1, 53.5f), new Strike(3), .. Exit]),
+        ("N-Level54", "die") => new(
+            "watch the boss's opening and continue, strike the sentry at the screen's west end while it looks north, go up the west lane and stand north of the crates in the boss's sweep until it turns to the player and shoots.",
+            [.. BossOpening, new Go(0, -11), new Go(-2, -14), new Until("the sentry at the screen's west end looks north", Looks(1, 0)), .. Strike(1), new Go(-7, 4), new Go(-3, 9.5f), new Stand()]),
+        ("N-Level54", "rush") => new(
+            "watch the boss's opening and continue, run straight at the sentry, up the west lane at the boss, through each stage door as soon as it has shut and the code is typed, at each guard and at the boss for each of its hits, without waiting for any to look away, walk into the exit lift.",
+            [.. BossOpening, new Go(0, -11), new Kill(1, 1), new Go(-7, 4), new Go(-3, 13), new Strike(1, 1), new Until("the first stage door has shut", StageDoorsShut(1)), new Go(0, 14.4f), new TypeCode("2957"), new Go(0, 17.5f), new Kill(2, 1), new Go(5, 24), new Go(5, 33.5f), new Strike(2, 1), new Until("the second stage door has shut", StageDoorsShut(2)), new Go(0, 36.4f), new TypeCode("6418"), new Go(0, 39.5f), new Kill(3, 1), new Go(-5, 44), new Go(-5, 53.5f), new Strike(3, 1), .. Exit]),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -376,6 +385,10 @@ public static class Plans
         new Tap(ContinueX, ContinueY, "The power canvas: its continue button, once the reels have settled."),
         new Pause(0.4f),
     ];
+
+    /// <summary>True while the boss is alive and looks between the yaws <paramref name="from"/> and <paramref name="to"/> (0 north, 90 east).</summary>
+    public static Func<Runtime, bool> BossLooks(float from, float to) => rt =>
+        rt.FindFirst<Varnok.Game.Enemy.BossEnemy>() is { } boss && boss.Transform.EulerAngles.Y is var yaw && yaw >= from && yaw <= to;
 
     /// <summary>True once the boss has shut <paramref name="count"/> of its stage doors behind it.</summary>
     public static Func<Runtime, bool> StageDoorsShut(int count) => rt => rt.FindFirst<Varnok.Game.Enemy.BossEnemy>()?.doorOpen >= count;

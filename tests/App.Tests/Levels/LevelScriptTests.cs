@@ -226,6 +226,7 @@ public static class LevelScriptTimes
         { "N-Level51", 33f },
         { "N-Level52", 50f },
         { "N-Level53", 55f },
+        { "N-Level54", 49f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -271,6 +272,7 @@ public static class LevelScriptTimes
         { "N-Level51", 23f },
         { "N-Level52", 22f },
         { "N-Level53", 15f },
+        { "N-Level54", 28f },
     };
 }
 
