@@ -227,6 +227,12 @@ public static class LevelScriptTimes
         { "N-Level40", 44f },
         { "N-Level41", 49f },
         { "N-Level42", 44f },
+        { "N-Level49", 36f },
+        { "N-Level50", 41f },
+        { "N-Level51", 33f },
+        { "N-Level52", 50f },
+        { "N-Level53", 55f },
+        { "N-Level54", 49f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -273,6 +279,12 @@ public static class LevelScriptTimes
         { "N-Level40", 14f },
         { "N-Level41", 16f },
         { "N-Level42", 16f },
+        { "N-Level49", 21f },
+        { "N-Level50", 17f },
+        { "N-Level51", 23f },
+        { "N-Level52", 22f },
+        { "N-Level53", 15f },
+        { "N-Level54", 28f },
     };
 }
 
@@ -370,6 +382,20 @@ public sealed class SeventhBlockScriptsInLevel : LevelScriptTests<SeventhBlockSc
 public sealed class SeventhBlockScriptsFromBoot : LevelScriptTests<SeventhBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 7;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class NinthBlockScriptsInLevel : LevelScriptTests<NinthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 9;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class NinthBlockScriptsFromBoot : LevelScriptTests<NinthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 9;
 
     public static bool FromBoot => true;
 }
