@@ -221,6 +221,18 @@ public static class LevelScriptTimes
         { "N-Level34", 36f },
         { "N-Level35", 44f },
         { "N-Level36", 29f },
+        { "N-Level37", 39f },
+        { "N-Level38", 34.5f },
+        { "N-Level39", 42f },
+        { "N-Level40", 44f },
+        { "N-Level41", 49f },
+        { "N-Level42", 44f },
+        { "N-Level49", 36f },
+        { "N-Level50", 41f },
+        { "N-Level51", 33f },
+        { "N-Level52", 50f },
+        { "N-Level53", 55f },
+        { "N-Level54", 49f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -261,6 +273,18 @@ public static class LevelScriptTimes
         { "N-Level34", 26.5f },
         { "N-Level35", 20.5f },
         { "N-Level36", 20f },
+        { "N-Level37", 15f },
+        { "N-Level38", 16f },
+        { "N-Level39", 14.5f },
+        { "N-Level40", 14f },
+        { "N-Level41", 16f },
+        { "N-Level42", 16f },
+        { "N-Level49", 21f },
+        { "N-Level50", 17f },
+        { "N-Level51", 23f },
+        { "N-Level52", 22f },
+        { "N-Level53", 15f },
+        { "N-Level54", 28f },
     };
 }
 
@@ -344,6 +368,34 @@ public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScript
 public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 6;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SeventhBlockScriptsInLevel : LevelScriptTests<SeventhBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 7;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SeventhBlockScriptsFromBoot : LevelScriptTests<SeventhBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 7;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class NinthBlockScriptsInLevel : LevelScriptTests<NinthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 9;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class NinthBlockScriptsFromBoot : LevelScriptTests<NinthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 9;
 
     public static bool FromBoot => true;
 }
