@@ -221,6 +221,7 @@ public static class LevelScriptTimes
         { "N-Level34", 36f },
         { "N-Level35", 44f },
         { "N-Level36", 29f },
+        { "N-Level43", 49f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -261,6 +262,7 @@ public static class LevelScriptTimes
         { "N-Level34", 26.5f },
         { "N-Level35", 20.5f },
         { "N-Level36", 20f },
+        { "N-Level43", 14f },
     };
 }
 
@@ -344,6 +346,20 @@ public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScript
 public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 6;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class EighthBlockScriptsInLevel : LevelScriptTests<EighthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 8;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class EighthBlockScriptsFromBoot : LevelScriptTests<EighthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 8;
 
     public static bool FromBoot => true;
 }
