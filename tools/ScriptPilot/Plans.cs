@@ -297,6 +297,13 @@ public static class Plans
             "tap play and continue, walk to the switch in the first room's east corner and stand on it in the camera's sweep until its bullets kill the player.",
             [.. Opening, new Go(0, -10), new Go(8.5f, -1), new Stand()]),
         ("N-Level43", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(8.5f, -1, 0.4f), new Go(0, 2), new Go(0, 6), new Kill(3, 1), new Kill(4, 1), new Go(8.5f, 18.5f, 0.4f), new Go(-6, 19), new Go(-6, 24.5f, 0.3f), new Go(-6, 30, 0.3f), new Kill(5, 1), new Kill(6, 1)),
+        ("N-Level44", "win") => new(
+            "tap play and continue, strike the walker crossing the first room from behind while the sentry by the cage looks away, the sentry while it looks north, open the cage, through the east doorway into the hall, strike the sentry in the hall's far corner while it looks north or east, wait in the block's shadow until the sliding laser is at the hall's north end, run west to the cage in its sweep and open it, back east ahead of the returning beam, through the top doorway while the sentry beyond looks north or east, strike it, wait until the walker before the lift heads east, open the last cage, strike the walker from behind, walk into the exit lift with the three civilians.",
+            [.. Opening, new Until("the walker has its back to the lift, the sentry looks away from it", rt => Behind(1)(rt) && (Looks(2, 0)(rt) || Looks(2, 90)(rt))), .. Strike(1), new Go(0, -10), new Until("the sentry by the cage looks north", Looks(2, 0)), .. Strike(2), new Go(-7, -1), new Go(4, 2), new Go(4, 6), new Until("the hall's sentry looks north or east", rt => Looks(3, 0)(rt) || Looks(3, 90)(rt)), .. Strike(3), new Go(4, 15), new Until("the sliding laser is at the hall's north end", MoverZ("MovingLaser0", z => z > 18.5f)), new Go(-7, 13), new Go(3, 13), new Go(4, 20), new Until("the sentry beyond the top doorway looks north or east", rt => Looks(4, 0)(rt) || Looks(4, 90)(rt)), .. Strike(4), new Until("the walker before the lift heads east", rt => Looks(5, 90)(rt) && Guard(rt, 5).Transform.Position.X > 0), new Go(-7, 32), new Until("the walker has its back to the cage", Behind(5)), .. Strike(5), .. Exit]),
+        ("N-Level44", "die") => new(
+            "tap play and continue, through the first room to the hall, walk west into the sliding laser's sweep and stand there until it crosses the player.",
+            [.. Opening, new Go(0, -10), new Go(4, 2), new Go(4, 6), new Go(-6, 10), new Stand()]),
+        ("N-Level44", "rush") => Rush(new Kill(1, 1), new Kill(2, 1), new Go(-7, -1), new Go(4, 2), new Go(4, 6), new Kill(3, 1), new Go(-7, 13), new Go(3, 13), new Go(4, 20), new Kill(4, 1), new Go(-7, 32), new Kill(5, 1)),
         _ => throw new ArgumentException($"no plan \"{name}\" for {level} (add one to {nameof(Plans)}.cs)"),
     };
 
@@ -465,6 +472,13 @@ public static class Plans
     {
         var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
         return test(level.Transform.Find(name)!.Position.X);
+    };
+
+    /// <summary>True while the z of the level piece named <paramref name="name"/> (under the scene's "Level") passes <paramref name="test"/>: where a laser sliding up and down a hall is.</summary>
+    public static Func<Runtime, bool> MoverZ(string name, Func<float, bool> test) => rt =>
+    {
+        var level = rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Level");
+        return test(level.Transform.Find(name)!.Position.Z);
     };
 
     /// <summary>True once every guard numbered is dead: a barrel has done its work.</summary>

@@ -222,6 +222,7 @@ public static class LevelScriptTimes
         { "N-Level35", 44f },
         { "N-Level36", 29f },
         { "N-Level43", 49f },
+        { "N-Level44", 34f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -263,6 +264,7 @@ public static class LevelScriptTimes
         { "N-Level35", 20.5f },
         { "N-Level36", 20f },
         { "N-Level43", 14f },
+        { "N-Level44", 14f },
     };
 }
 
