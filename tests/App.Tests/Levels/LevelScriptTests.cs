@@ -223,6 +223,7 @@ public static class LevelScriptTimes
         { "N-Level36", 29f },
         { "N-Level43", 49f },
         { "N-Level44", 34f },
+        { "N-Level45", 55f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -265,6 +266,7 @@ public static class LevelScriptTimes
         { "N-Level36", 20f },
         { "N-Level43", 14f },
         { "N-Level44", 14f },
+        { "N-Level45", 16f },
     };
 }
 
