@@ -224,6 +224,7 @@ public static class LevelScriptTimes
         { "N-Level43", 49f },
         { "N-Level44", 34f },
         { "N-Level45", 55f },
+        { "N-Level46", 37f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -267,6 +268,7 @@ public static class LevelScriptTimes
         { "N-Level43", 14f },
         { "N-Level44", 14f },
         { "N-Level45", 16f },
+        { "N-Level46", 19f },
     };
 }
 
