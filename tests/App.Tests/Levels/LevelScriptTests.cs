@@ -225,6 +225,7 @@ public static class LevelScriptTimes
         { "N-Level44", 34f },
         { "N-Level45", 55f },
         { "N-Level46", 37f },
+        { "N-Level47", 32f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -269,6 +270,7 @@ public static class LevelScriptTimes
         { "N-Level44", 14f },
         { "N-Level45", 16f },
         { "N-Level46", 19f },
+        { "N-Level47", 13f },
     };
 }
 
