@@ -226,6 +226,7 @@ public static class LevelScriptTimes
         { "N-Level45", 55f },
         { "N-Level46", 37f },
         { "N-Level47", 32f },
+        { "N-Level48", 35f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -271,6 +272,7 @@ public static class LevelScriptTimes
         { "N-Level45", 16f },
         { "N-Level46", 19f },
         { "N-Level47", 13f },
+        { "N-Level48", 14f },
     };
 }
 
