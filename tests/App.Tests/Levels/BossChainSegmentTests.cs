@@ -12,7 +12,8 @@ namespace Varnok.App.Tests.Levels;
 /// <summary>
 /// The end of the sixth block as a player who reached the boss plays it: level 36 entered with
 /// the block's checkpoint and coins in the store, its win script, the win screen's wheel declined,
-/// the story after it read slide by slide, and the scene the build goes on to.
+/// the story after it read slide by slide, and the scene the build goes on to: the next block's
+/// first level, or the main menu while the boss ends the build.
 /// </summary>
 public sealed class BossChainSegmentTests
 {
@@ -21,7 +22,7 @@ public sealed class BossChainSegmentTests
     private const int StartCoins = 120;
 
     [Fact]
-    public void Level_36_won_through_its_win_screen_then_its_story_then_the_scene_after_the_build()
+    public void Level_36_won_through_its_win_screen_then_its_story_then_the_scene_after_it()
     {
         var slides = StorySlides();
         using var chain = LevelChain.Write(Script(Math.Max(1, slides)));
@@ -50,10 +51,14 @@ public sealed class BossChainSegmentTests
             29f + LevelChain.DeclineAfterSeconds + LevelChain.BoxesSeconds + slides + 8f,
             "the scene after the story");
 
-        Assert.Equal([Level, Story, SceneOrder.MainMenu], loaded);
+        var after = LevelChain.SceneAfter(rt, Story);
+        Assert.Equal([Level, Story, after], loaded);
         Assert.Equal(5, storyIndex);
         Assert.True(coinsAtStory > StartCoins, $"the boss level's win paid ({StartCoins} before, {coinsAtStory} after)");
-        Assert.Equal(StoryPlayer.LastLevelCheckpoint, rt.Store.GetString(GameManager.LastLevelKey));
+
+        // Only the build's last story moves the checkpoint past the last level; another leaves its own name.
+        var lastStory = after == SceneOrder.MainMenu;
+        Assert.Equal(lastStory ? StoryPlayer.LastLevelCheckpoint : Story, rt.Store.GetString(GameManager.LastLevelKey));
         Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Level}, ", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Errors, e => !e.Contains("story", StringComparison.OrdinalIgnoreCase));
     }
