@@ -120,7 +120,7 @@ public static class StandardSession
         rt.AddSystem(new NavigationSystem());
         rt.AddSystem(new AnimationSystem());
         rt.AddSystem(new UiSystem());
-        rt.AddSystem(new TweenSystem());
+        rt.AddSystem(new TweenSystem().Reserve(values: 64, sequences: 32));
         rt.AddSystem(new CameraSystem());
         options.Window?.Invoke(rt);
         rt.AddSystem(new ServicesPlatform());

@@ -74,7 +74,10 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
-    /// <summary>The shape last taken out of the simulation, kept to be renewed when the collider is built again.</summary>
+    /// <summary>
+    /// The shape the collider's next build renews: the one last taken out of the simulation, or
+    /// the one made when the collider first registered.
+    /// </summary>
     internal ColliderShape? SpareShape { get; set; }
 
     /// <summary>The simulation body carrying <see cref="Shape"/>.</summary>
@@ -84,6 +87,9 @@ public abstract class Collider : Component
     internal bool OwnsBody { get; set; }
 
     internal bool ShapeDirty { get; set; } = true;
+
+    /// <summary>The scene (of the physics world's count) in which the collider was first registered.</summary>
+    internal int KnownIn { get; set; }
 
     /// <summary>Placement of the shape relative to its body when it was last built.</summary>
     internal Vector3 BuiltOffset { get; set; }

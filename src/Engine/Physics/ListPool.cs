@@ -15,4 +15,18 @@ internal sealed class ListPool<T>
         list.Clear();
         _free.Push(list);
     }
+
+    /// <summary>Makes sure <paramref name="lists"/> free lists wait, each with room for <paramref name="capacity"/> items.</summary>
+    public void Reserve(int lists, int capacity)
+    {
+        while (_free.Count < lists)
+        {
+            _free.Push([]);
+        }
+
+        foreach (var list in _free)
+        {
+            list.EnsureCapacity(capacity);
+        }
+    }
 }

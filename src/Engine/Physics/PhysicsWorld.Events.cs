@@ -89,6 +89,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Sizes the lists and sets the steps fill for the colliders the scene has registered, limbs
+    /// and pooled objects that wait switched off included, so that a kill or a burst of coins
+    /// later in the level finds room (a list that grows makes a new array); the simulation's own
+    /// bookkeeping too (<see cref="SimulationReserve"/>). The shipped levels peak at about two
+    /// trigger pairs a collider, and reach that at their start.
+    /// </summary>
+    private void ReserveForColliders()
+    {
+        // With half as many again to spare: pooled coins and bullets register at their first throw.
+        _reservedFor = _knownColliders + (_knownColliders / 2);
+        var pairs = 2 * _reservedFor;
+        _colliders.EnsureCapacity(_reservedFor);
+        _byShapeId.EnsureCapacity(_reservedFor);
+        _nowPairs.EnsureCapacity(pairs);
+        _nowSet.EnsureCapacity(pairs);
+        _insidePairs.EnsureCapacity(pairs);
+        _insideSet.EnsureCapacity(pairs);
+        _entered.EnsureCapacity(pairs);
+        _exited.EnsureCapacity(pairs);
+        _pairLists.Reserve(3, pairs);
+        _candidates.EnsureCapacity(_reservedFor);
+        _stepCollisions.EnsureCapacity(_reservedFor);
+        _stepCollisionKeys.EnsureCapacity(_reservedFor);
+        _eventLists.Reserve(1, _reservedFor);
+        SimulationReserve.Reserve(_world, _reservedFor, _reservedFor / 2);
+    }
+
     /// <summary>Finds which colliders overlap each trigger now, and what entered and left since the last step.</summary>
     private void DetectTriggers()
     {

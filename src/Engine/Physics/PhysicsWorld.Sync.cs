@@ -101,6 +101,11 @@ public sealed partial class PhysicsWorld
     private void RebuildStructure()
     {
         _dirty = false;
+        if (_knownColliders > _reservedFor)
+        {
+            ReserveForColliders();
+        }
+
         _staticIndexStale = true;
         foreach (var rb in _rigidbodies)
         {
@@ -320,6 +325,24 @@ public sealed partial class PhysicsWorld
         c.BuiltRotation = rotation;
         c.BuiltParent = t.Parent;
         _byShapeId[shape.ShapeId] = c;
+    }
+
+    /// <summary>
+    /// Makes the shape a collider will be built with, ahead of its first build: a limb switched on
+    /// at a kill, or a pooled coin at its first throw, then renews it (with fresh ids drawn at the
+    /// same points as a new one's) instead of making one in that frame. Ids are only ever compared,
+    /// so the ones drawn here shift later ones without changing their order.
+    /// </summary>
+    private static void MakeSpareShape(Collider c)
+    {
+        try
+        {
+            c.SpareShape = ColliderShape.Create(c, c.CreatePrimitive(Vector3.One), JVector.Zero, JMatrix.Identity, c.IsTrigger);
+        }
+        catch (ArgumentException)
+        {
+            // A shape field no primitive takes: the build reports it.
+        }
     }
 
     // A collider far outside any level, or of a size no level has (a typing slip in a scene file:

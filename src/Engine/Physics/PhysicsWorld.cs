@@ -32,6 +32,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool _orderDirty = true;
     private long _syncedRevision = -1;
 
+    // Colliders registered since the scene began, switched off or not: the pair and event lists
+    // are sized for them (see ReserveForColliders).
+    private int _scene = 1;
+    private int _knownColliders;
+    private int _reservedFor;
+
     // True after a step (and at the start): the next change anywhere copies every pose, since the
     // step may have moved bodies whose transforms did not move. Otherwise only what moved is copied.
     private bool _copyAll = true;
@@ -84,6 +90,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
 
+        _scene++;
+        _knownColliders = 0;
+        _reservedFor = 0;
         var gravity = _world.Gravity;
         _world.Dispose();
         _world = CreateSimulation();
@@ -147,6 +156,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             _colliders.Add(c);
             c.Transform.Watch();
+        }
+
+        if (c.KnownIn != _scene)
+        {
+            c.KnownIn = _scene;
+            _knownColliders++;
+            if (c.Shape == null && c.SpareShape == null)
+            {
+                MakeSpareShape(c);
+            }
         }
 
         c.ShapeDirty = true;

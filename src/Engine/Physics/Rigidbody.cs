@@ -42,7 +42,8 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; set; }
 
-    internal List<Collider> Colliders { get; } = [];
+    // Room for a few from the start: a limb gets its collider at a kill, and a pooled coin at each throw.
+    internal List<Collider> Colliders { get; } = new(4);
 
     internal Vector3 LastWrittenPosition { get; set; }
 

@@ -1,343 +1,94 @@
 namespace Varnok.Engine.Tweening;
 
 /// <summary>
-/// Tweens and callbacks laid out on one timeline and played as one tween. <see cref="Append"/>
-/// puts a tween after everything so far, <see cref="Join"/> starts it together with the one added
-/// last, <see cref="Insert"/> at a given time. Children take their start values when the timeline
-/// reaches them. The layout can change only until the sequence first runs. Sequences use
-/// <see cref="Ease.Linear"/> time unless another easing is set; <see cref="LoopType.Incremental"/>
-/// loops play like <see cref="LoopType.Restart"/>.
+/// The handle of a sequence: tweens and callbacks laid out on one timeline and played as one
+/// tween. <see cref="Append"/> puts a tween after everything so far, <see cref="Join"/> starts it
+/// together with the tween added last, <see cref="Insert"/> at a given time. Children take their
+/// start values when the timeline reaches them. The layout can change only until the sequence
+/// first runs. Sequences use <see cref="Ease.Linear"/> time unless another easing is set;
+/// <see cref="LoopType.Incremental"/> loops play like <see cref="LoopType.Restart"/>. The children
+/// end and go back to the system with their sequence, so their handles go stale with it.
+/// Adding to a sequence that has ended (or to a stale handle) is refused.
 /// </summary>
-public sealed class Sequence : Tween
+public readonly record struct Sequence : ITweenHandle
 {
-    private readonly List<Entry> _entries = [];
-    private readonly List<Entry> _ordered = [];
-    private double _cursor;
-    private int _pass;
-    private bool _atPassStart = true;
-    private float _length;
-    private double _lastStart;
+    private readonly Tween _tween;
 
-    internal Sequence()
-    {
-        Ease = Ease.Linear;
-    }
+    internal Sequence(SequenceCore core) => _tween = new Tween(core);
 
-    /// <summary>Length of one pass of the timeline in seconds.</summary>
-    public override float Duration
-    {
-        get
-        {
-            if (!HasStarted)
-            {
-                Layout();
-            }
-
-            return _length;
-        }
-    }
+    Tween ITweenHandle.AsTween => _tween;
 
     /// <summary>The tweens of the timeline, in the order added.</summary>
-    public IEnumerable<Tween> Children => _entries.Where(e => e.Child != null).Select(e => e.Child!);
+    public IEnumerable<Tween> Children => Core?.Children ?? [];
+
+    private SequenceCore Live => Core ?? throw new InvalidOperationException("Cannot add to a sequence that has been killed or completed.");
+
+    private SequenceCore? Core => (SequenceCore?)_tween.Core;
+
+    public static implicit operator Tween(Sequence sequence) => sequence._tween;
 
     /// <summary>Adds a tween after the end of everything added so far.</summary>
-    public Sequence Append(Tween tween) => Add(new Entry(Placement.Append, tween, null, 0));
+    public Sequence Append(Tween tween)
+    {
+        Live.Append(tween);
+        return this;
+    }
 
     /// <summary>Adds a tween that starts together with the tween (or interval) added last.</summary>
-    public Sequence Join(Tween tween) => Add(new Entry(Placement.Join, tween, null, 0));
+    public Sequence Join(Tween tween)
+    {
+        Live.Join(tween);
+        return this;
+    }
 
     /// <summary>Adds a tween that starts <paramref name="atSeconds"/> after the start of the timeline.</summary>
     public Sequence Insert(float atSeconds, Tween tween)
     {
-        CheckTime(atSeconds, nameof(atSeconds));
-        return Add(new Entry(Placement.Insert, tween, null, atSeconds));
+        Live.Insert(atSeconds, tween);
+        return this;
     }
 
     /// <summary>Adds <paramref name="seconds"/> of nothing at the end.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        CheckTime(seconds, nameof(seconds));
-        return Add(new Entry(Placement.Interval, null, null, seconds));
+        Live.AppendInterval(seconds);
+        return this;
     }
 
     /// <summary>Adds a callback at the end of everything added so far.</summary>
-    public Sequence AppendCallback(Action callback) => Add(new Entry(Placement.Append, null, callback, 0));
+    public Sequence AppendCallback(Action callback) => AppendCallback(Callback(callback));
+
+    /// <summary>Adds a callback with its state at the end of everything added so far; a static lambda makes nothing.</summary>
+    public Sequence AppendCallback<TState>(TState state, Action<TState, Tween> callback)
+        where TState : class => AppendCallback(Callback(state, callback));
 
     /// <summary>Adds a callback at <paramref name="atSeconds"/> on the timeline.</summary>
     public Sequence InsertCallback(float atSeconds, Action callback)
     {
-        CheckTime(atSeconds, nameof(atSeconds));
-        return Add(new Entry(Placement.Insert, null, callback, atSeconds));
-    }
-
-    private static void CheckTime(float seconds, string name)
-    {
-        if (!float.IsFinite(seconds) || seconds < 0f)
-        {
-            throw new ArgumentOutOfRangeException(name, seconds, "Sequence times must be finite seconds, 0 or more.");
-        }
-    }
-
-    private Sequence Add(Entry entry)
-    {
-        if (HasStarted)
-        {
-            throw new InvalidOperationException("A sequence cannot change once it has started to play.");
-        }
-
-        if (!IsActive)
-        {
-            throw new InvalidOperationException("Cannot add to a sequence that has been killed or completed.");
-        }
-
-        if (entry.Child is { } child)
-        {
-            if (child == this || IsAncestor(child, this))
-            {
-                throw new ArgumentException("A sequence cannot contain itself.", nameof(entry));
-            }
-
-            if (child.Parent != null)
-            {
-                throw new ArgumentException("The tween is already part of a sequence.", nameof(entry));
-            }
-
-            if (child.HasStarted || !child.IsActive)
-            {
-                throw new ArgumentException("Only a tween that has not yet started can join a sequence.", nameof(entry));
-            }
-
-            if (child.Loops < 0)
-            {
-                throw new ArgumentException("A tween looping for ever cannot be part of a sequence.", nameof(entry));
-            }
-
-            child.Parent = this;
-        }
-
-        _entries.Add(entry);
-        Layout();
+        Live.InsertCallback(atSeconds, Callback(callback));
         return this;
     }
 
-    private static bool IsAncestor(Tween candidate, Sequence of)
-    {
-        for (var p = of.Parent; p != null; p = p.Parent)
-        {
-            if (p == candidate)
-            {
-                return true;
-            }
-        }
+    public override string ToString() => _tween.ToString();
 
-        return false;
+    private static TweenCallback Callback(Action callback)
+    {
+        var c = default(TweenCallback);
+        c.Add(callback);
+        return c;
     }
 
-    /// <summary>Places every entry on the timeline; children's delays and loops count as set at this moment.</summary>
-    private void Layout()
+    private static TweenCallback Callback<TState>(TState state, Action<TState, Tween> callback)
+        where TState : class
     {
-        double end = 0;
-        _lastStart = 0;
-        foreach (var e in _entries)
-        {
-            var at = e.Placement switch
-            {
-                Placement.Append or Placement.Interval => end,
-                Placement.Join => _lastStart,
-                _ => e.Seconds,
-            };
-            e.At = at;
-            if (e.Child != null)
-            {
-                if (e.Child.Loops < 0)
-                {
-                    throw new InvalidOperationException("A tween looping for ever cannot be part of a sequence.");
-                }
-
-                end = Math.Max(end, at + e.Child.TotalDuration);
-                _lastStart = at;
-            }
-            else if (e.Placement == Placement.Interval)
-            {
-                _lastStart = at;
-                end = at + e.Seconds;
-            }
-            else
-            {
-                end = Math.Max(end, at);
-            }
-        }
-
-        _length = (float)end;
-
-        // By time, entries at the same time in the order added: an insertion sort keeps that order
-        // and makes nothing, and a timeline is laid out again with every entry added.
-        _ordered.Clear();
-        _ordered.AddRange(_entries);
-        for (var i = 1; i < _ordered.Count; i++)
-        {
-            var e = _ordered[i];
-            var j = i - 1;
-            while (j >= 0 && _ordered[j].At > e.At)
-            {
-                _ordered[j + 1] = _ordered[j];
-                j--;
-            }
-
-            _ordered[j + 1] = e;
-        }
+        var c = default(TweenCallback);
+        c.Add(state, callback);
+        return c;
     }
 
-    private protected override void Begin()
+    private Sequence AppendCallback(TweenCallback callback)
     {
-        Layout();
-        _cursor = 0;
-        _pass = 0;
-        _atPassStart = true;
-    }
-
-    private protected override void Render(int loop, float progress, bool done)
-    {
-        while (_pass < loop)
-        {
-            MoveTo(IsBackward(_pass) ? 0 : _length);
-            _pass++;
-            if (LoopType != LoopType.Yoyo)
-            {
-                RewindChildren();
-            }
-        }
-
-        var p = IsBackward(loop) ? 1f - progress : progress;
-        var target = done ? (IsBackward(loop) ? 0 : _length) : Math.Clamp(EaseAt(p) * (double)_length, 0, _length);
-        MoveTo(target);
-    }
-
-    private protected override void ResetToStart()
-    {
-        RewindChildren();
-        _pass = 0;
-    }
-
-    private protected override void OnKilled()
-    {
-        foreach (var e in _entries)
-        {
-            if (e.Child is { IsActive: true } c)
-            {
-                c.MarkKilled();
-            }
-        }
-    }
-
-    private void RewindChildren()
-    {
-        for (var i = _ordered.Count - 1; i >= 0; i--)
-        {
-            _ordered[i].Child?.Rewind();
-        }
-
-        _cursor = 0;
-        _atPassStart = true;
-    }
-
-    /// <summary>Moves the timeline from where it stands to <paramref name="target"/>, updating the children it crosses or stands in.</summary>
-    private void MoveTo(double target)
-    {
-        var from = _cursor;
-        if (target >= from)
-        {
-            foreach (var e in _ordered)
-            {
-                if (!IsActive)
-                {
-                    return;
-                }
-
-                if (e.Callback != null)
-                {
-                    var due = e.At <= target + TimeSlack && (e.At > from + TimeSlack || (_atPassStart && e.At <= from + TimeSlack));
-                    if (due)
-                    {
-                        Invoke(e.Callback, "sequence");
-                    }
-                }
-                else if (e.Child is { } c)
-                {
-                    UpdateChild(c, from - e.At, target - e.At, forward: true);
-                }
-            }
-        }
-        else
-        {
-            for (var i = _ordered.Count - 1; i >= 0 && IsActive; i--)
-            {
-                if (_ordered[i].Child is { } c)
-                {
-                    UpdateChild(c, from - _ordered[i].At, target - _ordered[i].At, forward: false);
-                }
-            }
-        }
-
-        _cursor = target;
-        _atPassStart = false;
-    }
-
-    private void UpdateChild(Tween c, double from, double to, bool forward)
-    {
-        if (c.IsKilled)
-        {
-            return;
-        }
-
-        if (c.TargetGone)
-        {
-            c.MarkKilled();
-            return;
-        }
-
-        var full = c.TotalDuration;
-        if (forward)
-        {
-            if (to + TimeSlack < 0 || (c.IsComplete && from + TimeSlack >= full))
-            {
-                return;
-            }
-        }
-        else
-        {
-            if (!c.HasStarted || from + TimeSlack < 0)
-            {
-                return;
-            }
-
-            if (c.IsComplete && to + TimeSlack < full)
-            {
-                c.Reopen();
-            }
-        }
-
-        c.Advance(to);
-    }
-
-    private enum Placement
-    {
-        Append,
-        Join,
-        Insert,
-        Interval,
-    }
-
-    private sealed class Entry(Placement placement, Tween? child, Action? callback, double seconds)
-    {
-        public Placement Placement { get; } = placement;
-
-        public Tween? Child { get; } = child;
-
-        public Action? Callback { get; } = callback;
-
-        public double Seconds { get; } = seconds;
-
-        public double At { get; set; }
+        Live.AppendCallback(callback);
+        return this;
     }
 }

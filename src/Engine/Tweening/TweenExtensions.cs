@@ -4,7 +4,8 @@ namespace Varnok.Engine.Tweening;
 
 /// <summary>
 /// Tweens of transforms: position, rotation and scale. Each starts now and returns its handle;
-/// each reads and writes its transform through static accessors, so the tween is all it makes.
+/// each reads and writes its transform through static accessors, so it makes nothing once
+/// the system has tweens of its kind to use again.
 /// </summary>
 public static class TweenExtensions
 {
@@ -92,11 +93,11 @@ public static class TweenExtensions
 
     /// <summary>Shakes the local scale by <paramref name="punch"/> and settles back (<paramref name="vibrato"/> half swings; <paramref name="elasticity"/> 0 to 1).</summary>
     public static PunchTweener TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        System(t).Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        System(t).Punch(t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
     /// <summary>Shakes the local position by <paramref name="punch"/> and settles back.</summary>
     public static PunchTweener TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        System(t).Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        System(t).Punch(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
     /// <summary>Kills the tweens of this transform; returns how many.</summary>
     public static int KillTweens(this Transform t, bool complete = false) => System(t).KillTarget(t, complete);

@@ -1,91 +1,45 @@
 namespace Varnok.Engine.Tweening;
 
 /// <summary>
-/// A tween of one value from its value at the start of the first pass (read through the getter
-/// then) to an end value, writing it through the setter once every frame while it runs.
+/// The handle of a tween of one value from its value at the start of the first pass (read
+/// through the getter then) to an end value, written through the setter every frame while it
+/// runs. A stale handle (see <see cref="Tween"/>) reads default values and changes nothing.
 /// </summary>
-public sealed class Tweener<T> : Tween
+public readonly record struct Tweener<T> : ITweenHandle
     where T : struct
 {
-    // The value is read and written through a shared accessor and the object it works on: the
-    // engine's own tweens of transforms and widgets pass the object and static accessors, so a
-    // tween is the one object made; a tween of any getter and setter passes those as the objects.
-    private readonly object _getState;
-    private readonly Func<object, T> _get;
-    private readonly object _setState;
-    private readonly Action<object, T> _set;
-    private readonly TweenMath<T> _math;
-    private readonly T _endGiven;
-    private T? _from;
+    private readonly Tween _tween;
 
-    internal Tweener(Func<T> getter, Action<T> setter, T end, float duration, TweenMath<T> math)
-        : this(getter, static g => ((Func<T>)g)(), setter, static (s, v) => ((Action<T>)s)(v), end, duration, math)
-    {
-    }
+    internal Tweener(TweenerCore<T> core) => _tween = new Tween(core);
 
-    internal Tweener(object target, Func<object, T> get, Action<object, T> set, T end, float duration, TweenMath<T> math)
-        : this(target, get, target, set, end, duration, math)
-    {
-    }
-
-    private Tweener(object getState, Func<object, T> get, object setState, Action<object, T> set, T end, float duration, TweenMath<T> math)
-    {
-        if (!float.IsFinite(duration) || duration < 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
-        }
-
-        _getState = getState;
-        _get = get;
-        _setState = setState;
-        _set = set;
-        _math = math;
-        _endGiven = end;
-        EndValue = end;
-        Duration = duration;
-    }
+    Tween ITweenHandle.AsTween => _tween;
 
     /// <summary>The value the first pass starts from (known once the tween has started).</summary>
-    public T StartValue { get; private set; }
+    public T StartValue => Core?.StartValue ?? default;
 
     /// <summary>The value the first pass ends at (for a relative tween, known once it has started).</summary>
-    public T EndValue { get; private set; }
+    public T EndValue => Core?.EndValue ?? default;
 
     /// <summary>True when the end value is an offset from the start value.</summary>
-    public bool IsRelative { get; private set; }
+    public bool IsRelative => Core?.IsRelative ?? false;
+
+    private TweenerCore<T>? Core => (TweenerCore<T>?)_tween.Core;
+
+    public static implicit operator Tween(Tweener<T> tweener) => tweener._tween;
 
     /// <summary>Treats the end value as an offset from the start value.</summary>
     public Tweener<T> SetRelative(bool relative = true)
     {
-        IsRelative = relative;
+        Core?.IsRelative = relative;
         return this;
     }
 
     /// <summary>Starts from <paramref name="start"/> instead of the value the getter reads at the start.</summary>
     public Tweener<T> From(T start)
     {
-        _from = start;
+        Core?.From(start);
         return this;
     }
 
-    private protected override void Begin()
-    {
-        StartValue = _from ?? _get(_getState);
-        EndValue = IsRelative ? _math.Add(StartValue, _endGiven) : _endGiven;
-    }
-
-    private protected override void Render(int loop, float progress, bool done)
-    {
-        var a = StartValue;
-        var b = EndValue;
-        if (LoopType == LoopType.Incremental && loop > 0)
-        {
-            var shift = _math.Scale(_math.Subtract(EndValue, StartValue), loop);
-            a = _math.Add(a, shift);
-            b = _math.Add(b, shift);
-        }
-
-        var p = IsBackward(loop) ? 1f - progress : progress;
-        _set(_setState, _math.Lerp(a, b, EaseAt(p)));
-    }
+    public override string ToString() => _tween.ToString();
 }

@@ -184,11 +184,7 @@ public sealed class Health : Component
     // Kills the running bar animation and starts the next: pop up (and, after a hit, hold and shrink away) or shrink away.
     private void RestartBar(bool show, bool hold)
     {
-        if (healthScaleSequence is { IsActive: true })
-        {
-            healthScaleSequence.Kill();
-        }
-
+        healthScaleSequence?.Kill();
         healthScaleSequence = null;
         var tweens = Runtime.GetSystem<TweenSystem>();
         if (healthCanvas == null || tweens == null)

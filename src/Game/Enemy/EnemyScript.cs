@@ -160,13 +160,7 @@ public sealed class EnemyScript : Component
             var duration = Random.Range(0.3f, 0.5f);
             coin.TweenMove(new Vector3(origin.X + offX, origin.Y + h, origin.Z + offZ), duration)
                 .SetEase(Ease.OutBack)
-                .OnComplete(() =>
-                {
-                    if (IsActiveAndEnabled)
-                    {
-                        StartRoutine(HomeAfterDelay(coin));
-                    }
-                });
+                .OnComplete(this, static (enemy, flight) => enemy.FlownOut((Transform)flight.Target!));
             coin.TweenRotate(new Vector3(90, Random.Range(0, 360), 90), duration, RotateMode.Shortest);
         }
     }
@@ -224,6 +218,15 @@ public sealed class EnemyScript : Component
     }
 
     public List<Rigidbody> GetLimbs() => ragdolMaintainer?.GetLimbs() ?? [];
+
+    // A piece has burst out (the target of its flight): it waits, then homes in on the attacker.
+    private void FlownOut(Transform coin)
+    {
+        if (IsActiveAndEnabled)
+        {
+            StartRoutine(HomeAfterDelay(coin));
+        }
+    }
 
     private IEnumerator<Wait?> HomeAfterDelay(Transform coin)
     {

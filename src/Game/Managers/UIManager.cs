@@ -395,13 +395,13 @@ public sealed class UIManager : Component
         if (PlayButton != null)
         {
             var button = PlayButton;
-            button.TweenAnchorPosX(MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(() => button.SceneObject.SetActive(false));
+            button.TweenAnchorPosX(MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(button.SceneObject, static (o, _) => o.SetActive(false));
         }
 
         if (ShopOptions != null)
         {
             var options = ShopOptions;
-            options.TweenAnchorPosY(-MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(() => options.SceneObject.SetActive(false));
+            options.TweenAnchorPosY(-MoveOutDistance, SlideSeconds).SetEase(Ease.Linear).OnComplete(options.SceneObject, static (o, _) => o.SetActive(false));
         }
 
         if (moveOutRightGameObjects.Length > 0)
@@ -413,16 +413,20 @@ public sealed class UIManager : Component
     private static void MoveOutX(SceneObject element, float by)
     {
         var t = element.Transform;
-        t.TweenMoveX(t.Position.X + by, SlideSeconds).OnComplete(() => element.SetActive(false));
+        t.TweenMoveX(t.Position.X + by, SlideSeconds).OnComplete(element, static (o, _) => o.SetActive(false));
     }
 
-    private static void Pop(Transform? group, Vector3 startScale)
+    private void Pop(Transform? group, Vector3 startScale)
     {
         if (group == null)
         {
             return;
         }
 
-        group.TweenScale(startScale + new Vector3(0.4f), 0.1f).OnComplete(() => group.TweenScale(startScale, 0.1f));
+        group.TweenScale(startScale + new Vector3(0.4f), 0.1f).OnComplete(this, static (ui, grown) => ui.PopBack((Transform)grown.Target!));
     }
+
+    // A counter that popped up shrinks back to the scale it started the level with.
+    private void PopBack(Transform group) =>
+        group.TweenScale(group == enemyUI ? enemyUIStartScale : civilianUiStartScale, 0.1f);
 }

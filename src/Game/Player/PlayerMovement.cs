@@ -65,6 +65,8 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
     [NotSerialized]
     public TextLabel? coinsText;
 
+    private string? _coinsAmount;
+
     public SceneObject? deathZoomCam;
     public float deathwait;
     public ParticleEffect? Boom;
@@ -304,10 +306,12 @@ public sealed partial class PlayerMovement : Component, IControllerColliderHitHa
         }
     }
 
+    // The popup's text is written again only for a different amount: every coin is "+5".
     public void SetCoinsText(string amt)
     {
-        if (coinsText != null)
+        if (coinsText != null && amt != _coinsAmount)
         {
+            _coinsAmount = amt;
             coinsText.Text = "+" + amt + " <sprite=0>";
         }
     }

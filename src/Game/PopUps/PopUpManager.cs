@@ -51,13 +51,14 @@ public sealed class PopUpManager : Component
         tweens.KillTarget(rect.Transform);
         tweens.KillTarget(group);
 
-        activePopupSequence = tweens.Sequence()
+        var sequence = tweens.Sequence()
             .Insert(0f, rect.TweenScale(1f, 0.5f).SetEase(Ease.OutBack))
             .Insert(0f, group.TweenFade(1f, 0.3f))
             .Insert(0f, rect.TweenAnchorPosY(pos.Y + Rise, 1f).SetEase(Ease.OutQuad))
             .AppendInterval(0.6f)
             .Append(group.TweenFade(0f, 0.3f));
-        activePopupSequence.OnComplete(() =>
+        activePopupSequence = sequence;
+        sequence.OnComplete(() =>
         {
             rect.LocalScale = Vector3.Zero;
             activePopupSequence = null;

@@ -135,13 +135,24 @@ public sealed class TransitionController : Component
             return;
         }
 
-        panel.TweenAnchorPosX(x, seconds).SetEase(Ease.Linear).SetTag(HideTweenTag).OnComplete(() =>
+        var slide = panel.TweenAnchorPosX(x, seconds).SetEase(Ease.Linear).SetTag(HideTweenTag);
+        if (hideOnlyIfNoChange)
         {
-            if (!hideOnlyIfNoChange || !seqStarted)
-            {
-                panel.SceneObject.SetActive(false);
-            }
-        });
+            slide.OnComplete(this, static (c, t) => c.Opened((RectTransform)t.Target!));
+        }
+        else
+        {
+            slide.OnComplete(panel.SceneObject, static (o, _) => o.SetActive(false));
+        }
+    }
+
+    // A window panel has slid open: it is hidden unless the closing has begun meanwhile.
+    private void Opened(RectTransform panel)
+    {
+        if (!seqStarted)
+        {
+            panel.SceneObject.SetActive(false);
+        }
     }
 
     private IEnumerator<Wait?> CloseAndLoad(string sceneName)

@@ -83,10 +83,10 @@ public class SequenceTests
         Assert.Equal(0, _w.Tweens.KillTarget(p.Group)); // only top-level tweens count as a target's
         var before = p.Rect.AnchoredPosition;
         p.Sequence.Kill();
+        Assert.Equal(4, p.Sequence.Children.Count(c => c.IsKilled));
         _w.Step(240);
         Assert.Equal(before, p.Rect.AnchoredPosition);
         Assert.Equal(0, p.Completions);
-        Assert.True(p.Sequence.Children.All(c => c.IsKilled));
     }
 
     [Fact]

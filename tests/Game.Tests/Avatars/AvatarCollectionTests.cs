@@ -108,7 +108,7 @@ public sealed class AvatarCollectionTests
 
         // A second press while it plays does not restart it.
         screen.statusButton.Click();
-        Assert.Same(popup, screen.activePopupSequence);
+        Assert.Equal(popup, screen.activePopupSequence);
         w.Run(0.1f);
         Assert.True(rect.AnchoredPosition.Y >= y);
         w.Run(1.3f);

@@ -49,7 +49,7 @@ public class PopUpManagerTests
         var risen = rect.AnchoredPosition;
 
         w.Buy(PowerDisplayer.HealthIcon);
-        Assert.Same(first, w.Popup.activePopupSequence);
+        Assert.Equal(first, w.Popup.activePopupSequence);
         Assert.Equal(risen, rect.AnchoredPosition);
 
         w.Run(0.7f + Tol);

@@ -1,3 +1,4 @@
+using Varnok.Engine.Tweening;
 using Varnok.Game.Screens;
 
 namespace Varnok.Game.Tests.Won;
@@ -72,7 +73,7 @@ public sealed class WheelTests
         w.RunUntilPointerAt(angle, within: 2f);
         Assert.Equal(multiplier, WonPanel.GetMultiplier(w.PointerAngle));
         // Held there, the label catches up within one refresh.
-        w.Panel.swingTween!.Pause();
+        w.Panel.swingTween!.Value.Pause();
         w.Run(0.07f);
         Assert.Equal(text, w.Panel.cashUsingAd!.Text);
     }
@@ -89,7 +90,7 @@ public sealed class WheelTests
         using var w = WonWorld.Create(earned: 10, adPreset: "never");
         w.Show();
         w.Run(0.2f);
-        w.Panel.swingTween!.Kill();
+        w.Panel.swingTween!.Value.Kill();
         w.Panel.adPointer!.LocalEulerAngles = new System.Numerics.Vector3(0, 0, pointerZ);
         w.Panel.StopPointer();
         w.Run(0.5f);
