@@ -401,6 +401,46 @@ scene("s6-up", "The lift at the end of a watched floor, its gate open; the floor
     lift(0, 6.2, 0, sign="LiftSignExit"),
     char("Raske", 0.3, 2.2, 355, lk="Player", weapon="Sword", pose="Run"),
 ])
+# ---- the second tower: cameras, the night shift and doors to come back to ----
+glass = [camera([0, 16, -13], [0, 0, 5], fov=55, bg="#0b0d16"),
+         sun((55, -20, 0), 0.7, (0.34, 0.36, 0.42), "#dfe8ff"),
+         floor(0, 5, 22, 30, "LevelFloorAlt"),
+         wall(-10.75, -10, -10.75, 20, mat="LevelWallOuter"), wall(10.75, -10, 10.75, 20, mat="LevelWallOuter"),
+         wall(-10.5, 9, -2, 9), wall(2, 9, 10.5, 9),
+         {"template": "Keypad"}, keypad_door(0, 9, "3906"),
+         wall_camera(3.0, 8.7, 200),
+         cone(3.0, 8.6, 215, 8, 50),
+         char("G1", -6, 1, 60, weapon="Gun"), cone(-6, 1, 60, 8, 70),
+         crate(6.5, 3.5, 1.6, 15),
+         char("Z1", 7.6, 4.6, 200, lk="HidingEnemy"),
+         char("Raske", -0.8, -6.2, 15, lk="Player", weapon="Sword", pose="Run"),
+         lift(0, -9.2, 180, sign="LiftSignExit")]
+glass += footprints([(1.0, -2.0, 40), (1.9, -1.2, 45), (2.9, -0.4, 50), (3.9, 0.4, 48), (4.9, 1.3, 45), (5.8, 2.2, 40)])
+scene("s7-glass", "A floor of the second tower from above: a keypad door with a camera over it, a guard's cone, footprints running to a crate where a green watcher hides.", glass)
+
+scene("s7-back", "The assassin carries the red key back across the floor toward its door, at the edge of a camera's cone.", [
+    camera([-4.2, 5.8, -5.4], [0.6, 0.6, 3.0], fov=50),
+    sun((50, -30, 0), 0.75),
+    floor(0, 3, 22, 20), *doorway_walls(7, gap=4),
+    key_door(0, 7, "Red"),
+    wall_camera(3.6, 6.7, 200),
+    cone(3.6, 6.6, 215, 7, 50),
+    char("Raske", -1.6, 1.4, 20, lk="Player", weapon="Sword", pose="Run"),
+    key(-1.6, 1.4, "Red", y=2.3),
+    char("Fallen", -5.2, 3.0, 120, weapon="Gun", pose="Dead"),
+])
+
+scene("s7-up", "The lift ahead at the end of a floor, a camera on the wall turning away from the assassin.", [
+    camera([0.6, 2.6, -6.5], [0, 1.6, 3.0], fov=48, bg="#0b0d16"),
+    sun((40, 20, 0), 0.85),
+    floor(0, 2, 16, 16, "LevelFloorAlt"),
+    wall(-8, 4.6, -1.7, 4.6, h=3.4, mat="LevelWallOuter"), wall(1.7, 4.6, 8, 4.6, h=3.4, mat="LevelWallOuter"),
+    wall_camera(3.0, 4.3, 140, y=3.0),
+    cone(3.0, 4.2, 130, 5, 50),
+    lift(0, 6.2, 0, sign="LiftSignExit"),
+    char("Raske", -0.4, 1.6, 5, lk="Player", weapon="Sword"),
+])
+
 # ---- the machine floors: lasers on rails, blocks in their beams, cages behind beams ----
 def rail(x0, z0, x1, z1):
     # The dark track a sliding laser or block runs along.

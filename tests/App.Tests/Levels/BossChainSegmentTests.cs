@@ -12,8 +12,7 @@ namespace Varnok.App.Tests.Levels;
 /// <summary>
 /// The end of the sixth block as a player who reached the boss plays it: level 36 entered with
 /// the block's checkpoint and coins in the store, its win script, the win screen's wheel declined,
-/// the story after it read slide by slide, and the scene the build goes on to: the next block's
-/// first level, or the main menu while the boss ends the build.
+/// the story after it read slide by slide, and the scene the build goes on to.
 /// </summary>
 public sealed class BossChainSegmentTests
 {
@@ -28,6 +27,7 @@ public sealed class BossChainSegmentTests
         using var chain = LevelChain.Write(Script(Math.Max(1, slides)));
         using var run = LevelRun.Segment(Level, chain.Path, "N-Level31", StartCoins);
         var rt = run.Runtime;
+        var after = LevelChain.SceneAfter(rt, Story);
         var loaded = new List<string> { Level };
         var coinsAtStory = -1;
         var storyIndex = -1;
@@ -51,14 +51,11 @@ public sealed class BossChainSegmentTests
             29f + LevelChain.DeclineAfterSeconds + LevelChain.BoxesSeconds + slides + 8f,
             "the scene after the story");
 
-        var after = LevelChain.SceneAfter(rt, Story);
         Assert.Equal([Level, Story, after], loaded);
         Assert.Equal(5, storyIndex);
         Assert.True(coinsAtStory > StartCoins, $"the boss level's win paid ({StartCoins} before, {coinsAtStory} after)");
-
-        // Only the build's last story moves the checkpoint past the last level; another leaves its own name.
-        var lastStory = after == SceneOrder.MainMenu;
-        Assert.Equal(lastStory ? StoryPlayer.LastLevelCheckpoint : Story, rt.Store.GetString(GameManager.LastLevelKey));
+        // Only the build's last story moves the checkpoint past the last level; the boss story is followed by the next block in a longer build.
+        Assert.Equal(after == SceneOrder.MainMenu ? StoryPlayer.LastLevelCheckpoint : Story, rt.Store.GetString(GameManager.LastLevelKey));
         Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Level}, ", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Errors, e => !e.Contains("story", StringComparison.OrdinalIgnoreCase));
     }

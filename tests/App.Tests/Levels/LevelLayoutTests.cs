@@ -27,16 +27,19 @@ public sealed class LevelLayoutTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("varnok-layout-").FullName;
 
-    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 24).Concat(HidingLevelNumbers).Concat(CameraLevelNumbers).Select(LevelNames.SceneName)];
+    public static TheoryData<string> Levels => [.. Enumerable.Range(1, 24).Concat(HidingLevelNumbers).Concat(CameraLevelNumbers).Concat(DoorLevelNumbers).Select(LevelNames.SceneName)];
 
     /// <summary>The levels where every civilian must be freed from a cage before the exit lift opens.</summary>
-    private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12"];
+    private static readonly string[] RescueLevels = ["N-Level7", "N-Level9", "N-Level11", "N-Level12", "N-Level39"];
 
     /// <summary>The levels whose enemies hide after the opening and must be tracked by their footprints.</summary>
-    private static readonly int[] HidingLevelNumbers = [25, 26, 27, 30, 33];
+    private static readonly int[] HidingLevelNumbers = [25, 26, 27, 30, 33, 38, 42];
 
     /// <summary>The levels of security cameras that hold no hiding enemies.</summary>
-    private static readonly int[] CameraLevelNumbers = [28, 29];
+    private static readonly int[] CameraLevelNumbers = [28, 29, 37, 39, 40];
+
+    /// <summary>The levels of guards, keys and lasers without cameras or hiding enemies, beyond the first four blocks.</summary>
+    private static readonly int[] DoorLevelNumbers = [41];
 
     private static bool IsHidingLevel(string level) => HidingLevelNumbers.Contains(LevelNames.ExtractLevelNumber(level));
 

@@ -221,6 +221,12 @@ public static class LevelScriptTimes
         { "N-Level34", 36f },
         { "N-Level35", 44f },
         { "N-Level36", 29f },
+        { "N-Level37", 39f },
+        { "N-Level38", 34.5f },
+        { "N-Level39", 42f },
+        { "N-Level40", 44f },
+        { "N-Level41", 49f },
+        { "N-Level42", 44f },
         { "N-Level43", 49f },
         { "N-Level44", 34f },
         { "N-Level45", 55f },
@@ -267,6 +273,12 @@ public static class LevelScriptTimes
         { "N-Level34", 26.5f },
         { "N-Level35", 20.5f },
         { "N-Level36", 20f },
+        { "N-Level37", 15f },
+        { "N-Level38", 16f },
+        { "N-Level39", 14.5f },
+        { "N-Level40", 14f },
+        { "N-Level41", 16f },
+        { "N-Level42", 16f },
         { "N-Level43", 14f },
         { "N-Level44", 14f },
         { "N-Level45", 16f },
@@ -356,6 +368,20 @@ public sealed class SixthBlockScriptsInLevel : LevelScriptTests<SixthBlockScript
 public sealed class SixthBlockScriptsFromBoot : LevelScriptTests<SixthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 6;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class SeventhBlockScriptsInLevel : LevelScriptTests<SeventhBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 7;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class SeventhBlockScriptsFromBoot : LevelScriptTests<SeventhBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 7;
 
     public static bool FromBoot => true;
 }
