@@ -15,6 +15,9 @@ internal static class ShippedBuild
             .Select(path => Path.GetFileName(path).Replace(".scene.json", "", StringComparison.Ordinal))];
     });
 
+    /// <summary>True when the build order holds the scene named <paramref name="scene"/>.</summary>
+    public static bool Has(string scene) => Scenes.Value.Contains(scene);
+
     /// <summary>
     /// The first level of the build's last block of six: where a checkpoint beyond the build's
     /// levels leads (in a build that holds only the later levels of that block, the first of them).

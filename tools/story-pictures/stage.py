@@ -482,4 +482,50 @@ scene("s8-up", "The lift at the end of a machine floor, a laser sliding on its r
     rail(-7.6, -1, -7.6, 4), laser(-7.5, 2.2, 90, 5.4), block(-1.3, 2.2),
     char("Raske", 0.6, 1.0, 355, lk="Player", weapon="Sword", pose="Run"),
 ])
+# ---- story 9: the broker, the top of the second tower, and the end of the contract ----
+broker = [camera([-1.0, 9.5, -7.5], [0.8, 0.8, 4.2], fov=50, bg="#0a0c14"),
+          sun((45, 20, 0), 0.8, (0.34, 0.32, 0.4), "#e8d8ff"),
+          floor(0, 3, 22, 24, "LevelFloorAlt"), wall(-11, 10, 11, 10, h=5, mat="LevelWallOuter"),
+          wall(-1.5, 1.2, 8, 1.2, h=1.6), crate(-3.2, 4.0, 1.4, 0),
+          laser(-9, 7.2, 90, 6.5), laser(9, -1.2, 270, 6),
+          char("Voss", 2.6, 5.2, 190, lk="Boss", weapon="Gun"), cone(2.6, 5.2, 190, 7, 70),
+          char("G1", -5.5, -1.6, 160, weapon="Gun"), cone(-5.5, -1.6, 160, 5, 60)]
+for x in (-7, -2.5, 2.5, 7):
+    broker.append(box((x, 3.2, 9.65), (1.8, 2.2, 0.1), "Wall", tint="#7fb4ff"))
+scene("s9-voss", "The broker on the top floor of the second tower, behind a screen wall, lasers across its lanes.", broker)
+
+scene("s9-fall", "The broker down on his own floor; the assassin stands behind him, a red beam still sliding beyond.", [
+    camera([3.4, 4.2, -3.8], [0, 0.6, 1.4], fov=48, bg="#0a0c14"),
+    sun((50, -30, 0), 0.8, (0.34, 0.32, 0.4), "#e8d8ff"),
+    floor(0, 3, 20, 20, "LevelFloorAlt"), wall(-9, 7.5, 9, 7.5, h=4, mat="LevelWallOuter"),
+    laser(-9, 5.6, 90, 14),
+    char("Voss", 0.5, 2.2, 110, lk="Boss", weapon="Gun", pose="Dead"),
+    char("Raske", -0.7, 0.0, 35, lk="Player", weapon="Sword"),
+    cash(1.6, 0.5, 0), cash(-1.4, 1.8, 30), cash(2.0, 3.0, 60),
+])
+
+papers = [camera([0, 1.7, -4.2], [0, 2.6, 8], fov=54, bg="#9fc3e8"),
+          sun((20, 10, 0), 0.95, (0.5, 0.5, 0.55), "#fff1d6"),
+          floor(0, 0, 12, 8), box((0, 3.5, 3.9), (12, 0.25, 0.2), "LevelWallOuter"),
+          box((-2.5, 1.75, 3.9), (0.2, 3.5, 0.2), "LevelWallOuter"), box((2.5, 1.75, 3.9), (0.2, 3.5, 0.2), "LevelWallOuter"),
+          char("Raske", -0.6, 2.7, 10, lk="Player", weapon="Sword")]
+prnd = random.Random(9)
+for i in range(18):
+    x = -42 + i * 5 + prnd.uniform(-1, 1)
+    h = prnd.uniform(10, 34)
+    z = 42 + prnd.uniform(0, 25)
+    papers.append(box((x, h / 2 - 22, z), (prnd.uniform(3, 5), h, 4), "Wall", tint=prnd.choice(["#5a6c86", "#4c5a72", "#67789a"])))
+for i in range(22):
+    papers.append(box((prnd.uniform(-5, 6), prnd.uniform(0.8, 5.5), prnd.uniform(5, 14)), (0.42, 0.02, 0.56), "Wall", tint="#f4f1e8",
+                      rot=(prnd.uniform(-60, 60), prnd.uniform(0, 180), prnd.uniform(-60, 60))))
+scene("s9-city", "Morning over the city from the broker's window, his papers drifting down between the towers.", papers)
+
+stairs = [camera([1.6, 2.2, -3.2], [0, 1.9, 4.5], fov=54, bg="#0b0d16"),
+          sun((40, -35, 0), 0.85, (0.4, 0.38, 0.44), "#ffe2c0"),
+          wall(-3, -2, -3, 9, h=6, mat="LevelWallOuter"), wall(3, -2, 3, 9, h=6, mat="LevelWallOuter")]
+for i in range(12):
+    stairs.append(box((0, 2.6 - i * 0.3, 7.0 - i * 0.55), (5.5, 0.3, 0.6), "LevelFloor"))
+stairs.append(box((0, -1.0, -0.8), (5.5, 0.3, 3.0), "LevelFloor"))
+stairs.append(char("Raske", 0.2, 4.25, 0, lk="Player", weapon="Sword", pose="Run", y=1.25))
+scene("s9-off", "The assassin coming down the stairs of the second tower.", stairs)
 print("ok")

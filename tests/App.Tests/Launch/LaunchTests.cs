@@ -147,8 +147,9 @@ public sealed class LaunchTests : IDisposable
         player.NextSlide();
         RunUntilScene(rt, "MainMenu");
         Assert.Contains(Warnings(rt), p => p.Contains("last scene", StringComparison.Ordinal));
-        // Past the last level of the build, Play starts the last block of six again.
-        Assert.Equal(ShippedBuild.LastBlockStart(), rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
+        // Play enters the finished game's checkpoint, the last level, or the last block of six when the build stops short of it.
+        var checkpoint = ShippedBuild.Has(StoryPlayer.LastLevelCheckpoint) ? StoryPlayer.LastLevelCheckpoint : ShippedBuild.LastBlockStart();
+        Assert.Equal(checkpoint, rt.FindFirst<Varnok.Game.Screens.MainMenu>()!.LevelToPlay());
     }
 
     public void Dispose() => _dir.Dispose();

@@ -62,13 +62,14 @@ public sealed class ServicesLaunchTests : IDisposable
     public void A_new_story_version_published_over_http_makes_the_next_launch_download_the_stories_again()
     {
         Assert.Equal(["Boot", "ResourcesDownload", "MainMenu"], Launch("MainMenu"));
-        Assert.Equal("2", Store().GetProperty("strings").GetProperty("LastStoryVersion").GetString());
+        Assert.Equal(TempDataDir.ShippedStoryVersion, Store().GetProperty("strings").GetProperty("LastStoryVersion").GetString());
         Assert.Equal(["Boot", "N-Level1"], Launch("N-Level1"));
 
-        _server.Answer("/varnok/remote-config.json", """{ "storyVersion": "3" }""");
+        var published = TempDataDir.ShippedStoryVersion + "-next";
+        _server.Answer("/varnok/remote-config.json", $$"""{ "storyVersion": "{{published}}" }""");
         _dir.WriteText(RemoteConfigService.FileName, $$"""{ "url": "{{_server.Url("/varnok/remote-config.json")}}" }""");
         Assert.Equal(["Boot", "ResourcesDownload", "MainMenu"], Launch("MainMenu"));
-        Assert.Equal("3", Store().GetProperty("strings").GetProperty("LastStoryVersion").GetString());
+        Assert.Equal(published, Store().GetProperty("strings").GetProperty("LastStoryVersion").GetString());
         Assert.Contains("/varnok/remote-config.json", _server.Requests);
 
         Assert.Equal(["Boot", "N-Level1"], Launch("N-Level1"));

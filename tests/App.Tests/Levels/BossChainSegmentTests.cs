@@ -12,7 +12,8 @@ namespace Varnok.App.Tests.Levels;
 /// <summary>
 /// The end of the sixth block as a player who reached the boss plays it: level 36 entered with
 /// the block's checkpoint and coins in the store, its win script, the win screen's wheel declined,
-/// the story after it read slide by slide, and the scene the build goes on to.
+/// the story after it read slide by slide, and the scene the build goes on to (the next block's
+/// first level, or the main menu when the story is the build's last).
 /// </summary>
 public sealed class BossChainSegmentTests
 {
@@ -21,16 +22,17 @@ public sealed class BossChainSegmentTests
     private const int StartCoins = 120;
 
     [Fact]
-    public void Level_36_won_through_its_win_screen_then_its_story_then_the_scene_after_it()
+    public void Level_36_won_through_its_win_screen_then_its_story_then_the_scene_after_the_build()
     {
         var slides = StorySlides();
         using var chain = LevelChain.Write(Script(Math.Max(1, slides)));
         using var run = LevelRun.Segment(Level, chain.Path, "N-Level31", StartCoins);
         var rt = run.Runtime;
-        var after = LevelChain.SceneAfter(rt, Story);
         var loaded = new List<string> { Level };
         var coinsAtStory = -1;
         var storyIndex = -1;
+        var lastStory = false;
+        var after = LevelChain.SceneAfter(rt, Story);
         run.StepUntil(
             () =>
             {
@@ -44,6 +46,7 @@ public sealed class BossChainSegmentTests
                 if (name == Story && rt.FindFirst<StoryPlayer>() is { } story)
                 {
                     storyIndex = story.currentStoryIndex;
+                    lastStory = story.lastlevel;
                 }
 
                 return loaded.Count == 3;
@@ -53,9 +56,10 @@ public sealed class BossChainSegmentTests
 
         Assert.Equal([Level, Story, after], loaded);
         Assert.Equal(5, storyIndex);
+        Assert.Equal(after == SceneOrder.MainMenu, lastStory);
         Assert.True(coinsAtStory > StartCoins, $"the boss level's win paid ({StartCoins} before, {coinsAtStory} after)");
-        // Only the build's last story moves the checkpoint past the last level; the boss story is followed by the next block in a longer build.
-        Assert.Equal(after == SceneOrder.MainMenu ? StoryPlayer.LastLevelCheckpoint : Story, rt.Store.GetString(GameManager.LastLevelKey));
+        // Only the build's last story moves the checkpoint past the last level; any other is the checkpoint until the next block's first level is won.
+        Assert.Equal(lastStory ? StoryPlayer.LastLevelCheckpoint : Story, rt.Store.GetString(GameManager.LastLevelKey));
         Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {Level}, ", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Errors, e => !e.Contains("story", StringComparison.OrdinalIgnoreCase));
     }

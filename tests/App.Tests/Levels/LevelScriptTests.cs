@@ -233,6 +233,12 @@ public static class LevelScriptTimes
         { "N-Level46", 37f },
         { "N-Level47", 32f },
         { "N-Level48", 35f },
+        { "N-Level49", 36f },
+        { "N-Level50", 41f },
+        { "N-Level51", 33f },
+        { "N-Level52", 50f },
+        { "N-Level53", 55f },
+        { "N-Level54", 49f },
     };
 
     public static TheoryData<string, float> Deaths => new()
@@ -285,6 +291,12 @@ public static class LevelScriptTimes
         { "N-Level46", 19f },
         { "N-Level47", 13f },
         { "N-Level48", 14f },
+        { "N-Level49", 21f },
+        { "N-Level50", 17f },
+        { "N-Level51", 23f },
+        { "N-Level52", 22f },
+        { "N-Level53", 15f },
+        { "N-Level54", 28f },
     };
 }
 
@@ -396,6 +408,20 @@ public sealed class EighthBlockScriptsInLevel : LevelScriptTests<EighthBlockScri
 public sealed class EighthBlockScriptsFromBoot : LevelScriptTests<EighthBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 8;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class NinthBlockScriptsInLevel : LevelScriptTests<NinthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 9;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class NinthBlockScriptsFromBoot : LevelScriptTests<NinthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 9;
 
     public static bool FromBoot => true;
 }

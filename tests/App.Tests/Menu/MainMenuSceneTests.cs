@@ -13,12 +13,16 @@ public sealed class MainMenuSceneTests
     // The buttons have slid in by then.
     private const double MenuSettles = 1.3;
 
-    /// <summary>The stored checkpoint and the level Play enters: a checkpoint beyond the build's levels starts its last block of six.</summary>
+    /// <summary>
+    /// The stored checkpoint and the level Play enters: a checkpoint beyond the build's levels starts
+    /// its last block of six; the finished game's checkpoint is the last level, once the build has it.
+    /// </summary>
     public static TheoryData<string?, string> Checkpoints => new()
     {
         { null, "N-Level1" },
         { "N-Level4", "N-Level4" },
-        { "N-Level54", ShippedBuild.LastBlockStart() },
+        { "N-Level54", ShippedBuild.Has("N-Level54") ? "N-Level54" : ShippedBuild.LastBlockStart() },
+        { "N-Level99", ShippedBuild.LastBlockStart() },
     };
 
     [Theory]
@@ -35,7 +39,7 @@ public sealed class MainMenuSceneTests
 
         s.Run(0.6);
         Assert.Equal(expected, s.ActiveScene);
-        Assert.Equal(lastLevel == "N-Level54", s.Warnings.Any(w => w.Contains("\"N-Level54\" is not in this build", StringComparison.Ordinal)));
+        Assert.Equal(lastLevel != null && !ShippedBuild.Has(lastLevel), s.Warnings.Any(w => w.Contains($"\"{lastLevel}\" is not in this build", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public sealed class StoryPackTests
         using var order = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "build-order.json")));
         var scenes = order.RootElement.GetProperty("scenes").EnumerateArray()
             .Select(e => e.ValueKind == JsonValueKind.Object ? e.GetProperty("path").GetString() : e.GetString()).ToList();
-        // StoryK follows the last level of block K and plays the pack's story K - 1.
+        // StoryK follows the last level of block K; the build's story scenes play the pack's stories in their order.
         var stories = scenes.Where(p => p != null && System.Text.RegularExpressions.Regex.IsMatch(p, @"^scenes/Story\d+\.scene\.json$")).ToList();
         Assert.NotEmpty(stories);
         for (var i = 0; i < stories.Count; i++)
@@ -101,7 +101,7 @@ public sealed class StoryPackTests
                 .Where(o => o.TryGetProperty("template", out var t) && t.GetString() == "StoryCanvas")
                 .SelectMany(o => o.GetProperty("overrides").EnumerateArray())
                 .Single(o => o.GetProperty("type").GetString() == nameof(StoryPlayer));
-            Assert.Equal(number - 1, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
+            Assert.Equal(i, player.GetProperty(nameof(StoryPlayer.currentStoryIndex)).GetInt32());
             var last = player.TryGetProperty(nameof(StoryPlayer.lastlevel), out var flag) && flag.GetBoolean();
             Assert.True(last == (i == stories.Count - 1), $"{stories[i]}: lastlevel is {last}");
         }
