@@ -441,6 +441,47 @@ scene("s7-up", "The lift ahead at the end of a floor, a camera on the wall turni
     char("Raske", -0.4, 1.6, 5, lk="Player", weapon="Sword"),
 ])
 
+# ---- the machine floors: lasers on rails, blocks in their beams, cages behind beams ----
+def rail(x0, z0, x1, z1):
+    # The dark track a sliding laser or block runs along.
+    cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
+    return box((cx, 0.02, cz), (abs(x1 - x0) or 0.35, 0.04, abs(z1 - z0) or 0.35), "MoverRail")
+
+def block(x, z, s=1.6):
+    return box((x, 0.6, z), (s, 1.2, s), "MoverRail")
+
+scene("s8-shadow", "A laser on rails cut short by a block riding in its beam; the assassin stands in the block's shadow.", [
+    camera([4.2, 6.4, -5.6], [0.2, 0.6, 3.4], fov=50, bg="#0b0d16"),
+    sun((55, -25, 0), 0.75, (0.36, 0.36, 0.42)),
+    floor(0, 4, 20, 22, "LevelFloorAlt"), wall(-6.5, -6, -6.5, 14, mat="LevelWallOuter"),
+    rail(-6.1, -2, -6.1, 12), rail(0, -2, 0, 12),
+    laser(-6.0, 3.0, 90, 5.2), block(0, 3.0),
+    char("Raske", 1.5, 3.0, 350, lk="Player", weapon="Sword"),
+    char("Guard", 2.6, 10.4, 200, weapon="Gun"), cone(2.6, 10.4, 200, 6, 80),
+])
+
+scene("s8-cells", "Freed prisoners following the assassin past a laser beam, the open cage behind them.", [
+    camera([-0.4, 9.0, -7.6], [0.2, 0.6, 3.6], fov=56),
+    sun((50, -30, 0), 0.8),
+    floor(0, 3, 22, 20), wall(-11, 9, 11, 9, mat="LevelWallOuter"),
+    *bars(-4.6, -1.6, 6.2), box((-3.1, 0.05, 7.6), (3.2, 0.1, 2.6), "Wall", tint="#3b414d"),
+    laser(-8.0, 4.4, 90, 14),
+    char("Raske", 2.6, 1.2, 120, lk="Player", weapon="Sword", pose="Run"),
+    char("C1", 0.9, 2.0, 110, lk="Civilian2", pose="Run"),
+    char("C2", -0.8, 2.8, 105, lk="Civilian3", pose="Run"),
+    char("C3", -2.4, 3.4, 100, lk="Civilian", pose="Run"),
+    *floor_switch(5.2, 0.4),
+])
+
+scene("s8-up", "The lift at the end of a machine floor, a laser sliding on its rail before it; the assassin runs for the gate.", [
+    camera([0.6, 3.0, -6.5], [0, 1.4, 3.0], fov=48, bg="#0b0d16"),
+    sun((40, 20, 0), 0.85),
+    floor(0, 2, 16, 16),
+    wall(-8, 4.6, -1.7, 4.6, h=3.4, mat="LevelWallOuter"), wall(1.7, 4.6, 8, 4.6, h=3.4, mat="LevelWallOuter"),
+    lift(0, 6.2, 0, sign="LiftSignExit"),
+    rail(-7.6, -1, -7.6, 4), laser(-7.5, 2.2, 90, 5.4), block(-1.3, 2.2),
+    char("Raske", 0.6, 1.0, 355, lk="Player", weapon="Sword", pose="Run"),
+])
 # ---- story 9: the broker, the top of the second tower, and the end of the contract ----
 broker = [camera([-1.0, 9.5, -7.5], [0.8, 0.8, 4.2], fov=50, bg="#0a0c14"),
           sun((45, 20, 0), 0.8, (0.34, 0.32, 0.4), "#e8d8ff"),

@@ -227,6 +227,12 @@ public static class LevelScriptTimes
         { "N-Level40", 44f },
         { "N-Level41", 49f },
         { "N-Level42", 44f },
+        { "N-Level43", 49f },
+        { "N-Level44", 34f },
+        { "N-Level45", 55f },
+        { "N-Level46", 37f },
+        { "N-Level47", 32f },
+        { "N-Level48", 35f },
         { "N-Level49", 36f },
         { "N-Level50", 41f },
         { "N-Level51", 33f },
@@ -279,6 +285,12 @@ public static class LevelScriptTimes
         { "N-Level40", 14f },
         { "N-Level41", 16f },
         { "N-Level42", 16f },
+        { "N-Level43", 14f },
+        { "N-Level44", 14f },
+        { "N-Level45", 16f },
+        { "N-Level46", 19f },
+        { "N-Level47", 13f },
+        { "N-Level48", 14f },
         { "N-Level49", 21f },
         { "N-Level50", 17f },
         { "N-Level51", 23f },
@@ -382,6 +394,20 @@ public sealed class SeventhBlockScriptsInLevel : LevelScriptTests<SeventhBlockSc
 public sealed class SeventhBlockScriptsFromBoot : LevelScriptTests<SeventhBlockScriptsFromBoot>, IScriptRuns
 {
     public static int Block => 7;
+
+    public static bool FromBoot => true;
+}
+
+public sealed class EighthBlockScriptsInLevel : LevelScriptTests<EighthBlockScriptsInLevel>, IScriptRuns
+{
+    public static int Block => 8;
+
+    public static bool FromBoot => false;
+}
+
+public sealed class EighthBlockScriptsFromBoot : LevelScriptTests<EighthBlockScriptsFromBoot>, IScriptRuns
+{
+    public static int Block => 8;
 
     public static bool FromBoot => true;
 }
