@@ -81,6 +81,9 @@ public class ThreadArtTests
         { "flat grey: ties between workers", -1, 40, 30, 150, 1, 0.2f },
         { "full strength: sums added along the walk", 150, 140, 20, 60, 1, 1f },
         { "fewer pairs of pins than threads", 20, 20, 4, 40, 1, 0.3f },
+        { "an 8 x 8 picture", 8, 8, 6, 30, 1, 0.3f },
+        { "wide and low: chords along the rows", 200, 12, 30, 150, 1, 0.2f },
+        { "tall and narrow: chords down the columns", 6, 90, 16, 100, 1, 0.25f },
         { "more slots than 16 bits hold in one share", 70, 70, 520, 40, 1, 0.2f },
     };
 
