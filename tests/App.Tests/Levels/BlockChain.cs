@@ -6,18 +6,25 @@ using Varnok.Game.Transitions;
 namespace Varnok.App.Tests.Levels;
 
 /// <summary>
-/// A block of six levels played in order by a player who has reached it and launches the game
-/// again: the store with the block's first level as the checkpoint and the coins of the levels
-/// before, so the boot enters that level; then the six win scripts through the win screens and the
-/// transitions, the story after the block read slide by slide, and the scene the build plays after
-/// it. Each block's test class calls this on its own, so the blocks run side by side.
+/// Levels played in order by a player who has reached the first of them and launches the game
+/// again: the store with that level and the coins of the levels before, so the boot enters it;
+/// then the win scripts through the win screens and the transitions, the story after the levels
+/// read slide by slide, and the scene the build plays after it. Each block's test class calls this
+/// on its own, so the blocks run side by side.
 /// </summary>
 internal static class BlockChain
 {
-    /// <summary>Plays the block and checks the run; returns the scene the build played after the story.</summary>
-    public static string PlayBlock(int firstLevel, string story, int coinsBefore, float seconds)
+    /// <summary>Plays the block of six from <paramref name="firstLevel"/>, its checkpoint; returns the scene the build played after the story.</summary>
+    public static string PlayBlock(int firstLevel, string story, int coinsBefore, float seconds) =>
+        Play([.. Enumerable.Range(firstLevel, 6).Select(LevelNames.SceneName)], story, coinsBefore, seconds).After;
+
+    /// <summary>
+    /// Plays <paramref name="levels"/> and <paramref name="story"/> and checks the run; each win pays
+    /// the block's <paramref name="checkpoint"/> (the first level when none is given). Returns the
+    /// scene after the story and the coins held as each scene loaded.
+    /// </summary>
+    public static (string After, Dictionary<string, int> CoinsAt) Play(string[] levels, string story, int coinsBefore, float seconds, string? checkpoint = null)
     {
-        string[] levels = [.. Enumerable.Range(firstLevel, 6).Select(LevelNames.SceneName)];
         var slides = LevelChain.Slides(story);
         Assert.True(slides >= 1, $"{story} shows a story of {slides} slides");
         var script = new StringBuilder();
@@ -36,7 +43,7 @@ internal static class BlockChain
         Assert.Equal(["Boot", .. levels, story, after], watch.Loaded.Select(l => l.Scene));
         Assert.Equal(levels.Length / 2, LevelChain.Interstitials(rt));
         Assert.Equal(slides, watch.StorySlides[story]);
-        LevelChain.AssertPaid(watch, levels, i => i == levels.Length - 1 ? story : levels[i + 1], _ => levels[0]);
+        LevelChain.AssertPaid(watch, levels, i => i == levels.Length - 1 ? story : levels[i + 1], _ => checkpoint ?? levels[0]);
 
         var coinsAt = watch.Loaded.ToDictionary(l => l.Scene, l => l.Coins);
         Assert.Equal(coinsBefore, coinsAt[levels[0]]);
@@ -47,6 +54,6 @@ internal static class BlockChain
         Assert.Equal(lastStory ? StoryPlayer.LastLevelCheckpoint : story, rt.Store.GetString(GameManager.LastLevelKey));
         Assert.All(levels, l => Assert.Contains(rt.Log.Entries, e => e.Text.StartsWith($"Level complete: {l}, ", StringComparison.Ordinal)));
         Assert.DoesNotContain(rt.Log.Entries, e => e.Text.StartsWith("You died", StringComparison.Ordinal));
-        return after;
+        return (after, coinsAt);
     }
 }
